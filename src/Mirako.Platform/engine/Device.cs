@@ -1,0 +1,203 @@
+using System.Collections.Concurrent;
+
+namespace Mirako.Platform.Engine;
+
+/// <summary>
+/// One running copy of the app: its clock, its scene objects, its timers, its network endpoint and
+/// the completions of its asynchronous requests. Everything of a device runs inside
+/// <see cref="Tick"/> on one thread; the statics the game names resolve through
+/// <see cref="Current"/>, the device being ticked, so several devices can share a process.
+/// </summary>
+public sealed class Device
+{
+    [ThreadStatic] private static Device? s_current;
+
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<SceneObject> _pendingStart = new();
+    private readonly Dictionary<object, object?> _slots = new();
+    private readonly ConcurrentQueue<Action> _completions = new();
+    private readonly List<IDeviceService> _services = new();
+
+    public Device(string name = "device")
+    {
+        Name = name;
+        Timers = new Timers(this);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The device whose frame or scope is running on this thread.</summary>
+    public static Device Current =>
+        s_current ?? throw new InvalidOperationException("No device is running on this thread.");
+
+    /// <summary>The device running on this thread, if any.</summary>
+    public static Device? CurrentOrNull => s_current;
+
+    public string Name { get; }
+
+    /// <summary>Seconds of device time since it was created; advanced only by <see cref="Tick"/>.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Length of the frame being run, in seconds.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Number of frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    public Timers Timers { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>Live objects of the device, in the order they were added.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>
+    /// Adds a per-frame service (the network endpoint, the renderer, an online client). Services
+    /// run before the objects, in the order added.
+    /// </summary>
+    public void AddService(IDeviceService service) => _services.Add(service);
+
+    public T? GetService<T>() where T : class, IDeviceService
+    {
+        foreach (var service in _services)
+        {
+            if (service is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Makes this device current on this thread until the scope is disposed.</summary>
+    public Scope Enter()
+    {
+        var previous = s_current;
+        s_current = this;
+        return new Scope(previous);
+    }
+
+    /// <summary>Runs <paramref name="action"/> with this device current.</summary>
+    public void Run(Action action)
+    {
+        using (Enter())
+        {
+            action();
+        }
+    }
+
+    public T Run<T>(Func<T> func)
+    {
+        using (Enter())
+        {
+            return func();
+        }
+    }
+
+    /// <summary>
+    /// Queues work from any thread (the completion of an HTTP request, a database event) to run
+    /// on this device's loop at the start of its next frame.
+    /// </summary>
+    public void Post(Action completion) => _completions.Enqueue(completion);
+
+    /// <summary>
+    /// Runs one frame: network and services, completions, timers, then every active object.
+    /// </summary>
+    public void Tick(float deltaTime)
+    {
+        using (Enter())
+        {
+            DeltaTime = deltaTime;
+            Time += deltaTime;
+            FrameCount++;
+
+            foreach (var service in _services)
+            {
+                service.BeginFrame();
+            }
+
+            while (_completions.TryDequeue(out var completion))
+            {
+                completion();
+            }
+
+            Timers.Advance(deltaTime);
+            StartPending();
+
+            for (var i = 0; i < _objects.Count; i++)
+            {
+                var obj = _objects[i];
+                if (obj.IsActive && obj.HasStarted && !obj.IsDestroyed)
+                {
+                    obj.RunUpdate(deltaTime);
+                }
+            }
+
+            _objects.RemoveAll(o => o.IsDestroyed);
+
+            foreach (var service in _services)
+            {
+                service.EndFrame();
+            }
+        }
+    }
+
+    /// <summary>Adds an object to the device; it starts at the beginning of the next frame.</summary>
+    public T Add<T>(T obj) where T : SceneObject
+    {
+        obj.Attach(this, Scenes.Building ?? Scenes.Active);
+        _objects.Add(obj);
+        _pendingStart.Add(obj);
+        if (obj.IsActive)
+        {
+            obj.RaiseEnable();
+        }
+
+        return obj;
+    }
+
+    /// <summary>Starts objects added since the last frame right away (scene builds call it).</summary>
+    public void StartPending()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (var obj in batch)
+            {
+                if (!obj.IsDestroyed && !obj.HasStarted)
+                {
+                    obj.RunStart();
+                }
+            }
+        }
+    }
+
+    public void Destroy(SceneObject obj) => obj.MarkDestroyed();
+
+    public SceneObject? FindWithTag(string tag) =>
+        _objects.FirstOrDefault(o => !o.IsDestroyed && o.Tag == tag);
+
+    public IEnumerable<SceneObject> FindAllWithTag(string tag) =>
+        _objects.Where(o => !o.IsDestroyed && o.Tag == tag);
+
+    public T? Find<T>() where T : class =>
+        _objects.FirstOrDefault(o => !o.IsDestroyed && o is T) as T;
+
+    public IEnumerable<T> FindAll<T>() where T : class =>
+        _objects.Where(o => !o.IsDestroyed).OfType<T>();
+
+    internal object? GetSlot(object key) => _slots.GetValueOrDefault(key);
+
+    internal void SetSlot(object key, object? value) => _slots[key] = value;
+
+    /// <summary>Restores the previously current device when disposed.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        private readonly Device? _previous;
+
+        internal Scope(Device? previous) => _previous = previous;
+
+        public void Dispose() => s_current = _previous;
+    }
+}
