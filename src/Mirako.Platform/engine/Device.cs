@@ -147,6 +147,7 @@ public sealed class Device
     {
         obj.Attach(this, Scenes.Building ?? Scenes.Active);
         _objects.Add(obj);
+        obj.Attached();
         _pendingStart.Add(obj);
         if (obj.IsActive)
         {

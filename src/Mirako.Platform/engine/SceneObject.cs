@@ -8,7 +8,7 @@ public abstract class SceneObject
 {
     private bool _active = true;
 
-    public string Name { get; set; } = "";
+    public string ObjectName { get; set; } = "";
 
     public string Tag { get; set; } = "";
 
@@ -77,6 +77,11 @@ public abstract class SceneObject
     {
         Device = device;
         Scene = scene;
+    }
+
+    /// <summary>Runs once when the object is added to its device, before it is enabled.</summary>
+    internal virtual void Attached()
+    {
     }
 
     internal void RaiseEnable() => OnEnable();

@@ -1,0 +1,149 @@
+using Mirako.Platform.Engine;
+using Mirako.Platform.Net;
+using Mirako.Scripts.Utilities;
+
+namespace Mirako.Scripts.Game;
+
+/// <summary>
+/// The play scene's controller: it holds the board's named spaces, receives the host's client
+/// calls meant for every device, forwards this device's player's news to the client listeners
+/// (the views, or a bot) and runs the event-card sequence.
+/// </summary>
+public sealed partial class GameController : NetworkedObject
+{
+    private static readonly DeviceSlot<GameController> s_instance = new();
+
+    private readonly SyncVar<int> _numPlayers;
+    private readonly List<IGameClientListener> _listeners = new();
+    private int[] _eventCardIds = Array.Empty<int>();
+    private int _eventCardCount;
+    private bool _multipleCards;
+
+    public GameController(IReadOnlyDictionary<BoardSpace, Node> spaces)
+    {
+        ObjectName = nameof(GameController);
+        Spaces = spaces;
+        _numPlayers = Sync(0);
+    }
+
+    public static GameController? Instance => s_instance.Value;
+
+    public IReadOnlyDictionary<BoardSpace, Node> Spaces { get; }
+
+    public Node HqNode => Spaces[BoardSpace.Hq];
+    public Node BackpackNode => Spaces[BoardSpace.Backpack];
+    public Node Backpacker2Node => Spaces[BoardSpace.Backpacker2];
+    public Node CommunityNode => Spaces[BoardSpace.Community];
+    public Node Community2Node => Spaces[BoardSpace.Community2];
+    public Node LivelihoodNode => Spaces[BoardSpace.Livelihood];
+    public Node BreedingNode => Spaces[BoardSpace.Breeding];
+    public Node VetsNode => Spaces[BoardSpace.Vets];
+    public Node WateringHoleNode => Spaces[BoardSpace.WateringHole];
+    public Node WateringHole2Node => Spaces[BoardSpace.WateringHole2];
+    public Node PublicityNode => Spaces[BoardSpace.Publicity];
+    public Node Checkpoint1Node => Spaces[BoardSpace.Checkpoint1];
+    public Node Checkpoint2Node => Spaces[BoardSpace.Checkpoint2];
+    public Node CheckpointOutputNode => Spaces[BoardSpace.CheckpointOutput];
+    public Node LodgeNode => Spaces[BoardSpace.Lodge];
+    public Node RangersNode => Spaces[BoardSpace.Rangers];
+    public Node FencesNode => Spaces[BoardSpace.Fences];
+    public Node SchoolNode => Spaces[BoardSpace.School];
+
+    public int NumPlayers => _numPlayers.Value;
+
+    /// <summary>The end of the game has been announced on this device.</summary>
+    public bool GameEnded { get; private set; }
+
+    /// <summary>The player whose turn it is, as last announced.</summary>
+    public PlayerController? ActivePlayer { get; private set; }
+
+    public IReadOnlyList<IGameClientListener> Listeners => _listeners;
+
+    public void AddListener(IGameClientListener listener) => _listeners.Add(listener);
+
+    public void RemoveListener(IGameClientListener listener) => _listeners.Remove(listener);
+
+    internal void Notify(Action<IGameClientListener> call)
+    {
+        foreach (var listener in _listeners.ToList())
+        {
+            call(listener);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (IsServer)
+        {
+            _numPlayers.Value = MyNetworkManager.singleton?.GetPlayerCount() ?? 0;
+        }
+
+        s_instance.Value = this;
+    }
+
+    protected override void OnDisable()
+    {
+        if (s_instance.Value == this)
+        {
+            s_instance.Value = null;
+        }
+    }
+
+    /// <summary>The event card view was closed; on the host this moves a sequence on to its next card.</summary>
+    public void CardClosed()
+    {
+        Notify(l => l.OnPanTouchToggle(true));
+        if (!_multipleCards)
+        {
+            return;
+        }
+
+        if (_eventCardCount < _eventCardIds.Length)
+        {
+            _eventCardCount++;
+            if (IsServer && _eventCardCount < _eventCardIds.Length)
+            {
+                RpcShowEventCardWithExtraLogic(_eventCardIds[_eventCardCount]);
+            }
+        }
+
+        if (_eventCardCount >= _eventCardIds.Length - 1)
+        {
+            _multipleCards = false;
+            _eventCardCount = 0;
+        }
+    }
+
+    // The change handlers of this device's own player.
+    public void OnChangeRangers(int value) => StatChanged();
+    public void OnChangeVets(int value) => StatChanged();
+    public void OnChangeSchools(int value) => StatChanged();
+    public void OnChangeWateringHoles(int value) => StatChanged();
+    public void OnChangeLuxuryLodges(int value) => StatChanged();
+    public void OnChangeHostels(int value) => StatChanged();
+    public void OnChangeWildlifeFences(int value) => StatChanged();
+    public void OnChangeLivelihoodScemes(int value) => StatChanged();
+    public void OnChangeCrisisFunds(int value) => StatChanged();
+    public void OnChangeCrisisFunds(int value, bool show) => StatChanged();
+    public void OnChangeWildlife(int value) => StatChanged();
+    public void OnChangeFunds(int value) => StatChanged();
+
+    public void OnChangeHeldCommunityCards(List<HeldCard> cards) => StatChanged();
+
+    public void OnChangeHeldBribeCards(List<int> cards) => StatChanged();
+
+    public void OnPlayerAnimalChanged(PlayerController player) => Notify(l => l.OnStatChanged(player));
+
+    public void FillStats(PlayerController player) => Notify(l => l.OnStatChanged(player));
+
+    /// <summary>A refused move: the negative sound plays on the host's own device.</summary>
+    public void PlayNegativeSoundOnHost() => Notify(l => l.OnNegativeSound());
+
+    private void StatChanged()
+    {
+        if (PlayerController.GetLocalPlayerInstance() is { } local)
+        {
+            Notify(l => l.OnStatChanged(local));
+        }
+    }
+}

@@ -1,0 +1,47 @@
+namespace Mirako.Scripts.Game;
+
+/// <summary>
+/// What this device's game client is told by the host: the client calls meant for its own
+/// player and the ones every device acts on. The window's views and the headless bot both
+/// implement it; every method has a do-nothing default so a listener takes only what it needs.
+/// </summary>
+public interface IGameClientListener
+{
+    void OnSelectAnimalFail(PlayerController? holder, int animal) { }
+
+    void OnSelectAnimalSuccess() { }
+
+    void OnShowTaskCards(int tc1Id, int tc2Id, int tc3Id) { }
+
+    void OnShowCommunityCard(int cardId) { }
+
+    void OnShowPublicityCard(PlayerController drawer, int cardId) { }
+
+    void OnShowBribeCard(int cardId) { }
+
+    void OnShowError(string message) { }
+
+    void OnShowFireStaffDialog(FireStaffOffer offer) { }
+
+    void OnShowEndOfRoundDialog(RoundReport report) { }
+
+    void OnSetActivePlayer(PlayerController player) { }
+
+    void OnShowEventCard(int cardId) { }
+
+    void OnEventCardSequence(IReadOnlyList<int> cardIds) { }
+
+    void OnShowEventCardWithExtraLogic(int cardId) { }
+
+    void OnEndGame() { }
+
+    void OnMilitiaCheckpointLocalOnly(float length) { }
+
+    void OnPanTouchToggle(bool value) { }
+
+    void OnStatChanged(PlayerController player) { }
+
+    void OnPieceMoved(PlayerController player) { }
+
+    void OnNegativeSound() { }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Mirako.Platform.Net;
+
+namespace Mirako.Scripts.Game;
+
+/// <summary>
+/// One node of the board graph. Main nodes are the spaces a piece stops on; connection nodes only
+/// shape the road between them. A node is a networked scene object so messages can name it.
+/// </summary>
+public sealed class Node : NetworkBehaviour
+{
+    public enum Type
+    {
+        Connection = 0,
+        Main = 1,
+    }
+
+    public Node(string name, Type nodeType, Vector2 position)
+    {
+        ObjectName = name;
+        NodeType = nodeType;
+        Position = position;
+    }
+
+    public Type NodeType { get; }
+
+    /// <summary>Where the node stands on the board, in world units.</summary>
+    public Vector2 Position { get; }
+
+    /// <summary>The nodes that follow this one; route finding tries them in this order.</summary>
+    public List<Node> NextNodes { get; } = new();
+
+    /// <summary>The route from here to <paramref name="target"/>, this node first, or none.</summary>
+    public List<Node>? PathTo(Node target) => PathTo(target, initialNode: true);
+
+    public List<Node>? PathTo(Node target, bool initialNode)
+    {
+        if (target == this)
+        {
+            return initialNode ? null : new List<Node> { this };
+        }
+
+        if (NodeType == Type.Main && !initialNode)
+        {
+            return null;
+        }
+
+        foreach (var next in NextNodes)
+        {
+            var route = next.PathTo(target, initialNode: false);
+            if (route is not null)
+            {
+                route.Insert(0, this);
+                return route;
+            }
+        }
+
+        return null;
+    }
+
+    public override string ToString() => ObjectName;
+}
