@@ -33,10 +33,14 @@ public abstract class NetworkBehaviour : SceneObject
     public virtual int PrefabId => 0;
 
     /// <summary>Commands this type accepts on the host.</summary>
-    protected internal virtual IMessageTable? Commands => null;
+    protected virtual IMessageTable? Commands => null;
 
     /// <summary>Client calls this type accepts on every device.</summary>
-    protected internal virtual IMessageTable? ClientCalls => null;
+    protected virtual IMessageTable? ClientCalls => null;
+
+    internal IMessageTable? CommandsForDispatch => Commands;
+
+    internal IMessageTable? ClientCallsForDispatch => ClientCalls;
 
     internal ulong DirtyMask { get; private set; }
 

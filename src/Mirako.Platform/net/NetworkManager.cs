@@ -429,7 +429,7 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
             throw new NetReadException($"command {id} for {target.GetType().Name} {target.NetId}, which the sender does not own");
         }
 
-        var table = target.Commands;
+        var table = target.CommandsForDispatch;
         if (table?.NameOf(id) is null)
         {
             throw new NetReadException($"unknown command {id} for {target.GetType().Name}");
@@ -442,7 +442,7 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
     {
         var id = reader.ReadInt();
         var target = Lookup(reader.ReadPackedUInt());
-        var table = target.ClientCalls;
+        var table = target.ClientCallsForDispatch;
         if (table?.NameOf(id) is null)
         {
             throw new NetReadException($"unknown client call {id} for {target.GetType().Name}");
