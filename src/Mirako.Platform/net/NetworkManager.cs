@@ -178,7 +178,9 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
 
     internal void SendCommand(NetworkBehaviour target, int id, Action<NetWriter> writeArgs)
     {
-        if (!target.IsOwned)
+        // The host may run any object's commands itself (a turn timer ends whoever's turn it is);
+        // a client only those of the objects it owns.
+        if (!IsHost && !target.IsOwned)
         {
             Log.Error($"{target.GetType().Name} {target.NetId}: this device does not own it and cannot send command {id}.");
             return;
@@ -193,7 +195,7 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
             writeArgs(writer);
             if (IsHost)
             {
-                Receive(HostConnection, writer.Span);
+                Receive(target.OwnerConnection, writer.Span, fromThisDevice: true);
             }
             else if (_connected)
             {
@@ -223,7 +225,7 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
             writer.WritePackedUInt(target.NetId);
             writeArgs(writer);
             SendToReady(writer.Span);
-            Receive(HostConnection, writer.Span);
+            Receive(HostConnection, writer.Span, fromThisDevice: true);
         }
         finally
         {
@@ -321,7 +323,7 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
         }
     }
 
-    void ITransportListener.OnData(int connectionId, ReadOnlySpan<byte> payload) => Receive(connectionId, payload);
+    void ITransportListener.OnData(int connectionId, ReadOnlySpan<byte> payload) => Receive(connectionId, payload, fromThisDevice: false);
 
     void ITransportListener.OnDisconnected(int connectionId)
     {
@@ -345,7 +347,7 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
         }
     }
 
-    private void Receive(int sender, ReadOnlySpan<byte> payload)
+    private void Receive(int sender, ReadOnlySpan<byte> payload, bool fromThisDevice)
     {
         var reader = RentReader();
         try
@@ -356,7 +358,7 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
             }
 
             reader.Load(payload);
-            Handle(sender, reader);
+            Handle(sender, fromThisDevice, reader);
         }
         catch (NetReadException e)
         {
@@ -372,11 +374,10 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
         }
     }
 
-    private void Handle(int sender, NetReader reader)
+    private void Handle(int sender, bool fromThisDevice, NetReader reader)
     {
         var kind = (MessageKind)reader.ReadByte();
-        var fromPeer = sender != HostConnection;
-        if (IsHost && fromPeer && kind is not (MessageKind.Command or MessageKind.SceneReady))
+        if (IsHost && !fromThisDevice && kind is not (MessageKind.Command or MessageKind.SceneReady))
         {
             throw new NetReadException($"a client may not send {kind} messages");
         }
