@@ -54,6 +54,7 @@ public sealed class GameHarness : IDisposable
             var device = new Device($"client{i + 1}");
             var transport = connect();
             _disposables.Add(transport);
+            ClientTransports.Add(transport);
             var net = NetworkManager.StartClient(device, transport);
             device.Run(() => GameScene.Install(device, net));
             Clients.Add(device);
@@ -72,6 +73,9 @@ public sealed class GameHarness : IDisposable
     public List<Device> Clients { get; } = new();
 
     public List<NetworkManager> ClientNets { get; } = new();
+
+    /// <summary>The clients' raw transports, for sending what no honest client would.</summary>
+    public List<ITransport> ClientTransports { get; } = new();
 
     public IEnumerable<Device> Devices => Clients.Prepend(Host);
 
