@@ -31,6 +31,11 @@ public interface ITransport : IDisposable
     /// <summary>Sends one message, reliable and ordered, on channel 0.</summary>
     void Send(int connectionId, ReadOnlySpan<byte> payload);
 
+    /// <summary>Pushes out what this frame queued, without waiting for the transport's own tick.</summary>
+    void Flush()
+    {
+    }
+
     /// <summary>Closes one connection; a client closes its connection to the host.</summary>
     void Disconnect(int connectionId);
 }

@@ -299,7 +299,11 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
 
     void IDeviceService.BeginFrame() => _transport?.Poll(this);
 
-    void IDeviceService.EndFrame() => FlushDirty();
+    void IDeviceService.EndFrame()
+    {
+        FlushDirty();
+        _transport?.Flush();
+    }
 
     void ITransportListener.OnConnected(int connectionId)
     {
