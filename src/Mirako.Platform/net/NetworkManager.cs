@@ -89,6 +89,12 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
     /// <summary>Client: the connection to the host is up.</summary>
     public event Action? Connected;
 
+    /// <summary>The kind byte of a command, as <see cref="MessageHandled"/> reports it.</summary>
+    public const byte CommandKind = (byte)MessageKind.Command;
+
+    /// <summary>A message from a peer was handled, with its kind byte and how long it took (benchmarks listen).</summary>
+    public event Action<byte, TimeSpan>? MessageHandled;
+
     /// <summary>Client: the connection to the host is gone.</summary>
     public event Action? Disconnected;
 
@@ -327,7 +333,18 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
         }
     }
 
-    void ITransportListener.OnData(int connectionId, ReadOnlySpan<byte> payload) => Receive(connectionId, payload, fromThisDevice: false);
+    void ITransportListener.OnData(int connectionId, ReadOnlySpan<byte> payload)
+    {
+        if (MessageHandled is null || payload.IsEmpty)
+        {
+            Receive(connectionId, payload, fromThisDevice: false);
+            return;
+        }
+
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Receive(connectionId, payload, fromThisDevice: false);
+        MessageHandled(payload[0], System.Diagnostics.Stopwatch.GetElapsedTime(started));
+    }
 
     void ITransportListener.OnDisconnected(int connectionId)
     {
