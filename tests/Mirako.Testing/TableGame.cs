@@ -14,7 +14,10 @@ public sealed class TableGame : IDisposable
 
     public GameHarness Game { get; }
 
-    public static TableGame Start(int clients = 0, int seed = 1, bool overLiteNet = false)
+    /// <summary>The goal every seat is given unless a test asks for another: its reward comes only at the end.</summary>
+    public const int QuietTaskCard = 9;
+
+    public static TableGame Start(int clients = 0, int seed = 1, bool overLiteNet = false, int taskCard = QuietTaskCard)
     {
         var harness = overLiteNet ? GameHarness.OverLiteNet(clients, seed) : GameHarness.InMemory(clients, seed);
         var table = new TableGame(harness);
@@ -33,6 +36,7 @@ public sealed class TableGame : IDisposable
         }
 
         harness.RunUntil(() => harness.OnHost(() => MultiplayerManager.Instance!.IsGameStarted), "the start of the game");
+        harness.OnHost(() => table.Seats.ForEach(p => p.TaskCardId = taskCard));
         table.Settle();
         return table;
     }

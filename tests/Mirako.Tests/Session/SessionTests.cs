@@ -33,7 +33,6 @@ public class SessionTests
         Assert.Equal(9, dealt.Count);
         Assert.Equal(9, dealt.Distinct().Count());
         Assert.Equal(18 - 9, table.OnHost(() => table.Session.TaskDeck.Count));
-        Assert.All(table.Seats, p => Assert.Equal(p.TaskCardOptions[0], p.TaskCardId));
         Assert.All(table.Seats, p => Assert.Equal(table.Space(BoardSpace.Hq), p.node));
         Assert.Equal(table.Seat(0), table.Session.GetCurrentActivePlayer());
         Assert.Equal(table.Seat(0).NetId, table.Own(2, _ => GameController.Instance!.ActivePlayer!.NetId));

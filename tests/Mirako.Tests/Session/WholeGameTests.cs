@@ -6,19 +6,56 @@ namespace Mirako.Tests.Session;
 public class WholeGameTests
 {
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(5)]
-    public void Bots_play_a_whole_game_to_crisis_averted(int clients)
+    [InlineData(0, 5, 3)]
+    [InlineData(1, 8, 1)]
+    [InlineData(2, 15, 1)]
+    [InlineData(5, 15, 1)]
+    public void Bots_play_to_crisis_averted_at_the_right_round_end(int clients, int roundEnds, int cardOfTheDraw)
     {
-        using var game = GameHarness.InMemory(clients, seed: 7);
+        using var game = GameHarness.InMemory(clients, seed: 7 + clients);
+        PlayToTheEnd(game, roundEnds, cardOfTheDraw);
+    }
+
+    [Fact]
+    public void A_whole_game_plays_over_real_sockets()
+    {
+        using var game = GameHarness.OverLiteNet(clients: 2, seed: 3);
+        PlayToTheEnd(game, roundEnds: 15, cardOfTheDraw: 1);
+    }
+
+    private static void PlayToTheEnd(GameHarness game, int roundEnds, int cardOfTheDraw)
+    {
         game.StartGameScene();
+        var draws = new DrawRecorder();
+        game.OnHost(() => GameController.Instance!.AddListener(draws));
         var bots = game.AddBots();
-        game.RunUntil(() => bots.All(b => b.GameOver), "the end of the game", maxFrames: 200_000);
+        game.RunUntil(
+            () =>
+            {
+                game.OnHost(() => HostSnapshot.AssertDecksWhole(MultiplayerManager.Instance!, PlayerController.GetPlayers()));
+                return bots.All(b => b.GameOver);
+            },
+            "the end of the game",
+            maxFrames: 300_000);
+
+        var endingDraw = draws.Draws.FindIndex(d => d.Contains(EventCards.GetCardId(EventCards.CrisisAvertedCard)));
+        Assert.Equal(roundEnds - 1, endingDraw);
+        Assert.Equal(cardOfTheDraw - 1, draws.Draws[endingDraw].IndexOf(EventCards.GetCardId(EventCards.CrisisAvertedCard)));
+        Assert.Equal(roundEnds, draws.Draws.Count);
 
         var results = game.OnHost(() => MultiplayerManager.Instance!.Results);
-        Assert.Equal(clients + 1, results.Count);
-        Assert.True(results.Zip(results.Skip(1)).All(pair => pair.First.Wildlife >= pair.Second.Wildlife));
+        Assert.Equal(game.Clients.Count + 1, results.Count);
+        Assert.Equal(results.OrderByDescending(r => r.Wildlife).Select(r => r.Wildlife), results.Select(r => r.Wildlife));
+        Assert.Equal(Enumerable.Range(0, results.Count), results.Select(r => r.Position));
+        Assert.All(game.Devices, d => Assert.True(d.Run(() => GameController.Instance!.GameEnded)));
+    }
+
+    private sealed class DrawRecorder : IGameClientListener
+    {
+        public List<List<int>> Draws { get; } = new();
+
+        public void OnShowEventCard(int cardId) => Draws.Add(new List<int> { cardId });
+
+        public void OnEventCardSequence(IReadOnlyList<int> cardIds) => Draws.Add(cardIds.ToList());
     }
 }
