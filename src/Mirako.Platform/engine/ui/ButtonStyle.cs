@@ -1,0 +1,10 @@
+namespace Mirako.Platform.Engine;
+
+/// <summary>How a button looks: its face colour and label colour.</summary>
+public enum ButtonStyle
+{
+    Primary,
+    Secondary,
+    Positive,
+    Danger,
+}
