@@ -87,13 +87,13 @@ public sealed class HeadlessRenderer : IRenderer
     public void DrawImage(ImageHandle image, Rect source, Rect destination, Color tint) =>
         Record(DrawKind.Image, destination, tint, image.Name);
 
-    public void DrawText(string text, Vector2 position, float size, Color color)
+    public void DrawText(string text, Vector2 position, float size, Color color, bool bold = false)
     {
         var measured = MeasureText(text, size);
         Record(DrawKind.Text, new Rect(position.X, position.Y, measured.X, measured.Y), color, text, size);
     }
 
-    public Vector2 MeasureText(string text, float size) =>
+    public Vector2 MeasureText(string text, float size, bool bold = false) =>
         new(text.Length * size * CharacterWidth, size * LineHeight);
 
     public void PushClip(Rect rect)
@@ -131,6 +131,8 @@ public sealed class HeadlessRenderer : IRenderer
     public void EndCanvas()
     {
     }
+
+    public void Release(ImageHandle image) => _images.Remove(image.Name);
 
     /// <summary>The texts drawn in the last frame, in drawing order.</summary>
     public IEnumerable<string> Texts => _frame.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text!);

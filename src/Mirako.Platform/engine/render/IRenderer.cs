@@ -38,10 +38,10 @@ public interface IRenderer
     void DrawImage(ImageHandle image, Rect source, Rect destination, Color tint);
 
     /// <summary>One line of text; <paramref name="position"/> is the top-left of the line box.</summary>
-    void DrawText(string text, Vector2 position, float size, Color color);
+    void DrawText(string text, Vector2 position, float size, Color color, bool bold = false);
 
     /// <summary>Width of one line of text and the height of a line at that size.</summary>
-    Vector2 MeasureText(string text, float size);
+    Vector2 MeasureText(string text, float size, bool bold = false);
 
     /// <summary>Restricts drawing to a rectangle (intersected with any clip already pushed).</summary>
     void PushClip(Rect rect);
@@ -61,4 +61,7 @@ public interface IRenderer
     void BeginCanvas(ImageHandle canvas);
 
     void EndCanvas();
+
+    /// <summary>Frees a loaded picture or a canvas; the handle must not be drawn afterwards.</summary>
+    void Release(ImageHandle image);
 }

@@ -18,6 +18,7 @@ public class Button : Widget
             Align = TextAlign.Center,
             FontSize = UiTheme.ButtonTextSize,
             Wrap = false,
+            Bold = true,
             Color = LabelColorFor(style),
         }.Fill(12, 0, 12, 0));
     }
@@ -47,7 +48,8 @@ public class Button : Widget
         return true;
     }
 
-    public static Color LabelColorFor(ButtonStyle style) => style == ButtonStyle.Secondary ? UiTheme.Ink : UiTheme.Cream;
+    public static Color LabelColorFor(ButtonStyle style) =>
+        style is ButtonStyle.Secondary or ButtonStyle.Item ? UiTheme.Ink : UiTheme.Cream;
 
     protected internal override void OnClick(PointerEvent e) => Click();
 
@@ -62,6 +64,16 @@ public class Button : Widget
     protected internal override void Draw(IRenderer renderer, float alpha)
     {
         var enabled = InteractableInHierarchy;
+        if (Style == ButtonStyle.Item)
+        {
+            if (enabled && Ui?.Hovered == this)
+            {
+                renderer.FillRoundedRect(Bounds, 8 * PixelScale, UiTheme.Sand.Fade(alpha));
+            }
+
+            return;
+        }
+
         var pressed = enabled && Ui?.Pressed == this && Ui.Hovered == this;
         var hovered = enabled && Ui?.Hovered == this;
         var face = enabled ? FaceColor(Style) : UiTheme.Disabled;
@@ -95,6 +107,7 @@ public class Button : Widget
         ButtonStyle.Secondary => UiTheme.Sand,
         ButtonStyle.Positive => UiTheme.Acacia,
         ButtonStyle.Danger => UiTheme.Clay,
+        ButtonStyle.Item => UiTheme.Cream,
         _ => throw new ArgumentOutOfRangeException(nameof(style), style, null),
     };
 }

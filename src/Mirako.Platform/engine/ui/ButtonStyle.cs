@@ -7,4 +7,7 @@ public enum ButtonStyle
     Secondary,
     Positive,
     Danger,
+
+    /// <summary>Flat, for entries of a list: only a highlight under the pointer.</summary>
+    Item,
 }

@@ -20,6 +20,7 @@ public class Dialog : Widget
             Align = TextAlign.Center,
             Color = UiTheme.Cream,
             Wrap = false,
+            Bold = true,
             ShadowColor = UiTheme.Shadow,
         }.Row(4, 60, 20, 20));
         Body = Card.Add(new Widget("Body").Fill(32, 80, 32, 100));

@@ -85,7 +85,7 @@ public class Dropdown : Widget
         for (var i = 0; i < _options.Count; i++)
         {
             var index = i;
-            var item = items.Add(new Button(_options[i], _options[i], ButtonStyle.Secondary) { Size = new Vector2(0, ItemHeight) });
+            var item = items.Add(new Button(_options[i], _options[i], ButtonStyle.Item) { Size = new Vector2(0, ItemHeight) });
             item.Label.Align = TextAlign.Left;
             item.Label.Color = i == _value ? UiTheme.OchreDark : UiTheme.Ink;
             item.Clicked += () => Pick(index);

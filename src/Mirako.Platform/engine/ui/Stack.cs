@@ -64,10 +64,14 @@ public class Stack : Widget
         }
     }
 
-    /// <summary>Sets the stack's own length to its content before its box is worked out.</summary>
+    /// <summary>
+    /// Sets the stack's own length to its content before its box is worked out; a stack whose
+    /// anchors stretch it along the line keeps the length its parent gives it.
+    /// </summary>
     protected override void BeforeLayout()
     {
-        if (!FitContent)
+        var stretched = Horizontal ? AnchorMin.X != AnchorMax.X : AnchorMin.Y != AnchorMax.Y;
+        if (!FitContent || stretched)
         {
             return;
         }

@@ -6,7 +6,7 @@ namespace Mirako.Platform.Engine;
 public class Text : Widget
 {
     private List<string> _lines = new();
-    private (string Value, float PixelSize, float Width, bool Wrap) _laidOut;
+    private (string Value, float PixelSize, float Width, bool Wrap, bool Bold) _laidOut;
     private float _pixelSize;
     private float _lineHeight;
 
@@ -28,6 +28,8 @@ public class Text : Widget
 
     public bool Wrap { get; set; } = true;
 
+    public bool Bold { get; set; }
+
     /// <summary>A soft shadow behind the letters, for text over pictures.</summary>
     public Color? ShadowColor { get; set; }
 
@@ -39,12 +41,12 @@ public class Text : Widget
     protected override void OnLayout(IRenderer renderer)
     {
         _pixelSize = FontSize * PixelScale;
-        _lineHeight = renderer.MeasureText("Ag", _pixelSize).Y;
-        var key = (Value, _pixelSize, Bounds.Width, Wrap);
+        _lineHeight = renderer.MeasureText("Ag", _pixelSize, Bold).Y;
+        var key = (Value, _pixelSize, Bounds.Width, Wrap, Bold);
         if (key != _laidOut)
         {
             _laidOut = key;
-            _lines = TextLayout.Lines(Value, _pixelSize, Wrap ? Bounds.Width : null, renderer.MeasureText);
+            _lines = TextLayout.Lines(Value, _pixelSize, Wrap ? Bounds.Width : null, (line, size) => renderer.MeasureText(line, size, Bold));
         }
     }
 
@@ -64,7 +66,7 @@ public class Text : Widget
         };
         foreach (var line in _lines)
         {
-            var width = Align == TextAlign.Left ? 0 : renderer.MeasureText(line, _pixelSize).X;
+            var width = Align == TextAlign.Left ? 0 : renderer.MeasureText(line, _pixelSize, Bold).X;
             var x = Align switch
             {
                 TextAlign.Center => Bounds.X + (Bounds.Width - width) / 2,
@@ -76,10 +78,10 @@ public class Text : Widget
                 if (ShadowColor is { } shadow)
                 {
                     var offset = MathF.Max(1, _pixelSize * 0.06f);
-                    renderer.DrawText(line, new Vector2(x + offset, y + offset), _pixelSize, shadow.Fade(alpha));
+                    renderer.DrawText(line, new Vector2(x + offset, y + offset), _pixelSize, shadow.Fade(alpha), Bold);
                 }
 
-                renderer.DrawText(line, new Vector2(x, y), _pixelSize, Color.Fade(alpha));
+                renderer.DrawText(line, new Vector2(x, y), _pixelSize, Color.Fade(alpha), Bold);
             }
 
             y += _lineHeight;
