@@ -17,7 +17,7 @@ internal sealed class ShowcaseView : ViewObject
     {
         Root.Add(new SavannaBackdrop());
         Root.Add(StatsRibbon());
-        Root.Add(new Text("Title", "Savanna Stewards")
+        Root.Add(new Text("Game title", "Savanna Stewards")
         {
             FontSize = 68,
             Bold = true,
