@@ -34,6 +34,20 @@ public class CameraTests
         Assert.Equal(50, camera.PixelsPerUnit);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_pinch_can_never_turn_the_view_inside_out(float size)
+    {
+        var camera = new OrthoCamera { OrthographicSize = size };
+
+        var world = camera.ScreenToWorld(new Vector2(100, 100));
+
+        Assert.True(camera.OrthographicSize > 0);
+        Assert.True(float.IsFinite(world.X) && float.IsFinite(world.Y));
+        Assert.True(world.X < 0 && world.Y > 0);
+    }
+
     [Fact]
     public void A_board_sprite_is_drawn_under_the_ui_where_the_camera_sees_it()
     {

@@ -74,7 +74,7 @@ public class LayoutTests
     {
         var renderer = new HeadlessRenderer();
 
-        var lines = TextLayout.Lines(text, 20, width > 0 ? width : null, renderer.MeasureText);
+        var lines = TextLayout.Lines(text, 20, width > 0 ? width : null, (line, size) => renderer.MeasureText(line, size));
 
         Assert.True(expected.SequenceEqual(lines), $"{situation}: {string.Join("|", lines)}");
     }

@@ -66,15 +66,8 @@ public sealed class Tweens : IDeviceService
         _running.AddRange(_added);
         _added.Clear();
         var deltaTime = _device.DeltaTime;
-        for (var i = 0; i < _running.Count; i++)
-        {
-            if (_running[i].Advance(deltaTime))
-            {
-                _running[i] = null!;
-            }
-        }
-
-        _running.RemoveAll(t => t is null);
+        // Tweens made by a completion land in _added, so removing while advancing is safe.
+        _running.RemoveAll(t => t.Advance(deltaTime));
     }
 
     public void EndFrame()

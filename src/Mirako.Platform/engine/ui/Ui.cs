@@ -274,14 +274,30 @@ public sealed class Ui : IDeviceService
 
     private void UpdateWidgets(float deltaTime)
     {
+        // A snapshot, so an update that opens or closes a panel does not disturb the walk.
         _updating.Clear();
-        _updating.AddRange(Shown());
+        CollectShown(Root, _updating);
+        CollectShown(Overlay, _updating);
         foreach (var widget in _updating)
         {
             if (widget.ActiveInHierarchy)
             {
                 widget.Update(deltaTime);
             }
+        }
+    }
+
+    private static void CollectShown(Widget widget, List<Widget> into)
+    {
+        if (!widget.ActiveSelf)
+        {
+            return;
+        }
+
+        into.Add(widget);
+        foreach (var child in widget.Children)
+        {
+            CollectShown(child, into);
         }
     }
 
