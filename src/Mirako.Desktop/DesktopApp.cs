@@ -1,0 +1,110 @@
+using Mirako.Platform.Engine;
+using Raylib_cs;
+
+namespace Mirako.Desktop;
+
+/// <summary>
+/// The desktop app: a resizable 1280×720 Raylib window titled "Savanna Stewards", one device
+/// with the Raylib renderer, input and audio, and the main loop, one <see cref="Frame"/> at a time.
+/// </summary>
+internal sealed class DesktopApp : IDisposable
+{
+    public const string Title = "Savanna Stewards";
+    public const int Width = 1280;
+    public const int Height = 720;
+    private const float FixedFrameTime = 1f / 60;
+
+    private readonly DesktopOptions _options;
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibAudio _audio;
+    private readonly ScriptPlayer? _script;
+    private long _frames;
+
+    private DesktopApp(DesktopOptions options, IReadOnlyList<ScriptCommand>? script)
+    {
+        _options = options;
+        _renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
+        _audio = new RaylibAudio();
+        Device = new Device("desktop");
+        IInput input;
+        if (script is not null)
+        {
+            var scripted = new ScriptedInput();
+            _script = new ScriptPlayer(script, Device, scripted, _renderer.CaptureNextFrame);
+            input = scripted;
+        }
+        else
+        {
+            input = new RaylibInput();
+        }
+
+        Frontend.Attach(Device, _renderer, input, _audio);
+        ShowcaseView.Register(Device);
+        Device.Scenes.Load(ShowcaseView.SceneName);
+    }
+
+    public Device Device { get; }
+
+    /// <summary>Opens the window and builds the first scene; null when no window could be opened.</summary>
+    public static DesktopApp? Open(DesktopOptions options, IReadOnlyList<ScriptCommand>? script = null)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.Vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Width, Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open a window. Is there a display?");
+            return null;
+        }
+
+        Raylib.SetWindowMinSize(640, 360);
+        // Escape belongs to the game (back key, leaving a text field), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.Vsync ? 60 : 0);
+        return new DesktopApp(options, script);
+    }
+
+    /// <summary>Runs one frame; false once the app should end (window closed, screenshot taken, script done).</summary>
+    public bool Frame()
+    {
+        if (Raylib.WindowShouldClose())
+        {
+            return false;
+        }
+
+        if (_script is { } script)
+        {
+            script.BeforeFrame();
+            if (script.Finished)
+            {
+                return false;
+            }
+        }
+
+        if (_options.Screenshot is { } screenshot && _frames == _options.AfterFrames - 1)
+        {
+            _renderer.CaptureNextFrame(screenshot);
+        }
+
+        var deltaTime = _options.FixedClock ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), 0.1f);
+        Device.Tick(deltaTime);
+        _frames++;
+        return _options.Screenshot is null || _frames < _options.AfterFrames;
+    }
+
+    /// <summary>Whether every screenshot asked for was written.</summary>
+    public bool ScreenshotWritten => _options.Screenshot is null || _renderer.LastCapture == _options.Screenshot;
+
+    public void Dispose()
+    {
+        _audio.Dispose();
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+
+namespace Mirako.Desktop;
+
+/// <summary>
+/// The command line: <c>--screenshot FILE --after-frames N</c> renders N frames, writes one PNG
+/// and quits; <c>--script FILE</c> plays scripted input. Both are off by default.
+/// </summary>
+internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true)
+{
+    public const int DefaultAfterFrames = 60;
+
+    /// <summary>Runs on a fixed 1/60 s clock so automated runs come out the same every time.</summary>
+    public bool FixedClock => Screenshot is not null || Script is not null;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        string? screenshot = null, script = null;
+        int? afterFrames = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--screenshot":
+                    screenshot = Value(args, ref i);
+                    break;
+                case "--after-frames":
+                    var text = Value(args, ref i);
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1 || frames > 1_000_000)
+                    {
+                        throw new ArgumentException($"--after-frames needs a whole number of frames from 1 to 1000000, not \"{text}\".");
+                    }
+
+                    afterFrames = frames;
+                    break;
+                case "--script":
+                    script = Value(args, ref i);
+                    break;
+                default:
+                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE.");
+            }
+        }
+
+        if (afterFrames is not null && screenshot is null)
+        {
+            throw new ArgumentException("--after-frames goes with --screenshot.");
+        }
+
+        return new DesktopOptions(screenshot, afterFrames ?? DefaultAfterFrames, script);
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new ArgumentException($"{args[i]} needs a value.");
+        }
+
+        return args[++i];
+    }
+}

@@ -1,0 +1,38 @@
+using Mirako.Desktop;
+using Mirako.Platform.Engine;
+
+DesktopOptions options;
+List<ScriptCommand>? script = null;
+try
+{
+    options = DesktopOptions.Parse(args);
+    if (options.Script is { } path)
+    {
+        script = InputScript.Parse(File.ReadAllLines(path));
+    }
+}
+catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+
+using var app = DesktopApp.Open(options, script);
+if (app is null)
+{
+    return 1;
+}
+
+try
+{
+    while (app.Frame())
+    {
+    }
+}
+catch (InvalidOperationException e) when (script is not null)
+{
+    Log.Error(e.Message);
+    return 1;
+}
+
+return app.ScreenshotWritten ? 0 : 1;

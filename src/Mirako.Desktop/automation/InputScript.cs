@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Numerics;
+using Mirako.Platform.Engine;
+
+namespace Mirako.Desktop;
+
+/// <summary>
+/// A script of input for automated runs, one command a line:
+/// <c>click X Y</c>, <c>click-on NAME-OR-TEXT</c>, <c>wait FRAMES</c>, <c>screenshot FILE</c>,
+/// <c>key ENTER</c>, <c>type TEXT</c>, <c>quit</c>. Blank lines and lines starting with # are skipped.
+/// The whole script is checked before the window opens.
+/// </summary>
+internal static class InputScript
+{
+    public static List<ScriptCommand> Parse(IEnumerable<string> lines)
+    {
+        var commands = new List<ScriptCommand>();
+        var number = 0;
+        foreach (var raw in lines)
+        {
+            number++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+
+            var space = line.IndexOf(' ');
+            var verb = space < 0 ? line : line[..space];
+            var rest = space < 0 ? "" : line[(space + 1)..].Trim();
+            commands.Add(verb.ToLowerInvariant() switch
+            {
+                "click" => new ScriptCommand.Click(number, Point(rest, number)),
+                "click-on" => new ScriptCommand.ClickOn(number, Required(rest, number, verb)),
+                "wait" => new ScriptCommand.Wait(number, Count(rest, number)),
+                "screenshot" => new ScriptCommand.Screenshot(number, Required(rest, number, verb)),
+                "key" => new ScriptCommand.PressKey(number, KeyNamed(rest, number)),
+                "type" => new ScriptCommand.Type(number, Required(rest, number, verb)),
+                "quit" => new ScriptCommand.Quit(number),
+                _ => throw Error(number, $"unknown command \"{verb}\""),
+            });
+        }
+
+        return commands;
+    }
+
+    private static Vector2 Point(string text, int line)
+    {
+        var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 2
+            && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+            && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+            && float.IsFinite(x) && float.IsFinite(y))
+        {
+            return new Vector2(x, y);
+        }
+
+        throw Error(line, $"click needs two numbers, not \"{text}\"");
+    }
+
+    private static int Count(string text, int line) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames <= 1_000_000
+            ? frames
+            : throw Error(line, $"wait needs a number of frames, not \"{text}\"");
+
+    private static Key KeyNamed(string text, int line) =>
+        text.Length > 0 && text.All(char.IsLetter) && Enum.TryParse<Key>(text, ignoreCase: true, out var key)
+            ? key
+            : throw Error(line, $"unknown key \"{text}\"; keys: {string.Join(", ", Enum.GetNames<Key>())}");
+
+    private static string Required(string text, int line, string verb) =>
+        text.Length > 0 ? text : throw Error(line, $"{verb} needs a value");
+
+    private static FormatException Error(int line, string message) => new($"Script line {line}: {message}.");
+}

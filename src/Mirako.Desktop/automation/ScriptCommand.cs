@@ -1,0 +1,22 @@
+using System.Numerics;
+using Mirako.Platform.Engine;
+
+namespace Mirako.Desktop;
+
+/// <summary>One line of an input script.</summary>
+internal abstract record ScriptCommand(int Line)
+{
+    public sealed record Click(int Line, Vector2 At) : ScriptCommand(Line);
+
+    public sealed record ClickOn(int Line, string NameOrText) : ScriptCommand(Line);
+
+    public sealed record Wait(int Line, int Frames) : ScriptCommand(Line);
+
+    public sealed record Screenshot(int Line, string Path) : ScriptCommand(Line);
+
+    public sealed record PressKey(int Line, Key Key) : ScriptCommand(Line);
+
+    public sealed record Type(int Line, string Text) : ScriptCommand(Line);
+
+    public sealed record Quit(int Line) : ScriptCommand(Line);
+}

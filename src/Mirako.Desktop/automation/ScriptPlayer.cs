@@ -1,0 +1,94 @@
+using Mirako.Platform.Engine;
+
+namespace Mirako.Desktop;
+
+/// <summary>
+/// Plays an input script into <see cref="ScriptedInput"/>, one step before each frame: a click
+/// is three frames (move, press, release), a key or text one, a wait as many as it says.
+/// </summary>
+internal sealed class ScriptPlayer
+{
+    private readonly IReadOnlyList<ScriptCommand> _commands;
+    private readonly ScriptedInput _input;
+    private readonly UiDriver _finder;
+    private readonly Action<string> _capture;
+    private readonly IEnumerator<bool> _steps;
+
+    public ScriptPlayer(IReadOnlyList<ScriptCommand> commands, Device device, ScriptedInput input, Action<string> capture)
+    {
+        _commands = commands;
+        _input = input;
+        _finder = new UiDriver(device, input);
+        _capture = capture;
+        _steps = Steps().GetEnumerator();
+    }
+
+    /// <summary>True once every command has run (or the script said quit).</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Sets up the input for the coming frame; throws when a click-on finds nothing to click.</summary>
+    public void BeforeFrame()
+    {
+        if (!Finished && !_steps.MoveNext())
+        {
+            Finished = true;
+        }
+    }
+
+    private IEnumerable<bool> Steps()
+    {
+        foreach (var command in _commands)
+        {
+            switch (command)
+            {
+                case ScriptCommand.Click click:
+                    foreach (var step in Click(click.At))
+                    {
+                        yield return step;
+                    }
+
+                    break;
+                case ScriptCommand.ClickOn clickOn:
+                    var widget = _finder.TryFind(clickOn.NameOrText)
+                        ?? throw new InvalidOperationException($"Script line {clickOn.Line}: nothing shown is named or reads \"{clickOn.NameOrText}\".");
+                    foreach (var step in Click(_finder.CenterOf(widget)))
+                    {
+                        yield return step;
+                    }
+
+                    break;
+                case ScriptCommand.Wait wait:
+                    for (var i = 0; i < wait.Frames; i++)
+                    {
+                        yield return true;
+                    }
+
+                    break;
+                case ScriptCommand.Screenshot screenshot:
+                    _capture(screenshot.Path);
+                    yield return true;
+                    break;
+                case ScriptCommand.PressKey key:
+                    _input.PressKey(key.Key);
+                    yield return true;
+                    break;
+                case ScriptCommand.Type type:
+                    _input.Type(type.Text);
+                    yield return true;
+                    break;
+                case ScriptCommand.Quit:
+                    yield break;
+            }
+        }
+    }
+
+    private IEnumerable<bool> Click(System.Numerics.Vector2 at)
+    {
+        _input.MovePointer(at);
+        yield return true;
+        _input.PressPointer();
+        yield return true;
+        _input.ReleasePointer();
+        yield return true;
+    }
+}

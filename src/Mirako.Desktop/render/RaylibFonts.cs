@@ -1,0 +1,53 @@
+using Raylib_cs;
+
+namespace Mirako.Desktop;
+
+/// <summary>
+/// The app's TrueType fonts, rasterised by Raylib at each whole pixel size the UI asks for (a
+/// glyph atlas drawn at its own size stays sharp, unlike one atlas scaled up and down).
+/// </summary>
+internal sealed class RaylibFonts : IDisposable
+{
+    // Latin-1 plus the punctuation the game's texts use and the password mask.
+    private static readonly int[] s_codepoints = Enumerable.Range(32, 95)
+        .Concat(Enumerable.Range(0xA0, 0x60))
+        .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2212 })
+        .ToArray();
+
+    private readonly string _regular;
+    private readonly string _bold;
+    private readonly Dictionary<(int Size, bool Bold), Font> _fonts = new();
+
+    public RaylibFonts(string fontsFolder)
+    {
+        _regular = Path.Combine(fontsFolder, "DejaVuSans.ttf");
+        _bold = Path.Combine(fontsFolder, "DejaVuSans-Bold.ttf");
+        if (!File.Exists(_regular) || !File.Exists(_bold))
+        {
+            throw new FileNotFoundException($"The app's fonts are missing from {fontsFolder}.");
+        }
+    }
+
+    public Font Get(float size, bool bold)
+    {
+        var key = (Math.Clamp((int)MathF.Round(size), 6, 256), bold);
+        if (!_fonts.TryGetValue(key, out var font))
+        {
+            font = Raylib.LoadFontEx(bold ? _bold : _regular, key.Item1, s_codepoints, s_codepoints.Length);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            _fonts[key] = font;
+        }
+
+        return font;
+    }
+
+    public void Dispose()
+    {
+        foreach (var font in _fonts.Values)
+        {
+            Raylib.UnloadFont(font);
+        }
+
+        _fonts.Clear();
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Mirako.Platform.Engine;
+
+/// <summary>A block of text: wrapped to the box (unless <see cref="Wrap"/> is off), aligned, coloured.</summary>
+public class Text : Widget
+{
+    private List<string> _lines = new();
+    private (string Value, float PixelSize, float Width, bool Wrap, bool Bold) _laidOut;
+    private float _pixelSize;
+    private float _lineHeight;
+
+    public Text(string name = "", string value = "") : base(name)
+    {
+        Value = value;
+    }
+
+    public string Value { get; set; }
+
+    /// <summary>Font size in design units.</summary>
+    public float FontSize { get; set; } = UiTheme.BodySize;
+
+    public Color Color { get; set; } = UiTheme.Ink;
+
+    public TextAlign Align { get; set; } = TextAlign.Left;
+
+    public TextVerticalAlign VerticalAlign { get; set; } = TextVerticalAlign.Middle;
+
+    public bool Wrap { get; set; } = true;
+
+    public bool Bold { get; set; }
+
+    /// <summary>A soft shadow behind the letters, for text over pictures.</summary>
+    public Color? ShadowColor { get; set; }
+
+    public override string? DisplayText => Value;
+
+    /// <summary>The lines from the last layout.</summary>
+    public IReadOnlyList<string> Lines => _lines;
+
+    protected override void OnLayout(IRenderer renderer)
+    {
+        _pixelSize = FontSize * PixelScale;
+        _lineHeight = renderer.MeasureText("Ag", _pixelSize, Bold).Y;
+        var key = (Value, _pixelSize, Bounds.Width, Wrap, Bold);
+        if (key != _laidOut)
+        {
+            _laidOut = key;
+            _lines = TextLayout.Lines(Value, _pixelSize, Wrap ? Bounds.Width : null, (line, size) => renderer.MeasureText(line, size, Bold));
+        }
+    }
+
+    protected internal override void Draw(IRenderer renderer, float alpha)
+    {
+        if (_lines.Count == 0 || _pixelSize <= 0)
+        {
+            return;
+        }
+
+        var blockHeight = _lines.Count * _lineHeight;
+        var y = VerticalAlign switch
+        {
+            TextVerticalAlign.Top => Bounds.Y,
+            TextVerticalAlign.Bottom => Bounds.Bottom - blockHeight,
+            _ => Bounds.Y + (Bounds.Height - blockHeight) / 2,
+        };
+        foreach (var line in _lines)
+        {
+            var width = Align == TextAlign.Left ? 0 : renderer.MeasureText(line, _pixelSize, Bold).X;
+            var x = Align switch
+            {
+                TextAlign.Center => Bounds.X + (Bounds.Width - width) / 2,
+                TextAlign.Right => Bounds.Right - width,
+                _ => Bounds.X,
+            };
+            if (line.Length > 0)
+            {
+                if (ShadowColor is { } shadow)
+                {
+                    var offset = MathF.Max(1, _pixelSize * 0.06f);
+                    renderer.DrawText(line, new Vector2(x + offset, y + offset), _pixelSize, shadow.Fade(alpha), Bold);
+                }
+
+                renderer.DrawText(line, new Vector2(x, y), _pixelSize, Color.Fade(alpha), Bold);
+            }
+
+            y += _lineHeight;
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Mirako.Platform.Engine;
+
+namespace Mirako.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new string[0], null, 60, null)]
+    [InlineData(new[] { "--screenshot", "a.png" }, "a.png", 60, null)]
+    [InlineData(new[] { "--screenshot", "a.png", "--after-frames", "5" }, "a.png", 5, null)]
+    [InlineData(new[] { "--script", "s.txt" }, null, 60, "s.txt")]
+    public void Options_are_read_from_the_command_line(string[] args, string? screenshot, int frames, string? script)
+    {
+        var options = DesktopOptions.Parse(args);
+
+        Assert.Equal(new DesktopOptions(screenshot, frames, script), options);
+        Assert.Equal(screenshot is not null || script is not null, options.FixedClock);
+    }
+
+    [Theory]
+    [InlineData(new object[] { new[] { "--screenshot", "x.png", "--after-frames", "0" } })]
+    [InlineData(new object[] { new[] { "--screenshot", "x.png", "--after-frames", "-3" } })]
+    [InlineData(new object[] { new[] { "--screenshot", "x.png", "--after-frames", "many" } })]
+    [InlineData(new object[] { new[] { "--screenshot" } })]
+    [InlineData(new object[] { new[] { "--screenshot", "--script" } })]
+    [InlineData(new object[] { new[] { "extra" } })]
+    public void Bad_options_are_refused(string[] args)
+    {
+        Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
+    }
+
+    [Fact]
+    public void A_script_reads_every_command()
+    {
+        var commands = InputScript.Parse(new[]
+        {
+            "# open the dialog",
+            "click 640 360",
+            "",
+            "click-on Hire Rangers",
+            "wait 30",
+            "screenshot out/dialog.png",
+            "key ENTER",
+            "type hello world",
+            "quit",
+        });
+
+        Assert.Equal(new ScriptCommand[]
+        {
+            new ScriptCommand.Click(2, new Vector2(640, 360)),
+            new ScriptCommand.ClickOn(4, "Hire Rangers"),
+            new ScriptCommand.Wait(5, 30),
+            new ScriptCommand.Screenshot(6, "out/dialog.png"),
+            new ScriptCommand.PressKey(7, Key.Enter),
+            new ScriptCommand.Type(8, "hello world"),
+            new ScriptCommand.Quit(9),
+        }, commands);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "unknown command")]
+    [InlineData("click 640", "two numbers")]
+    [InlineData("click 1 NaN", "two numbers")]
+    [InlineData("wait -1", "number of frames")]
+    [InlineData("key 3", "unknown key")]
+    [InlineData("key SPACEBAR", "unknown key")]
+    [InlineData("type", "needs a value")]
+    public void A_bad_script_line_is_refused_with_its_number(string line, string message)
+    {
+        var error = Assert.Throws<FormatException>(() => InputScript.Parse(new[] { "wait 1", line }));
+
+        Assert.StartsWith("Script line 2:", error.Message);
+        Assert.Contains(message, error.Message);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Mirako.Desktop.Tests;
+
+/// <summary>Reads the 8-bit RGB and RGBA PNG files the app writes, enough to inspect their pixels.</summary>
+internal sealed class PngImage
+{
+    private readonly byte[] _pixels;
+    private readonly int _channels;
+
+    private PngImage(int width, int height, int channels, byte[] pixels)
+    {
+        Width = width;
+        Height = height;
+        _channels = channels;
+        _pixels = pixels;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public (byte R, byte G, byte B) this[int x, int y]
+    {
+        get
+        {
+            var i = (y * Width + x) * _channels;
+            return (_pixels[i], _pixels[i + 1], _pixels[i + 2]);
+        }
+    }
+
+    public int DistinctColours()
+    {
+        var colours = new HashSet<int>();
+        for (var i = 0; i < _pixels.Length; i += _channels)
+        {
+            colours.Add(_pixels[i] << 16 | _pixels[i + 1] << 8 | _pixels[i + 2]);
+        }
+
+        return colours.Count;
+    }
+
+    /// <summary>Share of pixels that differ (by more than a little) from the same pixel of another image.</summary>
+    public double DifferenceFrom(PngImage other)
+    {
+        var differing = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var (r, g, b) = this[x, y];
+                var (r2, g2, b2) = other[x, y];
+                if (Math.Abs(r - r2) + Math.Abs(g - g2) + Math.Abs(b - b2) > 24)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        return (double)differing / (Width * Height);
+    }
+
+    public static PngImage Read(string path)
+    {
+        var file = File.ReadAllBytes(path);
+        if (!file.AsSpan(0, 8).SequenceEqual(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }))
+        {
+            throw new InvalidDataException($"{path} is not a PNG file.");
+        }
+
+        int width = 0, height = 0, channels = 0;
+        using var compressed = new MemoryStream();
+        for (var at = 8; at < file.Length;)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at));
+            var type = System.Text.Encoding.ASCII.GetString(file, at + 4, 4);
+            var data = file.AsSpan(at + 8, length);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(data);
+                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                channels = (data[8], data[9]) switch
+                {
+                    (8, 2) => 3,
+                    (8, 6) => 4,
+                    _ => throw new InvalidDataException($"Unsupported PNG format (depth {data[8]}, colour type {data[9]})."),
+                };
+            }
+            else if (type == "IDAT")
+            {
+                compressed.Write(data);
+            }
+
+            at += 12 + length;
+        }
+
+        compressed.Position = 0;
+        using var inflater = new ZLibStream(compressed, CompressionMode.Decompress);
+        using var raw = new MemoryStream();
+        inflater.CopyTo(raw);
+        return new PngImage(width, height, channels, Unfilter(raw.ToArray(), width, height, channels));
+    }
+
+    private static byte[] Unfilter(byte[] raw, int width, int height, int channels)
+    {
+        var stride = width * channels;
+        var pixels = new byte[stride * height];
+        for (var y = 0; y < height; y++)
+        {
+            var filter = raw[y * (stride + 1)];
+            for (var x = 0; x < stride; x++)
+            {
+                var value = raw[y * (stride + 1) + 1 + x];
+                int left = x >= channels ? pixels[y * stride + x - channels] : 0;
+                int up = y > 0 ? pixels[(y - 1) * stride + x] : 0;
+                int upLeft = x >= channels && y > 0 ? pixels[(y - 1) * stride + x - channels] : 0;
+                pixels[y * stride + x] = (byte)(filter switch
+                {
+                    0 => value,
+                    1 => value + left,
+                    2 => value + up,
+                    3 => value + (left + up) / 2,
+                    4 => value + Paeth(left, up, upLeft),
+                    _ => throw new InvalidDataException($"Unknown PNG row filter {filter}."),
+                });
+            }
+        }
+
+        return pixels;
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        var p = a + b - c;
+        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+}
