@@ -51,6 +51,12 @@ public sealed partial class GameController : NetworkedObject
 
     public int NumPlayers => _numPlayers.Value;
 
+    /// <summary>Volume of every sound effect, 0 to 1; the in-game menu changes it.</summary>
+    public float VolumeForEffects { get; set; } = 0.5f;
+
+    /// <summary>Volume of the background music, 0 to 1; the in-game menu changes it.</summary>
+    public float VolumeForBGMusic { get; set; } = 0.4f;
+
     /// <summary>The end of the game has been announced on this device.</summary>
     public bool GameEnded { get; private set; }
 

@@ -1,0 +1,8 @@
+namespace Mirako.Scripts.Game.Dialogs;
+
+public interface IBribeCardListener
+{
+    void OnBribeCardOption1Click();
+
+    void OnBribeCardOption2Click();
+}

@@ -1,0 +1,11 @@
+
+namespace Mirako.Scripts.Game.Dialogs;
+
+public interface IDigWateringHoleDialogListener
+{
+    void DigWateringHoleDialogBuyClicked(Node space);
+
+    void DigWateringHoleDialogMoveClicked(Node space);
+
+    void DigWateringHoleDialogCloseClicked(Node space);
+}

@@ -1,0 +1,6 @@
+namespace Mirako.Scripts.Game.Dialogs;
+
+public interface IErrorListener
+{
+    void OnError(string errorMsg);
+}

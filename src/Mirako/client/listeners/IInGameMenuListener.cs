@@ -1,0 +1,8 @@
+namespace Mirako.Scripts.Game.Dialogs;
+
+public interface IInGameMenuListener
+{
+    void OnInGameMenuReturnToGame();
+
+    void OnInGameMenuReturnToMenu();
+}

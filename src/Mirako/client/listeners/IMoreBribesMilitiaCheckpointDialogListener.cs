@@ -1,0 +1,8 @@
+namespace Mirako.Scripts.Game.Dialogs;
+
+public interface IMoreBribesMilitiaCheckpointDialogListener
+{
+    void OnMoreBribesMilitiaCheckpointDialogClose();
+
+    void OnMoreBribesMilitiaCheckpointDialogMove();
+}
