@@ -50,6 +50,9 @@ public sealed class CardTable
     /// <summary>The bribe card ids shown on Ann's device, in order.</summary>
     public List<int> BribeCardsShown => _recorder.BribeCards;
 
+    /// <summary>The publicity card ids shown on Ann's device, in order.</summary>
+    public List<int> PublicityCardsShown => _recorder.PublicityCards;
+
     /// <summary>The round reports shown on Ann's device, in order.</summary>
     public List<RoundReport> Reports => _recorder.Reports;
 
@@ -135,6 +138,10 @@ public sealed class CardTable
         public List<int> BribeCards { get; } = new();
 
         public List<RoundReport> Reports { get; } = new();
+
+        public List<int> PublicityCards { get; } = new();
+
+        public void OnShowPublicityCard(PlayerController drawer, int cardId) => PublicityCards.Add(cardId);
 
         public void OnShowError(string message) => Errors.Add(message);
 
