@@ -114,6 +114,18 @@ public sealed class CardTable
         }
     });
 
+    /// <summary>Ann takes these bribe cards from the bribe deck, in this order, as a paid bribe does.</summary>
+    public void TakeBribes(params BribeCard[] cards) => Run(() =>
+    {
+        foreach (var card in cards)
+        {
+            Session.BribeDeck.MoveCard(card, 0);
+            Ann.TakeBribeCard();
+        }
+    });
+
+    public int[] HeldBribeIds => Run(() => Ann.HeldBribeCards.ToArray());
+
     public int[] HeldIds => Run(() => Ann.HeldCommunityCards.Select(held => held.CardId).ToArray());
 
     public void LandOnCommunity(CommunityCard onTop)
