@@ -58,8 +58,6 @@ public sealed class CardTable
 
     public MultiplayerManager Session => _device.Run(() => MultiplayerManager.Instance!);
 
-    public GameController Board => _device.Run(() => GameController.Instance!);
-
     public void Run(Action action) => _device.Run(action);
 
     public T Run<T>(Func<T> func) => _device.Run(func);
