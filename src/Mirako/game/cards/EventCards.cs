@@ -8,7 +8,7 @@ using Mirako.Scripts.Utilities;
 /// </summary>
 public static class EventCards
 {
-    public const int SosFundsCap = 100000;
+    private const int SosFundsCap = 100000;
 
     public static readonly EventCard PovertyPoachingCard = new(
         "POVERTY POACHING",
