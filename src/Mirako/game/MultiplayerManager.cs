@@ -145,5 +145,5 @@ public sealed partial class MultiplayerManager : NetworkedObject
         }
     }
 
-    public void RunEventCard(EventCard card) => card.OnRun(PlayerController.GetPlayers());
+    public void RunEventCard(EventCard card) => card.OnRun(GetPlayers());
 }
