@@ -23,6 +23,22 @@ public class WholeGameTests
         PlayToTheEnd(game, roundEnds: 15, cardOfTheDraw: 1);
     }
 
+    [Fact]
+    public void The_ranking_goes_to_the_results_sink_once()
+    {
+        using var game = GameHarness.InMemory(clients: 1, seed: 21);
+        var sink = new RecordingSink();
+        game.StartGameScene();
+        game.OnHost(() => MultiplayerManager.Instance!.ResultsSink = sink);
+        var bots = game.AddBots();
+        game.RunUntil(() => bots.All(b => b.GameOver), "the end of the game", maxFrames: 300_000);
+        game.Ticks(10);
+
+        var ranking = Assert.Single(sink.Rankings);
+        Assert.Equal(new[] { "uid-1", "uid-2" }.Order(), ranking.Select(r => r.Uid).Order());
+        Assert.True(ranking[0].Wildlife >= ranking[1].Wildlife);
+    }
+
     private static void PlayToTheEnd(GameHarness game, int roundEnds, int cardOfTheDraw)
     {
         game.StartGameScene();
@@ -48,6 +64,13 @@ public class WholeGameTests
         Assert.Equal(results.OrderByDescending(r => r.Wildlife).Select(r => r.Wildlife), results.Select(r => r.Wildlife));
         Assert.Equal(Enumerable.Range(0, results.Count), results.Select(r => r.Position));
         Assert.All(game.Devices, d => Assert.True(d.Run(() => GameController.Instance!.GameEnded)));
+    }
+
+    private sealed class RecordingSink : IGameResultsSink
+    {
+        public List<IReadOnlyList<PlayerResult>> Rankings { get; } = new();
+
+        public void OnGameEnded(IReadOnlyList<PlayerResult> ranking) => Rankings.Add(ranking);
     }
 
     private sealed class DrawRecorder : IGameClientListener
