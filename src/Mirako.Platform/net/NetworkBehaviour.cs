@@ -164,46 +164,39 @@ public abstract class NetworkBehaviour : SceneObject
     }
 
     /// <summary>Sends a command from the owning device; on the host it runs at once.</summary>
-    protected void SendCommand(int id) => Net.SendCommand(this, id, static _ => { });
+    protected void SendCommand(int id) => Net.SendCommand(this, id, NoArgs);
 
-    protected void SendCommand<T1>(int id, T1 a) =>
-        Net.SendCommand(this, id, w => ArgCodec<T1>.Write(w, a));
+    protected void SendCommand<T1>(int id, T1 a) => Net.SendCommand(this, id, Args(a));
 
-    protected void SendCommand<T1, T2>(int id, T1 a, T2 b) =>
-        Net.SendCommand(this, id, w =>
-        {
-            ArgCodec<T1>.Write(w, a);
-            ArgCodec<T2>.Write(w, b);
-        });
+    protected void SendCommand<T1, T2>(int id, T1 a, T2 b) => Net.SendCommand(this, id, Args(a, b));
 
-    protected void SendCommand<T1, T2, T3>(int id, T1 a, T2 b, T3 c) =>
-        Net.SendCommand(this, id, w =>
-        {
-            ArgCodec<T1>.Write(w, a);
-            ArgCodec<T2>.Write(w, b);
-            ArgCodec<T3>.Write(w, c);
-        });
+    protected void SendCommand<T1, T2, T3>(int id, T1 a, T2 b, T3 c) => Net.SendCommand(this, id, Args(a, b, c));
 
     /// <summary>Sends a client call from the host to every device, the host's own included.</summary>
-    protected void SendClientCall(int id) => Net.SendClientCall(this, id, static _ => { });
+    protected void SendClientCall(int id) => Net.SendClientCall(this, id, NoArgs);
 
-    protected void SendClientCall<T1>(int id, T1 a) =>
-        Net.SendClientCall(this, id, w => ArgCodec<T1>.Write(w, a));
+    protected void SendClientCall<T1>(int id, T1 a) => Net.SendClientCall(this, id, Args(a));
 
-    protected void SendClientCall<T1, T2>(int id, T1 a, T2 b) =>
-        Net.SendClientCall(this, id, w =>
-        {
-            ArgCodec<T1>.Write(w, a);
-            ArgCodec<T2>.Write(w, b);
-        });
+    protected void SendClientCall<T1, T2>(int id, T1 a, T2 b) => Net.SendClientCall(this, id, Args(a, b));
 
-    protected void SendClientCall<T1, T2, T3>(int id, T1 a, T2 b, T3 c) =>
-        Net.SendClientCall(this, id, w =>
-        {
-            ArgCodec<T1>.Write(w, a);
-            ArgCodec<T2>.Write(w, b);
-            ArgCodec<T3>.Write(w, c);
-        });
+    protected void SendClientCall<T1, T2, T3>(int id, T1 a, T2 b, T3 c) => Net.SendClientCall(this, id, Args(a, b, c));
+
+    private static readonly Action<NetWriter> NoArgs = static _ => { };
+
+    private static Action<NetWriter> Args<T1>(T1 a) => w => ArgCodec<T1>.Write(w, a);
+
+    private static Action<NetWriter> Args<T1, T2>(T1 a, T2 b) => w =>
+    {
+        ArgCodec<T1>.Write(w, a);
+        ArgCodec<T2>.Write(w, b);
+    };
+
+    private static Action<NetWriter> Args<T1, T2, T3>(T1 a, T2 b, T3 c) => w =>
+    {
+        ArgCodec<T1>.Write(w, a);
+        ArgCodec<T2>.Write(w, b);
+        ArgCodec<T3>.Write(w, c);
+    };
 
     internal override void Attached()
     {
