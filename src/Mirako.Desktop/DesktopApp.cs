@@ -39,6 +39,10 @@ internal sealed class DesktopApp : IDisposable
         }
 
         Frontend.Attach(Device, _renderer, input, _audio);
+        if (script is null)
+        {
+            Device.GetService<Ui>()!.Clipboard = new RaylibClipboard();
+        }
         ShowcaseView.Register(Device);
         Device.Scenes.Load(ShowcaseView.SceneName);
     }

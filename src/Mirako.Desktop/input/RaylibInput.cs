@@ -40,11 +40,17 @@ internal sealed class RaylibInput : IInput
         frame.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         frame.Control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
 
-        foreach (var (raylibKey, key) in s_keys)
+        // The queue keeps presses that were released again within the frame; repeats come from the key state.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
         {
-            if (Raylib.IsKeyPressed(raylibKey) || Raylib.IsKeyPressedRepeat(raylibKey))
+            AddKey(frame, (KeyboardKey)pressed);
+        }
+
+        foreach (var (raylibKey, _) in s_keys)
+        {
+            if (Raylib.IsKeyPressedRepeat(raylibKey))
             {
-                frame.KeysPressed.Add(key);
+                AddKey(frame, raylibKey);
             }
         }
 
@@ -67,6 +73,18 @@ internal sealed class RaylibInput : IInput
             }
 
             frame.Touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), position));
+        }
+    }
+
+    private static void AddKey(InputFrame frame, KeyboardKey raylibKey)
+    {
+        foreach (var (candidate, key) in s_keys)
+        {
+            if (candidate == raylibKey)
+            {
+                frame.KeysPressed.Add(key);
+                return;
+            }
         }
     }
 }

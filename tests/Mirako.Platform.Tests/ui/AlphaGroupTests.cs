@@ -28,8 +28,10 @@ public class AlphaGroupTests
         _app.Driver.Frames();
         Assert.Empty(_app.Renderer.Texts);
 
-        _app.Tweens.Value(0, 1, 0.5f, a => group.Alpha = a);
-        _app.Driver.Wait(0.5f);
+        _app.Run(() => group.FadeTo(1, 0.5f));
+        _app.Driver.Wait(0.25f);
+        Assert.Equal(0.5f, group.Alpha, 2);
+        _app.Driver.Wait(0.25f);
 
         Assert.Equal(1, group.Alpha);
         Assert.Contains("Loading...", _app.Renderer.Texts);

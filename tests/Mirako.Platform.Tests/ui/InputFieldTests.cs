@@ -94,6 +94,26 @@ public class InputFieldTests
         Assert.Equal("abcd", _field.Value);
     }
 
+    [Theory]
+    [InlineData("copy and paste", false, Key.C, "hellohello")]
+    [InlineData("cut and paste", false, Key.X, "hello")]
+    [InlineData("a password is not copied", true, Key.C, "hello")]
+    [InlineData("a password is not cut", true, Key.X, "hello")]
+    public void Copy_cut_and_paste_go_through_the_clipboard(string situation, bool password, Key key, string expected)
+    {
+        _field.IsPassword = password;
+        _app.Ui.Clipboard.Text = "";
+        _app.Driver.TypeInto("Email", "hello");
+        _app.Driver.Press(Key.A, control: true);
+
+        _app.Driver.Press(key, control: true);
+        _app.Driver.Press(Key.End);
+        _app.Driver.Press(Key.V, control: true);
+
+        Assert.True(expected == _field.Value, $"{situation}: \"{_field.Value}\"");
+        Assert.Equal(password ? "" : "hello", _app.Ui.Clipboard.Text);
+    }
+
     [Fact]
     public void A_click_places_the_caret_under_the_pointer()
     {

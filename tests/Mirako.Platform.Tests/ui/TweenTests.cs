@@ -76,6 +76,27 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_widget_slides_on_screen_after_its_delay_and_its_tweens_are_called_off_by_the_widget()
+    {
+        var card = _app.Ui.Root.Add(new Panel("Card").At(Anchor.Center, 800, 0, 200, 300));
+        var pack = _app.Ui.Root.Add(new Panel("Pack").At(Anchor.Center, 0, 0, 200, 300));
+        _app.Run(() =>
+        {
+            card.MoveTo(Vector2.Zero, 0.2f).SetDelay(0.4f);
+            pack.MoveTo(new Vector2(800, 0), 0.2f);
+        });
+
+        _app.Driver.Wait(0.4f);
+        Assert.Equal(800, card.Position.X, 1);
+        Assert.Equal(new Vector2(800, 0), pack.Position);
+        _app.Driver.Wait(0.1f);
+        _app.Tweens.Cancel(card);
+        _app.Driver.Wait(0.5f);
+
+        Assert.Equal(400, card.Position.X, 0);
+    }
+
+    [Fact]
     public void A_zero_length_tween_jumps_to_the_end_on_the_next_frame()
     {
         var value = 0f;

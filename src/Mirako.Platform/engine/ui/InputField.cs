@@ -4,8 +4,9 @@ namespace Mirako.Platform.Engine;
 
 /// <summary>
 /// A one-line text field: click to edit, caret and selection moved with the arrow keys (shift
-/// selects), password masking, a character limit, and an end-of-editing event raised once when
-/// editing stops (Enter, Escape, Tab or a press elsewhere).
+/// selects), copy, cut and paste (never out of a password), password masking, a character
+/// limit, and an end-of-editing event raised once when editing stops (Enter, Escape, Tab or a
+/// press elsewhere).
 /// </summary>
 public class InputField : Widget
 {
@@ -121,6 +122,12 @@ public class InputField : Widget
             case Key.A when frame.Control:
                 _buffer.SelectAll();
                 break;
+            case Key.C or Key.X when frame.Control:
+                Copy(cut: key == Key.X);
+                break;
+            case Key.V when frame.Control && Ui is not null:
+                _buffer.Insert(Ui.Clipboard.Text);
+                break;
             case Key.Enter or Key.Escape or Key.Tab:
                 Ui?.SetFocus(null);
                 return;
@@ -193,6 +200,21 @@ public class InputField : Widget
         }
 
         renderer.PopClip();
+    }
+
+    private void Copy(bool cut)
+    {
+        // A password never leaves its field through the clipboard.
+        if (!_buffer.HasSelection || IsPassword || Ui is not { } ui)
+        {
+            return;
+        }
+
+        ui.Clipboard.Text = _buffer.Text[_buffer.SelectionStart.._buffer.SelectionEnd];
+        if (cut)
+        {
+            _buffer.Delete();
+        }
     }
 
     private float CharWidth(string shown, int index) =>

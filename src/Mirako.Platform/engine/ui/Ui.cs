@@ -53,6 +53,9 @@ public sealed class Ui : IDeviceService
 
     public IRenderer Renderer => _renderer;
 
+    /// <summary>Where text fields copy to and paste from; the desktop sets the system clipboard.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>The topmost shown widget that catches the pointer at a screen point, or null.</summary>
     public Widget? HitTest(Vector2 screen) => HitTest(Overlay, screen) ?? HitTest(Root, screen);
 

@@ -34,7 +34,7 @@ public sealed class UiDriver
     /// <summary>Runs frames until at least <paramref name="seconds"/> of device time have passed.</summary>
     public void Wait(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
 
-    /// <summary>The shown widget with this name, else the one showing this text.</summary>
+    /// <summary>The shown widget with this name, else the one showing this text; the topmost when several match.</summary>
     public Widget? TryFind(string nameOrText)
     {
         var shown = Ui.Shown().ToList();

@@ -4,7 +4,8 @@ namespace Mirako.Platform.Engine;
 /// A scene object that owns a piece of UI: its <see cref="Root"/> joins the device's UI when the
 /// object is added and leaves it when the object is destroyed (so a scene load clears it). The
 /// object and its root are active together, whichever of the two is switched; a root that
-/// starts hidden (a dialog) leaves the object inactive until it is shown.
+/// starts hidden (a dialog) leaves the object inactive until it is shown. Subclasses that
+/// override <c>OnEnable</c>, <c>OnDisable</c>, <c>Start</c> or <c>OnDestroy</c> call the base first.
 /// </summary>
 public abstract class ViewObject : SceneObject
 {

@@ -268,7 +268,7 @@ public class Widget
     }
 
     /// <summary>The local size from the last layout, in design units.</summary>
-    protected Vector2 LayoutSize => _pixelScale > 0 ? Bounds.Size / _pixelScale : Vector2.Zero;
+    public Vector2 LayoutSize => _pixelScale > 0 ? Bounds.Size / _pixelScale : Vector2.Zero;
 
     private void NotifyShown(bool shown)
     {
