@@ -4,9 +4,10 @@ namespace Mirako.Desktop;
 
 /// <summary>
 /// The command line: <c>--screenshot FILE --after-frames N</c> renders N frames, writes one PNG
-/// and quits; <c>--script FILE</c> plays scripted input. Both are off by default.
+/// and quits; <c>--script FILE</c> plays scripted input; <c>--headless [--players N]</c> plays a
+/// whole game between bots without a window and prints it. All are off by default.
 /// </summary>
-internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true)
+internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null)
 {
     public const int DefaultAfterFrames = 60;
 
@@ -17,6 +18,8 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
     {
         string? screenshot = null, script = null;
         int? afterFrames = null;
+        int? players = null;
+        var headless = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -36,8 +39,20 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                 case "--script":
                     script = Value(args, ref i);
                     break;
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--players":
+                    var count = Value(args, ref i);
+                    if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 6)
+                    {
+                        throw new ArgumentException($"--players needs a number of players from 1 to 6, not \"{count}\".");
+                    }
+
+                    players = n;
+                    break;
                 default:
-                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE.");
+                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N].");
             }
         }
 
@@ -46,7 +61,12 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
             throw new ArgumentException("--after-frames goes with --screenshot.");
         }
 
-        return new DesktopOptions(screenshot, afterFrames ?? DefaultAfterFrames, script);
+        if (players is not null && !headless)
+        {
+            throw new ArgumentException("--players goes with --headless.");
+        }
+
+        return new DesktopOptions(screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless ? players ?? 1 : null);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

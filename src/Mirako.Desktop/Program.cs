@@ -17,6 +17,12 @@ catch (Exception e) when (e is ArgumentException or FormatException or IOExcepti
     return 2;
 }
 
+if (options.HeadlessPlayers is { } players)
+{
+    var results = new Mirako.Scripts.Game.HeadlessGame(players, Console.Out).Play();
+    return results.Count == players ? 0 : 1;
+}
+
 using var app = DesktopApp.Open(options, script);
 if (app is null)
 {
