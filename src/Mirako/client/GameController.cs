@@ -15,6 +15,7 @@ public sealed partial class GameController : NetworkedObject
 
     private readonly SyncVar<int> _numPlayers;
     private readonly List<IGameClientListener> _listeners = new();
+    private readonly Queue<List<int>> _waitingSequences = new();
     private int[] _eventCardIds = Array.Empty<int>();
     private int _eventCardCount;
     private bool _multipleCards;
@@ -117,7 +118,37 @@ public sealed partial class GameController : NetworkedObject
         {
             _multipleCards = false;
             _eventCardCount = 0;
+            if (IsServer && _waitingSequences.TryDequeue(out var next))
+            {
+                StartSequence(next);
+            }
         }
+    }
+
+    /// <summary>
+    /// Host: shows a round's several event cards one after another. A sequence drawn while the
+    /// host's player is still reading an earlier one waits its turn, so no card's effect is lost.
+    /// </summary>
+    public void AnnounceEventCards(List<int> cardIds)
+    {
+        if (_multipleCards)
+        {
+            _waitingSequences.Enqueue(cardIds);
+            return;
+        }
+
+        StartSequence(cardIds);
+    }
+
+    private void StartSequence(List<int> cardIds)
+    {
+        RpcSetupEventCards(cardIds.Count);
+        foreach (var id in cardIds)
+        {
+            RpcAddEventCards(id);
+        }
+
+        RpcStartEventCardDisplay();
     }
 
     // The change handlers of this device's own player.

@@ -178,14 +178,7 @@ public partial class PlayerController
         {
             _playerState = PlayerState.Ready;
             session.EndTurn(this);
-            var board = Board;
-            board.RpcSetupEventCards(cards.Count);
-            foreach (var card in cards)
-            {
-                board.RpcAddEventCards(EventCards.GetCardId(card));
-            }
-
-            board.RpcStartEventCardDisplay();
+            Board.AnnounceEventCards(cards.Select(EventCards.GetCardId).ToList());
         }
         else
         {
