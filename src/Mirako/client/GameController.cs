@@ -152,35 +152,30 @@ public sealed partial class GameController : NetworkedObject
     }
 
     // The change handlers of this device's own player.
-    public void OnChangeRangers(int value) => StatChanged();
-    public void OnChangeVets(int value) => StatChanged();
-    public void OnChangeSchools(int value) => StatChanged();
-    public void OnChangeWateringHoles(int value) => StatChanged();
-    public void OnChangeLuxuryLodges(int value) => StatChanged();
-    public void OnChangeHostels(int value) => StatChanged();
-    public void OnChangeWildlifeFences(int value) => StatChanged();
-    public void OnChangeLivelihoodScemes(int value) => StatChanged();
-    public void OnChangeCrisisFunds(int value) => StatChanged();
-    public void OnChangeCrisisFunds(int value, bool show) => StatChanged();
-    public void OnChangeWildlife(int value) => StatChanged();
-    public void OnChangeFunds(int value) => StatChanged();
+    public void OnChangeRangers(int value) => StatChanged(PlayerStat.Rangers, value);
+    public void OnChangeVets(int value) => StatChanged(PlayerStat.Vets, value);
+    public void OnChangeSchools(int value) => StatChanged(PlayerStat.Schools, value);
+    public void OnChangeWateringHoles(int value) => StatChanged(PlayerStat.WateringHoles, value);
+    public void OnChangeLuxuryLodges(int value) => StatChanged(PlayerStat.LuxuryLodges, value);
+    public void OnChangeHostels(int value) => StatChanged(PlayerStat.Hostels, value);
+    public void OnChangeWildlifeFences(int value) => StatChanged(PlayerStat.WildlifeFences, value);
+    public void OnChangeLivelihoodScemes(int value) => StatChanged(PlayerStat.LivelihoodSchemes, value);
+    public void OnChangeCrisisFunds(int value) => StatChanged(PlayerStat.CrisisFunds, value);
+    public void OnChangeCrisisFunds(int value, bool show) => StatChanged(PlayerStat.CrisisFunds, value);
+    public void OnChangeWildlife(int value) => StatChanged(PlayerStat.Wildlife, value);
+    public void OnChangeFunds(int value) => StatChanged(PlayerStat.Funds, value);
 
-    public void OnChangeHeldCommunityCards(List<HeldCard> cards) => StatChanged();
+    public void OnChangeHeldCommunityCards(List<HeldCard> cards) => Notify(l => l.OnHeldCardsChanged(cards.Count, -1));
 
-    public void OnChangeHeldBribeCards(List<int> cards) => StatChanged();
+    public void OnChangeHeldBribeCards(List<int> cards) => Notify(l => l.OnHeldCardsChanged(-1, cards.Count));
 
-    public void OnPlayerAnimalChanged(PlayerController player) => Notify(l => l.OnStatChanged(player));
+    public void OnPlayerAnimalChanged(PlayerController player) => Notify(l => l.OnAnimalChanged(player));
 
-    public void FillStats(PlayerController player) => Notify(l => l.OnStatChanged(player));
+    /// <summary>This device's player has started: fill the overlay with its values.</summary>
+    public void FillStats(PlayerController player) => Notify(l => l.OnFillStats(player));
 
     /// <summary>A refused move: the negative sound plays on the host's own device.</summary>
     public void PlayNegativeSoundOnHost() => Notify(l => l.OnNegativeSound());
 
-    private void StatChanged()
-    {
-        if (PlayerController.GetLocalPlayerInstance() is { } local)
-        {
-            Notify(l => l.OnStatChanged(local));
-        }
-    }
+    private void StatChanged(PlayerStat stat, int value) => Notify(l => l.OnStatChanged(stat, value));
 }

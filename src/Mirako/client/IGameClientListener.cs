@@ -39,7 +39,17 @@ public interface IGameClientListener
 
     void OnPanTouchToggle(bool value) { }
 
-    void OnStatChanged(PlayerController player) { }
+    /// <summary>A counter of this device's own player changed.</summary>
+    void OnStatChanged(PlayerStat stat, int value) { }
+
+    /// <summary>This device's player's hand changed: the new sizes, −1 for the list that did not.</summary>
+    void OnHeldCardsChanged(int communityCards, int bribeCards) { }
+
+    /// <summary>A player's animal changed (every device, every player).</summary>
+    void OnAnimalChanged(PlayerController player) { }
+
+    /// <summary>This device's player has started; its values can fill the overlay.</summary>
+    void OnFillStats(PlayerController player) { }
 
     void OnPieceMoved(PlayerController player) { }
 
