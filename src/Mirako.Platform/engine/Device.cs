@@ -56,6 +56,9 @@ public sealed class Device
     /// </summary>
     public void AddService(IDeviceService service) => _services.Add(service);
 
+    /// <summary>Takes a service off the device (a network endpoint that was shut down).</summary>
+    public void RemoveService(IDeviceService service) => _services.Remove(service);
+
     public T? GetService<T>() where T : class, IDeviceService
     {
         foreach (var service in _services)
@@ -111,9 +114,10 @@ public sealed class Device
             Time += deltaTime;
             FrameCount++;
 
-            foreach (var service in _services)
+            // By index: a service may take itself off the device during the frame.
+            for (var i = 0; i < _services.Count; i++)
             {
-                service.BeginFrame();
+                _services[i].BeginFrame();
             }
 
             while (_completions.TryDequeue(out var completion))
@@ -135,9 +139,9 @@ public sealed class Device
 
             _objects.RemoveAll(o => o.IsDestroyed);
 
-            foreach (var service in _services)
+            for (var i = 0; i < _services.Count; i++)
             {
-                service.EndFrame();
+                _services[i].EndFrame();
             }
         }
     }

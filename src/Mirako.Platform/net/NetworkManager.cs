@@ -301,7 +301,12 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
     /// <summary>Closes the connection of a client (host) or to the host (client).</summary>
     public void Disconnect(int connectionId = 0) => _transport?.Disconnect(connectionId);
 
-    public void Shutdown() => _transport?.Dispose();
+    /// <summary>Closes the transport and takes this endpoint off its device.</summary>
+    public void Shutdown()
+    {
+        _transport?.Dispose();
+        _device.RemoveService(this);
+    }
 
     void IDeviceService.BeginFrame() => _transport?.Poll(this);
 
