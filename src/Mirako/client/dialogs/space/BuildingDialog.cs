@@ -10,7 +10,7 @@ public abstract class BuildingDialog : SpaceDialog
     {
         CostText = AddFigure("Cost", 112);
         CostText.Value = PriceText.Of(price);
-        BuyButton = AddBuyButton("Buy", buyLabel, 280, OnBuyClicked);
+        BuyButton = AddBuyButton("Buy", buyLabel, 260, OnBuyClicked);
     }
 
     public Text CostText { get; }

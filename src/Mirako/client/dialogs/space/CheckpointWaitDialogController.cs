@@ -14,7 +14,7 @@ public sealed class CheckpointWaitDialogController : DialogView
     private Platform.Engine.Timer? _display;
 
     public CheckpointWaitDialogController()
-        : base("Checkpoint Wait", "Please Wait", UiTheme.Clay, 560, 360)
+        : base("Checkpoint Wait", "Please Wait", UiTheme.Clay, 560, 320)
     {
         AddExplanation(Icon.Shield, "You are held up. Your reserve carries on as soon as the time is up.");
         TimerText = AddFigure("Timer", 96, 44);

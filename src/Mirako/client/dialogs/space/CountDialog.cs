@@ -30,7 +30,7 @@ public abstract class CountDialog : SpaceDialog
         stepper.Add(IncreaseButton.At(Anchor.Right, 0, 0, 64, 64));
         NumberText = stepper.Add(new Text("Count") { FontSize = 40, Bold = true, Align = TextAlign.Center, Wrap = false }.Fill(70, 0, 70, 0));
         CostText = AddFigure("Cost", 196);
-        BuyButtonText = AddBuyButton("Buy", "", 330, report => OnBuyClicked(report, _num)).Label;
+        BuyButtonText = AddBuyButton("Buy", "", 310, report => OnBuyClicked(report, _num)).Label;
         UpdateView();
     }
 

@@ -19,7 +19,7 @@ public sealed class DepositDialogController : DialogView
     private int _amount;
 
     public DepositDialogController(IDepositDialogListener listener)
-        : base("Crisis Fund", "Crisis Fund", UiTheme.Ochre, 720, 460)
+        : base("Crisis Fund", "Crisis Fund", UiTheme.Ochre, 720, 410)
     {
         _listener = listener;
         InfoText = AddExplanation(Icon.Coin, "");

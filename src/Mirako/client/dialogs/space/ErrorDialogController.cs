@@ -6,7 +6,7 @@ namespace Mirako.Scripts.Game.Dialogs;
 public sealed class ErrorDialogController : DialogView
 {
     public ErrorDialogController()
-        : base("Error", "Hold On", UiTheme.Clay, 600, 340)
+        : base("Error", "Hold On", UiTheme.Clay, 600, 310)
     {
         ContentText = AddExplanation(Icon.Cross, "", 120);
         ContentText.FontSize = 24;

@@ -19,7 +19,7 @@ public sealed class FireDialog : DialogView
     private int _schoolWages;
 
     public FireDialog(IFireDialogListener listener)
-        : base("Fire Staff", "Staff Costs", UiTheme.Clay, 760, 600)
+        : base("Fire Staff", "Staff Costs", UiTheme.Clay, 760, 560)
     {
         _listener = listener;
         Description = Body.Add(new Text("Description") { FontSize = 21, Color = UiTheme.InkSoft, Align = TextAlign.Center }.Row(0, 84));

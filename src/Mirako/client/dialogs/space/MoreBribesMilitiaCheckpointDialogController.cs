@@ -10,7 +10,7 @@ public sealed class MoreBribesMilitiaCheckpointDialogController : DialogView
     private readonly IMoreBribesMilitiaCheckpointDialogListener _listener;
 
     public MoreBribesMilitiaCheckpointDialogController(IMoreBribesMilitiaCheckpointDialogListener listener)
-        : base("More Bribes", "More Bribes Please", UiTheme.Clay, 760, 400)
+        : base("More Bribes", "More Bribes Please", UiTheme.Clay, 760, 370)
     {
         _listener = listener;
         ContentText = AddExplanation(Icon.Shield, "", 150);

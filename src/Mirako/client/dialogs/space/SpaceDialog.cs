@@ -18,6 +18,7 @@ public abstract class SpaceDialog : DialogView
         Explanation = AddExplanation(icon, explanation);
         _move = AddButton("Move", "Move", ButtonStyle.Primary, () => Choose(OnMoveClicked));
         _close = AddButton("Close", "Close", ButtonStyle.Secondary, () => Choose(OnCloseClicked));
+        _move.Size = _close.Size = _move.Size with { X = 170 };
     }
 
     public Text Explanation { get; }
