@@ -34,7 +34,7 @@ public class CheckpointDialogTests
         _table.App.Run(() => _table.MoreBribes.Show(funds));
         _table.Driver.Frames();
 
-        Assert.Equal(content, _table.Driver.Read("Explanation"));
+        Assert.Equal(content, _table.Driver.Read("Content"));
     }
 
     [Theory]
@@ -57,7 +57,7 @@ public class CheckpointDialogTests
         _table.App.Run(() => _table.Error.Show("You don't have enough funds."));
         _table.Driver.Frames();
 
-        Assert.Equal("You don't have enough funds.", _table.Driver.Read("Explanation"));
+        Assert.Equal("You don't have enough funds.", _table.Driver.Read("Content"));
         _table.Driver.Click("OK");
 
         Assert.False(_table.Error.IsShown);

@@ -44,7 +44,7 @@ public class DepositDialogTests
         Show(crisisFund, funds);
 
         Assert.True(_table.Driver.Read("Amount") == start, situation);
-        Assert.Equal(info, _table.Driver.Read("Explanation"));
+        Assert.Equal(info, _table.Driver.Read("Info"));
         Assert.Equal(new[] { afterIncrease }, Press("Increase", 1));
     }
 

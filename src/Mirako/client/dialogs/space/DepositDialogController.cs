@@ -22,7 +22,7 @@ public sealed class DepositDialogController : DialogView
         : base("Crisis Fund", "Crisis Fund", UiTheme.Ochre, 720, 410)
     {
         _listener = listener;
-        InfoText = AddExplanation(Icon.Coin, "");
+        InfoText = AddExplanation(Icon.Coin, "", name: "Info");
         var stepper = Body.Add(new Widget("Stepper").At(Anchor.Top, 0, 116, 420, 64));
         stepper.Add(Guard(new Button("Decrease", "", ButtonStyle.Secondary) { Icon = Icon.Minus }, Decrement).At(Anchor.Left, 0, 0, 64, 64));
         stepper.Add(Guard(new Button("Increase", "", ButtonStyle.Secondary) { Icon = Icon.Plus }, Increment).At(Anchor.Right, 0, 0, 64, 64));

@@ -8,7 +8,7 @@ public sealed class ErrorDialogController : DialogView
     public ErrorDialogController()
         : base("Error", "Hold On", UiTheme.Clay, 600, 310)
     {
-        ContentText = AddExplanation(Icon.Cross, "", 120);
+        ContentText = AddExplanation(Icon.Cross, "", 120, "Content");
         ContentText.FontSize = 24;
         ContentText.Color = UiTheme.Ink;
         AddButton("Close", "OK", ButtonStyle.Primary, Close);

@@ -13,7 +13,7 @@ public sealed class MoreBribesMilitiaCheckpointDialogController : DialogView
         : base("More Bribes", "More Bribes Please", UiTheme.Clay, 760, 370)
     {
         _listener = listener;
-        ContentText = AddExplanation(Icon.Shield, "", 150);
+        ContentText = AddExplanation(Icon.Shield, "", 150, "Content");
         AddButton("Move", "Move", ButtonStyle.Primary, Move);
         AddButton("Close", "Close", ButtonStyle.Secondary, Close);
     }

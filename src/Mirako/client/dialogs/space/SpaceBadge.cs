@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mirako.Platform.Engine;
 
 namespace Mirako.Scripts.Game.Dialogs;
@@ -17,7 +18,7 @@ internal sealed class SpaceBadge : Widget
     protected override void Draw(IRenderer renderer, float alpha)
     {
         var radius = MathF.Min(Bounds.Width, Bounds.Height) / 2;
-        renderer.FillCircle(Bounds.Center + new System.Numerics.Vector2(0, 3 * PixelScale), radius, UiTheme.Shadow.Fade(alpha));
+        renderer.FillCircle(Bounds.Center + new Vector2(0, 3 * PixelScale), radius, UiTheme.Shadow.Fade(alpha));
         renderer.FillCircle(Bounds.Center, radius, _color.Darker(0.2f).Fade(alpha));
         renderer.FillCircle(Bounds.Center, radius - 4 * PixelScale, _color.Fade(alpha));
         var inner = radius * 1.1f;
