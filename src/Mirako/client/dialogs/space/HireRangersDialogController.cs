@@ -1,0 +1,48 @@
+using Mirako.Platform.Engine;
+
+namespace Mirako.Scripts.Game.Dialogs;
+
+/// <summary>The rangers space: hire up to as many rangers as the player still has room for.</summary>
+public sealed class HireRangersDialogController : CountDialog
+{
+    private const int MaxRangers = 5;
+
+    private readonly IHireRangersDialogListener _listener;
+
+    public HireRangersDialogController(IHireRangersDialogListener listener)
+        : base(
+            "Hire Rangers",
+            "Hire Rangers",
+            UiTheme.Acacia,
+            Icon.Shield,
+            "Rangers patrol the reserve and protect your wildlife from poachers. Each ranger costs $10,000 to hire and draws a wage every round.",
+            "Hire",
+            "Ranger",
+            10_000,
+            MaxRangers)
+    {
+        _listener = listener;
+    }
+
+    /// <summary>The largest count the player may pick this time.</summary>
+    public int MaxAdd { get; private set; }
+
+    protected override int Limit => MaxAdd;
+
+    /// <summary>
+    /// Opens for the rangers space. A player with a full team of five may still pick up to five
+    /// (the host refuses the hire); one with more than five, which cards can give, has no upper
+    /// bound here at all.
+    /// </summary>
+    public void Show(Node space, int numberOfRangers)
+    {
+        MaxAdd = numberOfRangers == MaxRangers ? MaxRangers : MaxRangers - numberOfRangers;
+        ShowCount(space);
+    }
+
+    protected override void OnBuyClicked(Node space, int num) => _listener.HireRangersDialogBuyClicked(space, num);
+
+    protected override void OnMoveClicked(Node space) => _listener.HireRangersDialogMoveClicked(space);
+
+    protected override void OnCloseClicked(Node space) => _listener.HireRangersDialogCloseClicked(space);
+}

@@ -1,0 +1,32 @@
+using Mirako.Platform.Engine;
+
+namespace Mirako.Scripts.Game.Dialogs;
+
+/// <summary>The vets space: hire one or two vets.</summary>
+public sealed class HireVetsDialogController : CountDialog
+{
+    private readonly IHireVetsDialogListener _listener;
+
+    public HireVetsDialogController(IHireVetsDialogListener listener)
+        : base(
+            "Hire Vets",
+            "Hire Vets",
+            UiTheme.Clay,
+            Icon.Heart,
+            "Vets keep your animals healthy: each vet adds 5 wildlife every round. A vet costs $25,000 to hire and draws a wage every round.",
+            "Hire",
+            "Vet",
+            25_000,
+            2)
+    {
+        _listener = listener;
+    }
+
+    public void Show(Node space) => ShowCount(space);
+
+    protected override void OnBuyClicked(Node space, int num) => _listener.HireVetsDialogBuyClicked(space, num);
+
+    protected override void OnMoveClicked(Node space) => _listener.HireVetsDialogMoveClicked(space);
+
+    protected override void OnCloseClicked(Node space) => _listener.HireVetsDialogCloseClicked(space);
+}

@@ -1,0 +1,63 @@
+using Mirako.Platform.Engine;
+
+namespace Mirako.Scripts.Game.Dialogs;
+
+/// <summary>
+/// A dialog opened for one board space: it buys there, moves the piece there without buying
+/// ("Move"), or leaves the piece where it is ("Close"). Every choice closes the dialog first and
+/// then reports the space it was opened for.
+/// </summary>
+public abstract class SpaceDialog : DialogView
+{
+    private readonly Button _move;
+    private readonly Button _close;
+
+    protected SpaceDialog(string name, string title, Color accent, Icon icon, string explanation, float height)
+        : base(name, title, accent, 760, height)
+    {
+        Explanation = AddExplanation(icon, explanation);
+        _move = AddButton("Move", "Move", ButtonStyle.Primary, () => Choose(OnMoveClicked));
+        _close = AddButton("Close", "Close", ButtonStyle.Secondary, () => Choose(OnCloseClicked));
+        _move.Size = _close.Size = _move.Size with { X = 170 };
+    }
+
+    public Text Explanation { get; }
+
+    /// <summary>The board space the dialog was last shown for.</summary>
+    public Node? Space { get; private set; }
+
+    /// <summary>Fires "Out"; the panel deactivates after the hide clip.</summary>
+    public void Close() => CloseAnimated();
+
+    protected void ShowFor(Node space)
+    {
+        Space = space;
+        ShowAnimated();
+    }
+
+    /// <summary>A buy button at the front of the bottom row, before Move and Close.</summary>
+    protected Button AddBuyButton(string name, string label, float width, Action<Node> report)
+    {
+        var buy = AddButton(name, label, ButtonStyle.Positive, () => Choose(report));
+        buy.Size = buy.Size with { X = width };
+        _move.BringToFront();
+        _close.BringToFront();
+        return buy;
+    }
+
+    /// <summary>Closes, then reports the choice with the dialog's space.</summary>
+    protected void Choose(Action<Node> report)
+    {
+        if (Space is not { } space)
+        {
+            return;
+        }
+
+        Close();
+        report(space);
+    }
+
+    protected abstract void OnMoveClicked(Node space);
+
+    protected abstract void OnCloseClicked(Node space);
+}
