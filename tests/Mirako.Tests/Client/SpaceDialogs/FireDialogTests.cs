@@ -34,6 +34,15 @@ public class FireDialogTests
     }
 
     [Fact]
+    public void A_player_in_debt_can_continue_once_nobody_is_left_to_pay()
+    {
+        Show(1, 0, 0, -20_000);
+        Assert.False(ContinueOn);
+        _table.Driver.Click("RangersDecrease");
+        Assert.True(ContinueOn);
+    }
+
+    [Fact]
     public void Continue_reports_how_many_of_each_to_dismiss_and_hides()
     {
         Show(3, 2, 1, 20_000);

@@ -89,6 +89,7 @@ public sealed class FireDialog : DialogView
         var costs = StaffCosts;
         StaffCostsText.Value = TextUtils.FormatMoney(-costs);
         FundsText.Value = TextUtils.FormatMoney(_fundsAvailable);
-        ContinueButton.Interactable = _fundsAvailable >= costs;
+        // With nobody left to pay the host settles the round even in debt, so Continue is allowed too.
+        ContinueButton.Interactable = _fundsAvailable >= costs || costs == 0;
     }
 }
