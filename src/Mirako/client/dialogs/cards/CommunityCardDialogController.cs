@@ -16,7 +16,7 @@ public sealed class CommunityCardDialogController : ViewObject
     public const string CantAfford = "Can't Afford";
     public const string NoVets = "No Vets!";
 
-    private const float ListEntryHeight = 250;
+    private const float ListEntryHeight = 330;
 
     private readonly Color _leftButtonTextColor;
     private ICommunityCardDialogListener? _listener;

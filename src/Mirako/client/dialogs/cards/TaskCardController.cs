@@ -59,11 +59,12 @@ public sealed class TaskCardController : ViewObject
 
     private static CardFace NewFace()
     {
-        var face = new CardFace("TaskCard", CardColors.Task) { HeaderHeight = 96 }.At(Anchor.Center, 0, 0, 360, 480);
+        var face = new CardFace("TaskCard", CardColors.Task) { HeaderHeight = 96 }.At(Anchor.Center, 0, 0, 360, 430);
         // Goals have long titles: two lines in a taller band.
         face.Title.Wrap = true;
         face.Title.FontSize = 23;
         face.Title.Row(10, 80, 18, 18);
+        face.Description.FontSize = 21;
         face.SetFooter(0);
         return face;
     }
