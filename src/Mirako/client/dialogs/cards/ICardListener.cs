@@ -1,0 +1,6 @@
+namespace Mirako.Scripts.Game.Dialogs;
+
+public interface ICardListener
+{
+    void CardClosed(CardController cardController);
+}

@@ -1,0 +1,6 @@
+namespace Mirako.Scripts.Game.Dialogs;
+
+public interface IPlayerSelectionListener
+{
+    void PlayerSelectionChanged(List<PlayerController> items);
+}

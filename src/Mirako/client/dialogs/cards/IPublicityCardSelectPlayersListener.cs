@@ -1,0 +1,6 @@
+namespace Mirako.Scripts.Game.Dialogs;
+
+public interface IPublicityCardSelectPlayersListener
+{
+    void PublicityCardSelectPlayersComplete(List<PlayerController> players);
+}
