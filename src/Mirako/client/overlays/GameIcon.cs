@@ -22,4 +22,5 @@ public enum GameIcon
     TaskCard,
     CommunityCards,
     Bribe,
+    Cross,
 }

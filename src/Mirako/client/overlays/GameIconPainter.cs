@@ -112,6 +112,9 @@ public static class GameIconPainter
                 r.FillRoundedRect(Box(-0.9f, -0.5f, 0.9f, 0.5f), s * 0.1f, color);
                 r.StrokeCircle(c, s * 0.28f, line * 0.5f, color.Darker(0.45f));
                 break;
+            case GameIcon.Cross:
+                Art.DrawIcon(r, Icon.Cross, box, color);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(icon), icon, null);
         }
