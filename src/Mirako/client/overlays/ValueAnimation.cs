@@ -28,7 +28,7 @@ public sealed class ValueAnimation : Animation
     protected override void ProgressChanged(float progress)
     {
         // The span is worked out in double so a swing across the whole int range cannot overflow.
-        var value = _from + (int)Math.Round(((double)_to - _from) * progress, MidpointRounding.ToEven);
+        var value = (int)(_from + (long)Math.Round(((double)_to - _from) * progress, MidpointRounding.ToEven));
         _currentValue = value;
         _callback(value);
     }
