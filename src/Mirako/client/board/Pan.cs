@@ -19,6 +19,7 @@ public sealed class Pan : SceneObject
     private float _distanceMoved;
     private Vector2 _initialPosition;
     private bool _mousePressed;
+    private bool _fingerOnUi;
 
     public Pan(Sprite? target, params object[] onClickListeners)
     {
@@ -125,12 +126,19 @@ public sealed class Pan : SceneObject
         var size = camera.OrthographicSize;
         var pixelHeight = camera.PixelHeight;
         var touches = input.Touches;
+        if (touches.Count == 0)
+        {
+            _fingerOnUi = false;
+        }
         if (touches.Count > 0)
         {
             var first = touches[0];
             if (!_touched)
             {
-                if (ui.IsOverUi(first.Position))
+                // A finger that came down on a button stays the button's until it lifts, even
+                // when it slides off onto the board.
+                _fingerOnUi |= first.Began && ui.IsOverUi(first.Position);
+                if (_fingerOnUi || ui.IsOverUi(first.Position))
                 {
                     return;
                 }
