@@ -187,7 +187,7 @@ public static class BoardPainter
 
     private static void Acacia(IRenderer r, Vector2 foot, float s)
     {
-        r.FillCircle(foot + new Vector2(0.1f * s, 0.02f * s), 0.45f * s, Color.Hex("#2a1c12").Fade(0.18f));
+        r.FillRoundedRect(new Rect(foot.X - (0.3f * s), foot.Y - (0.05f * s), 0.6f * s, 0.1f * s), 0.05f * s, Color.Hex("#2a1c12").Fade(0.25f));
         var top = foot - new Vector2(0.04f * s, 0.55f * s);
         r.DrawLine(foot, top, 0.07f * s, Color.Hex("#5a3a1a"));
         r.DrawLine(top + new Vector2(0, 0.12f * s), top + new Vector2(-0.28f * s, -0.06f * s), 0.04f * s, Color.Hex("#5a3a1a"));
