@@ -1,0 +1,6 @@
+namespace Mirako.Scripts.Game.Dialogs;
+
+public interface ISelectAnimalItemListener
+{
+    void SelectAnimalItemAnimalClicked(int animal);
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+using Mirako.Game;
+using Mirako.Platform.Engine;
+using Mirako.Scripts.Game.Dialogs;
+using Mirako.Scripts.Utilities;
+
+namespace Mirako.Scripts.UI.Extra;
+
+/// <summary>One animal of the choice: its portrait and name; a claimed animal is covered and cannot be tapped.</summary>
+public sealed class SelectAnimalItemController : Widget
+{
+    public const string PickedByText = "Already picked by";
+
+    private ISelectAnimalItemListener? _listener;
+    private bool _pictureSet;
+
+    public SelectAnimalItemController(int animal) : base("Animal " + animal.ToString(CultureInfo.InvariantCulture))
+    {
+        this.animal = animal;
+        Size = new System.Numerics.Vector2(138, 196);
+        var name = MultiplayerUtils.AnimalName(animal);
+        Add(new Panel("Cell") { Fill = UiTheme.Cream, CornerRadius = 16, ShadowSize = 6 }.Fill());
+        AnimalImage = Add(new Image("AnimalImage") { PreserveAspect = true, BlocksRaycasts = false }.At(Anchor.Top, 0, 12, 112, 112));
+        Add(new Text("AnimalName", name) { FontSize = 19, Bold = true, Align = TextAlign.Center, Wrap = false, BlocksRaycasts = false }.Row(132, 28, 6, 6));
+        Button = Add(new Button(name, "", ButtonStyle.Item).Fill());
+        Button.Label.Value = "";
+        Button.Clicked += () => _listener?.SelectAnimalItemAnimalClicked(this.animal);
+
+        OverlayGo = Add(new Image("Overlay") { Color = UiTheme.Ink.Fade(0.82f), CornerRadius = 16 }.Fill());
+        IconImage = OverlayGo.Add(new IconWidget("OverlayIcon", CrossImage) { Color = UiTheme.Clay.Lighter(0.2f) }.At(Anchor.Top, 0, 22, 64, 64));
+        TopText = OverlayGo.Add(new Text("TopText") { FontSize = 16, Color = UiTheme.Sand, Align = TextAlign.Center }.Row(100, 40, 8, 8));
+        BottomText = OverlayGo.Add(new Text("BottomText") { FontSize = 20, Bold = true, Color = UiTheme.Cream, Align = TextAlign.Center, Wrap = false }.Row(140, 30, 8, 8));
+        OverlayGo.SetActive(false);
+    }
+
+    /// <summary>The animal id of this cell.</summary>
+    public int animal { get; }
+
+    public Image AnimalImage { get; }
+
+    public Button Button { get; }
+
+    public Image OverlayGo { get; }
+
+    public Text TopText { get; }
+
+    public Text BottomText { get; }
+
+    public IconWidget IconImage { get; }
+
+    /// <summary>The mark of a claimed cell.</summary>
+    public GameIcon CrossImage => GameIcon.Cross;
+
+    public void SetListener(ISelectAnimalItemListener listener) => _listener = listener;
+
+    public void ShowOverlay(GameIcon icon, string topText, string bottomText, bool interactable)
+    {
+        IconImage.Icon = icon;
+        TopText.Value = topText;
+        BottomText.Value = bottomText;
+        Button.Interactable = interactable;
+        OverlayGo.SetActive(true);
+    }
+
+    public void HideOverlay()
+    {
+        OverlayGo.SetActive(false);
+        Button.Interactable = true;
+    }
+
+    public void ShowLockOverlay(string playerName) => ShowOverlay(CrossImage, PickedByText, playerName, interactable: false);
+
+    protected override void OnShownChanged(bool shown)
+    {
+        // The portrait is painted by the device's renderer, so it waits until the cell is on screen.
+        if (shown && !_pictureSet && Ui is not null)
+        {
+            AnimalImage.Picture = AnimalPictures.IdToPlayerTurnImage(animal);
+            _pictureSet = true;
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using Mirako.Game;
+using Mirako.Platform.Engine;
+
+namespace Mirako.Scripts.Game.Dialogs;
+
+/// <summary>
+/// Whose turn it is and how long is left: the turn timer counts 90 seconds down on every device
+/// and ends the turn at 00:00. The local player's portrait opens the in-game menu; the task card
+/// and held community cards buttons open those views.
+/// </summary>
+public sealed class PlayerTurnOverlayController : ViewObject
+{
+    public const float TurnSeconds = 90;
+
+    private readonly IPlayerTurnOverlayListener _listener;
+
+    public PlayerTurnOverlayController(IPlayerTurnOverlayListener listener) : base(new Widget("Turn Overlay").Fill())
+    {
+        _listener = listener;
+        Fade = Root.Add(new Image("Fade") { Color = new Color(20, 14, 8, 70), BlocksRaycasts = false }.Fill());
+        PlayerNameText = Root.Add(new Text("PlayerName")
+        {
+            FontSize = 40,
+            Bold = true,
+            Color = UiTheme.Cream,
+            ShadowColor = UiTheme.Ink.Fade(0.7f),
+            Align = TextAlign.Center,
+            BlocksRaycasts = false,
+        }.At(Anchor.Top, 0, 120, 900, 110));
+
+        var portrait = Root.Add(new Panel("Portrait") { Fill = UiTheme.Cream, CornerRadius = 70, ShadowSize = 8 }.At(Anchor.TopLeft, 18, 14, 132, 132));
+        PlayerImage = portrait.Add(new Image("PlayerImage") { PreserveAspect = true, BlocksRaycasts = false }.Fill(6, 6, 6, 6));
+        Pause = portrait.Add(new Button("Pause", "", ButtonStyle.Item).Fill());
+        var menuBadge = portrait.Add(new Panel("Menu Badge") { Fill = UiTheme.Ochre, CornerRadius = 17, ShadowSize = 3, BlocksRaycasts = false }.At(Anchor.BottomRight, 4, 4, 34, 34));
+        foreach (var y in new[] { -7f, 0f, 7f })
+        {
+            menuBadge.Add(new Image("Menu Line") { Color = UiTheme.Cream, CornerRadius = 1.5f }.At(Anchor.Center, 0, y, 16, 3));
+        }
+
+        TimerWrapper = Root.Add(new Panel("TimerWrapper") { Fill = UiTheme.Ink.Fade(0.85f), CornerRadius = 20, ShadowSize = 5 }.At(Anchor.TopLeft, 28, 156, 112, 42));
+        TimerText = TimerWrapper.Add(new Text("Timer", "01:30") { FontSize = 24, Bold = true, Color = UiTheme.Cream, Align = TextAlign.Center, Wrap = false }.Fill());
+
+        ShowTaskCardButton = Root.Add(new Button("TaskCard", "Task Card", ButtonStyle.Primary) { Icon = Icon.Star }.At(Anchor.TopRight, -18, 14, 200, 52));
+        CommunityCardButton = Root.Add(new Button("CommunityCards", "Held Cards", ButtonStyle.Positive) { Icon = Icon.Leaf }.At(Anchor.TopRight, -18, 76, 200, 52));
+        BribeCardGo = Root.Add(new Panel("BribeCard") { Fill = UiTheme.Clay, CornerRadius = 16, ShadowSize = 4 }.At(Anchor.TopRight, -18, 140, 200, 40));
+        BribeCardGo.Add(new IconWidget("Bribe Icon", GameIcon.Bribe) { Color = UiTheme.Cream }.At(Anchor.Left, 12, 0, 26, 26));
+        BribeCardGo.Add(new Text("Bribe Text", "Bribe card held") { FontSize = 17, Bold = true, Color = UiTheme.Cream, Wrap = false }.Fill(46, 0, 8, 0));
+
+        ShowTaskCardButton.Clicked += _listener.OnPlayerTurnOverlayTaskCardButtonClick;
+        CommunityCardButton.Clicked += _listener.OnPlayerTurnOverlayCommunitycardButtonClick;
+        Pause.Clicked += _listener.OnInGameMenuOpened;
+        CommunityCardButton.SetActive(false);
+        BribeCardGo.SetActive(false);
+        PlayerNameText.SetActive(false);
+        Fade.SetActive(false);
+    }
+
+    public Text PlayerNameText { get; }
+
+    public Image Fade { get; }
+
+    public Panel TimerWrapper { get; }
+
+    public Text TimerText { get; }
+
+    public Image PlayerImage { get; }
+
+    public Button Pause { get; }
+
+    public Button ShowTaskCardButton { get; }
+
+    public Button CommunityCardButton { get; }
+
+    public Panel BribeCardGo { get; }
+
+    /// <summary>The timer runs; set on the first announcement of an active player.</summary>
+    public bool IsActivated { get; set; }
+
+    /// <summary>Seconds left in the current turn.</summary>
+    public float Timer { get; set; } = TurnSeconds;
+
+    public void NextTurn(string playerName, bool localTurn, float timer)
+    {
+        PlayerNameText.Value = "\n" + playerName + "'s Turn";
+        PlayerNameText.SetActive(!localTurn);
+        Fade.SetActive(!localTurn);
+        Timer = timer;
+    }
+
+    public void UpdateImage(int animal) => PlayerImage.Picture = AnimalPictures.IdToPlayerTurnImage(animal);
+
+    public void ShowBribeCard(bool visible) => BribeCardGo.SetActive(visible);
+
+    public void ShowCommunityCard(bool visible) => CommunityCardButton.SetActive(visible);
+
+    protected override void Update(float deltaTime)
+    {
+        var secs = (int)Math.Round(Math.Max(0, Timer), MidpointRounding.ToEven);
+        if (!IsActivated)
+        {
+            return;
+        }
+
+        if (IsSoloGameOnHost())
+        {
+            TimerWrapper.SetActive(false);
+            return;
+        }
+
+        TimerText.Value = (secs / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (secs % 60).ToString("00", CultureInfo.InvariantCulture);
+        Timer -= deltaTime;
+        if (secs <= 0)
+        {
+            _listener.OnTurnEnd();
+        }
+    }
+
+    private static bool IsSoloGameOnHost() =>
+        PlayerController.GetLocalPlayerInstance() is { IsServer: true } && MyNetworkManager.singleton?.GetPlayerCount() == 1;
+}
