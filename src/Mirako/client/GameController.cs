@@ -86,7 +86,16 @@ public sealed partial class GameController : NetworkedObject
         }
 
         s_instance.Value = this;
+        if (Device.GetService<Ui>() is not null)
+        {
+            Client = new InGameClient(this);
+        }
     }
+
+    /// <summary>The views and their logic, on a device with a window; none on a headless device.</summary>
+    public InGameClient? Client { get; private set; }
+
+    protected override void PostStart() => Notify(l => l.OnGameSceneStarted());
 
     protected override void OnDisable()
     {

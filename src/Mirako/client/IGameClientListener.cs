@@ -7,6 +7,9 @@ namespace Mirako.Scripts.Game;
 /// </summary>
 public interface IGameClientListener
 {
+    /// <summary>The play scene's first frame on this device.</summary>
+    void OnGameSceneStarted() { }
+
     void OnSelectAnimalFail(PlayerController? holder, int animal) { }
 
     void OnSelectAnimalSuccess() { }
