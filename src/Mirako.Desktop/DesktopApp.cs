@@ -1,4 +1,5 @@
 using Mirako.Platform.Engine;
+using Mirako.Scripts.Game;
 using Raylib_cs;
 
 namespace Mirako.Desktop;
@@ -43,8 +44,16 @@ internal sealed class DesktopApp : IDisposable
         {
             Device.GetService<Ui>()!.Clipboard = new RaylibClipboard();
         }
-        ShowcaseView.Register(Device);
-        Device.Scenes.Load(ShowcaseView.SceneName);
+        if (options.Showcase)
+        {
+            ShowcaseView.Register(Device);
+            Device.Scenes.Load(ShowcaseView.SceneName);
+            return;
+        }
+
+        // Until the menus arrive, leaving a game starts a new solo game.
+        InGameClient.ReturnToMenu = device => SoloGame.Start(device);
+        SoloGame.Start(Device);
     }
 
     public Device Device { get; }

@@ -5,9 +5,10 @@ namespace Mirako.Desktop;
 /// <summary>
 /// The command line: <c>--screenshot FILE --after-frames N</c> renders N frames, writes one PNG
 /// and quits; <c>--script FILE</c> plays scripted input; <c>--headless [--players N]</c> plays a
-/// whole game between bots without a window and prints it. All are off by default.
+/// whole game between bots without a window and prints it; <c>--showcase</c> opens the UI gallery
+/// instead of a game. All are off by default.
 /// </summary>
-internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null)
+internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, bool Showcase = false)
 {
     public const int DefaultAfterFrames = 60;
 
@@ -20,6 +21,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
         int? afterFrames = null;
         int? players = null;
         var headless = false;
+        var showcase = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -42,6 +44,9 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                 case "--headless":
                     headless = true;
                     break;
+                case "--showcase":
+                    showcase = true;
+                    break;
                 case "--players":
                     var count = Value(args, ref i);
                     if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 6)
@@ -52,7 +57,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                     players = n;
                     break;
                 default:
-                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N].");
+                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N], --showcase.");
             }
         }
 
@@ -66,7 +71,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
             throw new ArgumentException("--players goes with --headless.");
         }
 
-        return new DesktopOptions(screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless ? players ?? 1 : null);
+        return new DesktopOptions(screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless ? players ?? 1 : null, Showcase: showcase);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

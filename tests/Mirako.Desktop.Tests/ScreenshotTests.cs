@@ -10,7 +10,7 @@ public class ScreenshotTests(ITestOutputHelper output)
         var folder = DesktopProcess.TempFolder(output, "showcase");
         var file = Path.Combine(folder, "showcase.png");
 
-        var run = DesktopProcess.Run("--screenshot", file, "--after-frames", "30");
+        var run = DesktopProcess.Run("--showcase", "--screenshot", file, "--after-frames", "30");
 
         Assert.True(run.ExitCode == 0, run.Output);
         var image = PngImage.Read(file);
@@ -37,7 +37,7 @@ public class ScreenshotTests(ITestOutputHelper output)
             $"screenshot {Path.Combine(folder, "closed.png")}",
         });
 
-        var run = DesktopProcess.Run("--script", script);
+        var run = DesktopProcess.Run("--showcase", "--script", script);
 
         Assert.True(run.ExitCode == 0, run.Output);
         var menu = PngImage.Read(Path.Combine(folder, "menu.png"));

@@ -161,19 +161,33 @@ public sealed class Device
         return obj;
     }
 
-    /// <summary>Starts objects added since the last frame right away (scene builds call it).</summary>
+    /// <summary>
+    /// Starts the active objects added since the last frame right away (scene builds call it). An
+    /// object added inactive starts in the frame it is first active, before its first update.
+    /// </summary>
     public void StartPending()
     {
-        while (_pendingStart.Count > 0)
+        var started = true;
+        while (started && _pendingStart.Count > 0)
         {
+            started = false;
             var batch = _pendingStart.ToArray();
             _pendingStart.Clear();
             foreach (var obj in batch)
             {
-                if (!obj.IsDestroyed && !obj.HasStarted)
+                if (obj.IsDestroyed || obj.HasStarted)
                 {
-                    obj.RunStart();
+                    continue;
                 }
+
+                if (!obj.IsActive)
+                {
+                    _pendingStart.Add(obj);
+                    continue;
+                }
+
+                obj.RunStart();
+                started = true;
             }
         }
     }

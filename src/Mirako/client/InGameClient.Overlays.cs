@@ -28,6 +28,7 @@ public sealed partial class InGameClient :
     void IGameClientListener.OnSetActivePlayer(PlayerController player)
     {
         _views.TurnOverlay.NextTurn(player.Name, IsMyTurn(), TurnSeconds);
+        _views.TurnOverlay.IsActivated = true;
     }
 
     void IGameClientListener.OnMilitiaCheckpointLocalOnly(float length)
@@ -95,7 +96,14 @@ public sealed partial class InGameClient :
         }
     }
 
-    public void OnTurnEnd() => ActivePlayer?.CmdEndTurn();
+    /// <summary>The turn timer ran out: the host ends the turn for whoever is active, the owner's device asks for it, others stay quiet.</summary>
+    public void OnTurnEnd()
+    {
+        if (ActivePlayer is { } player && (player.IsOwned || player.IsServer))
+        {
+            player.CmdEndTurn();
+        }
+    }
 
     public void OnPlayerTurnOverlayCommunitycardButtonClick()
     {

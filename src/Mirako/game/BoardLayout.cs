@@ -28,11 +28,11 @@ public static class BoardLayout
         (BoardSpace.CheckpointOutput, new Vector2(3.5f, 3.3f)),
         (BoardSpace.Lodge, new Vector2(1.2f, 3.45f)),
         (BoardSpace.Community2, new Vector2(-1.3f, 3.45f)),
-        (BoardSpace.Rangers, new Vector2(-3.8f, 3.45f)),
-        (BoardSpace.Fences, new Vector2(-6.3f, 3.2f)),
-        (BoardSpace.School, new Vector2(-6.9f, 1.6f)),
-        (BoardSpace.WateringHole2, new Vector2(-6.9f, 0f)),
-        (BoardSpace.Backpacker2, new Vector2(-6.9f, -1.6f)),
+        (BoardSpace.Rangers, new Vector2(-3.5f, 3.45f)),
+        (BoardSpace.Fences, new Vector2(-5.6f, 3.35f)),
+        (BoardSpace.School, new Vector2(-6.9f, 1.25f)),
+        (BoardSpace.WateringHole2, new Vector2(-6.9f, -0.25f)),
+        (BoardSpace.Backpacker2, new Vector2(-6.9f, -1.75f)),
     };
 
     public static readonly Vector2 Checkpoint1Position = new(6.3f, 3.0f);

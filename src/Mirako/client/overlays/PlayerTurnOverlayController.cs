@@ -41,9 +41,9 @@ public sealed class PlayerTurnOverlayController : ViewObject
         TimerWrapper = Root.Add(new Panel("TimerWrapper") { Fill = UiTheme.Ink.Fade(0.85f), CornerRadius = 20, ShadowSize = 5 }.At(Anchor.TopLeft, 28, 156, 112, 42));
         TimerText = TimerWrapper.Add(new Text("Timer", "01:30") { FontSize = 24, Bold = true, Color = UiTheme.Cream, Align = TextAlign.Center, Wrap = false }.Fill());
 
-        ShowTaskCardButton = Root.Add(new Button("TaskCard", "Task Card", ButtonStyle.Primary) { Icon = Icon.Star }.At(Anchor.TopRight, -18, 14, 200, 52));
-        CommunityCardButton = Root.Add(new Button("CommunityCards", "Held Cards", ButtonStyle.Positive) { Icon = Icon.Leaf }.At(Anchor.TopRight, -18, 76, 200, 52));
-        BribeCardGo = Root.Add(new Panel("BribeCard") { Fill = UiTheme.Clay, CornerRadius = 16, ShadowSize = 4 }.At(Anchor.TopRight, -18, 140, 200, 40));
+        ShowTaskCardButton = Root.Add(new Button("TaskCard", "Task Card", ButtonStyle.Primary) { Icon = Icon.Star }.At(Anchor.TopRight, -220, 194, 200, 52));
+        CommunityCardButton = Root.Add(new Button("CommunityCards", "Held Cards", ButtonStyle.Positive) { Icon = Icon.Leaf }.At(Anchor.TopRight, -220, 254, 200, 52));
+        BribeCardGo = Root.Add(new Panel("BribeCard") { Fill = UiTheme.Clay, CornerRadius = 16, ShadowSize = 4 }.At(Anchor.TopRight, -220, 316, 200, 40));
         BribeCardGo.Add(new IconWidget("Bribe Icon", GameIcon.Bribe) { Color = UiTheme.Cream }.At(Anchor.Left, 12, 0, 26, 26));
         BribeCardGo.Add(new Text("Bribe Text", "Bribe card held") { FontSize = 17, Bold = true, Color = UiTheme.Cream, Wrap = false }.Fill(46, 0, 8, 0));
 

@@ -6,7 +6,7 @@ namespace Mirako.Scripts.Game.Dialogs;
 /// <summary>The live score board beside the board: every player by wildlife, refreshed every frame.</summary>
 public sealed class ScoreBoardHandler : ViewObject
 {
-    public ScoreBoardHandler() : base(new Widget("ScoreBoard").At(Anchor.Left, 18, 40, 420, 170))
+    public ScoreBoardHandler() : base(new Widget("ScoreBoard").At(Anchor.Left, 456, 110, 420, 170))
     {
         var left = Root.Add(Column("LeftColumn", 0));
         RightColumn = Root.Add(Column("RightColumn", 212));
