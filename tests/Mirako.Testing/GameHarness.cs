@@ -15,10 +15,15 @@ public sealed class GameHarness : IDisposable
     private readonly List<IDisposable> _disposables = new();
     private readonly bool _realSockets;
 
-    private GameHarness(int clients, bool realSockets, int? seed)
+    private GameHarness(int clients, bool realSockets, int? seed, bool withViews = false)
     {
         _realSockets = realSockets;
         Host = new Device("host");
+        if (withViews)
+        {
+            AttachWindow(Host);
+        }
+
         if (seed is { } s)
         {
             Host.Run(() => Scripts.Utilities.MultiplayerUtils.Random = new Random(s));
@@ -52,6 +57,11 @@ public sealed class GameHarness : IDisposable
         for (var i = 0; i < clients; i++)
         {
             var device = new Device($"client{i + 1}");
+            if (withViews)
+            {
+                AttachWindow(device);
+            }
+
             var transport = connect();
             _disposables.Add(transport);
             ClientTransports.Add(transport);
@@ -80,6 +90,19 @@ public sealed class GameHarness : IDisposable
     public IEnumerable<Device> Devices => Clients.Prepend(Host);
 
     public static GameHarness InMemory(int clients, int? seed = null) => new(clients, realSockets: false, seed);
+
+    /// <summary>Every device with a headless window: real views, scripted input, silent audio.</summary>
+    public static GameHarness WithViews(int clients, int? seed = null) => new(clients, realSockets: false, seed, withViews: true);
+
+    /// <summary>The UI drivers of the devices that have a window, by device.</summary>
+    public Dictionary<Device, UiDriver> Drivers { get; } = new();
+
+    private void AttachWindow(Device device)
+    {
+        var input = new ScriptedInput();
+        Frontend.Attach(device, new HeadlessRenderer(1280, 720), input, new HeadlessAudio());
+        Drivers[device] = new UiDriver(device, input);
+    }
 
     public static GameHarness OverLiteNet(int clients, int? seed = null) => new(clients, realSockets: true, seed);
 

@@ -50,9 +50,14 @@ public sealed partial class InGameClient : IGameClientListener, IBoardSpaceListe
     /// <summary>The tap gate: my turn, my piece still, and the space the next one on my road.</summary>
     private bool TapGate(Node space) => Gate() && ActivePlayer!.CanGoTo(space);
 
-    private void Send(Action<PlayerController> command)
+    /// <summary>
+    /// Commands go out through this device's own player. For taps that is the active player (the
+    /// tap gate made sure); answers to the host's questions (the round report, a card chosen
+    /// after the turn has passed on) must still come from this player, never from whoever is active now.
+    /// </summary>
+    private static void Send(Action<PlayerController> command)
     {
-        if (ActivePlayer is { } player)
+        if (LocalPlayerController() is { } player)
         {
             command(player);
         }
