@@ -138,19 +138,23 @@ internal sealed class RuleEvaluation(string? uid, ITreeReader reader, IReadOnlyL
 
     private Task<JsonNode?> ValueAsync(Snapshot snapshot) => snapshot.After ? AfterAsync(snapshot.Path) : StoredAsync(snapshot.Path);
 
-    private static object? ToValue(JsonNode? node) => node switch
+    // Written out as statements: as a switch expression the JSON node conversions would turn the texts back into nodes.
+    private static object? ToValue(JsonNode? node)
     {
-        null => null,
-        JsonValue value => value.GetValueKind() switch
+        if (node is not JsonValue value)
         {
-            JsonValueKind.String => value.GetValue<string>(),
+            return node;
+        }
+
+        return value.GetValueKind() switch
+        {
+            JsonValueKind.String => (object)value.GetValue<string>(),
             JsonValueKind.Number => value.GetValue<double>(),
             JsonValueKind.True => true,
             JsonValueKind.False => false,
             _ => null,
-        },
-        _ => node,
-    };
+        };
+    }
 
     private static bool AreEqual(object? left, object? right) => (left, right) switch
     {
