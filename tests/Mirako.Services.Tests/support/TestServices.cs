@@ -1,3 +1,5 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Logging;
 using Mirako.Services.Hosting;
 
 namespace Mirako.Services.Tests.Support;
@@ -24,12 +26,18 @@ public sealed class TestServices : IAsyncDisposable
     public string DataFolder => Options.DataFolder;
 
     /// <summary>Starts services; <paramref name="configure"/> may change the options first (a data folder given there is kept).</summary>
-    public static async Task<TestServices> StartAsync(Action<ServicesOptions>? configure = null)
+    public static async Task<TestServices> StartAsync(Action<ServicesOptions>? configure = null, ILoggerProvider? logs = null)
     {
         var folder = new TestFolder();
         var options = TestOptions(folder.Path);
         configure?.Invoke(options);
-        var running = await ServicesHost.StartAsync(options, CancellationToken.None);
+        var builder = WebApplication.CreateSlimBuilder();
+        if (logs is not null)
+        {
+            builder.Logging.SetMinimumLevel(LogLevel.Trace).AddProvider(logs);
+        }
+
+        var running = await ServicesHost.StartAsync(builder, options, CancellationToken.None);
         return new TestServices(running, options, options.DataFolder == folder.Path ? folder : null);
     }
 
