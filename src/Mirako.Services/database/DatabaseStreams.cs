@@ -1,5 +1,6 @@
 using System.Threading.Channels;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Mirako.Services.Auth;
 
@@ -9,10 +10,13 @@ namespace Mirako.Services.Database;
 /// Serves a stream of one node: first "put" of the whole node, then each committed change that touches
 /// it, keep-alives while idle, and "auth_revoked" when the caller's ID token expires.
 /// </summary>
-internal sealed class DatabaseStreams(TreeDatabase database, ChangeHub hub, TimeSpan keepAlive, TimeProvider clock, ILogger<DatabaseStreams> logger)
+internal sealed class DatabaseStreams(TreeDatabase database, ChangeHub hub, TimeSpan keepAlive, TimeProvider clock, IHostApplicationLifetime lifetime, ILogger<DatabaseStreams> logger)
 {
-    public async Task RunAsync(HttpContext context, TreePath path, IdTokenClaims? user, CancellationToken cancellationToken)
+    public async Task RunAsync(HttpContext context, TreePath path, IdTokenClaims? user, CancellationToken requestAborted)
     {
+        // Open streams end when the server stops, or stopping would wait for every client to leave.
+        using var ending = CancellationTokenSource.CreateLinkedTokenSource(requestAborted, lifetime.ApplicationStopping);
+        var cancellationToken = ending.Token;
         await database.EnsureCanReadAsync(path, user?.Uid, cancellationToken);
         using var subscription = hub.Subscribe(path);
         var (value, version) = await database.Store.ReadVersionedAsync(path, cancellationToken);

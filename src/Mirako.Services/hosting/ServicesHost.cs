@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Mirako.Services.Auth;
 using Mirako.Services.Database;
@@ -65,7 +66,8 @@ public static class ServicesHost
         services.AddSingleton<InvitationNotifier>();
         services.AddSingleton<TreeDatabase>();
         services.AddSingleton(sp => new DatabaseStreams(
-            sp.GetRequiredService<TreeDatabase>(), sp.GetRequiredService<ChangeHub>(), options.StreamKeepAlive, clock, sp.GetRequiredService<ILogger<DatabaseStreams>>()));
+            sp.GetRequiredService<TreeDatabase>(), sp.GetRequiredService<ChangeHub>(), options.StreamKeepAlive, clock,
+            sp.GetRequiredService<IHostApplicationLifetime>(), sp.GetRequiredService<ILogger<DatabaseStreams>>()));
 
         var app = builder.Build();
         app.UseMiddleware<ServiceErrorMiddleware>();

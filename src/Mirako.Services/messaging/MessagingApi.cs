@@ -3,6 +3,7 @@ using System.Threading.Channels;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Hosting;
 using Mirako.Services.Auth;
 using Mirako.Services.Database;
 using Mirako.Services.Hosting;
@@ -30,8 +31,10 @@ internal static class MessagingApi
         return Results.Json(new { token = await messaging.RegisterAsync(user.Uid, cancellationToken) });
     }
 
-    private static async Task<IResult> Stream(HttpContext context, Messaging messaging, ChangeHub hub, ITreeStore store, ServicesOptions options, CancellationToken cancellationToken)
+    private static async Task<IResult> Stream(HttpContext context, Messaging messaging, ChangeHub hub, ITreeStore store, ServicesOptions options, IHostApplicationLifetime lifetime)
     {
+        using var ending = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, lifetime.ApplicationStopping);
+        var cancellationToken = ending.Token;
         var user = RequestAuth.Required(context);
         var token = context.Request.Headers[TokenHeader].ToString();
         if (!await messaging.IsOwnedByAsync(token, user.Uid, cancellationToken))

@@ -39,11 +39,19 @@ public sealed class EventReader : IAsyncDisposable
     public async Task<(string Name, JsonNode? Data)> NextAsync(TimeSpan? timeout = null)
     {
         using var cancel = new CancellationTokenSource(timeout ?? TimeSpan.FromSeconds(10));
+        return await NextAsync(cancel.Token);
+    }
+
+    /// <summary>The rest of the response body (for a refused stream: the error).</summary>
+    public Task<string> ReadRestAsync() => _reader.ReadToEndAsync();
+
+    private async Task<(string Name, JsonNode? Data)> NextAsync(CancellationToken cancellationToken)
+    {
         string? name = null;
         string? data = null;
         while (true)
         {
-            var line = await _reader.ReadLineAsync(cancel.Token) ?? throw new EndOfStreamException("The stream ended.");
+            var line = await _reader.ReadLineAsync(cancellationToken) ?? throw new EndOfStreamException("The stream ended.");
             if (line.Length == 0 && name is not null)
             {
                 return (name, data is null ? null : JsonNode.Parse(data));
@@ -63,9 +71,10 @@ public sealed class EventReader : IAsyncDisposable
     /// <summary>The next event that is not a keep-alive.</summary>
     public async Task<(string Name, JsonNode? Data)> NextChangeAsync(TimeSpan? timeout = null)
     {
+        using var cancel = new CancellationTokenSource(timeout ?? TimeSpan.FromSeconds(10));
         while (true)
         {
-            var next = await NextAsync(timeout);
+            var next = await NextAsync(cancel.Token);
             if (next.Name != "keep-alive")
             {
                 return next;
