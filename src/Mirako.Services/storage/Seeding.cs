@@ -50,7 +50,10 @@ internal static class Seeding
         }
     }
 
-    /// <summary>Writes the charity catalogue under each root that has none yet.</summary>
+    /// <summary>
+    /// Writes the charity catalogue under each root that has none yet, and points the seeded logos of an
+    /// existing catalogue at this server's current address (an embedded server may get a new port each run).
+    /// </summary>
     public static async Task SeedCharitiesAsync(ITreeStore store, IEnumerable<string> roots, PublicAddress address, CancellationToken cancellationToken)
     {
         var catalogue = new JsonObject();
@@ -67,7 +70,28 @@ internal static class Seeding
         foreach (var root in roots)
         {
             var path = TreePath.OfRoot(root).Child("charities");
-            await store.WriteAsync(new TreeWrite(path, WriteKind.Put, catalogue), async reader => await reader.ReadAsync(path, cancellationToken) is null, cancellationToken);
+            var existing = await store.ReadAsync(path, cancellationToken) as JsonObject;
+            if (existing is null)
+            {
+                await store.WriteAsync(new TreeWrite(path, WriteKind.Put, catalogue), async reader => await reader.ReadAsync(path, cancellationToken) is null, cancellationToken);
+                continue;
+            }
+
+            var moved = new JsonObject();
+            foreach (var (id, _, _, _) in Charities)
+            {
+                var current = (string?)catalogue[id]!["logoImageUrl"];
+                if (existing[id]?["logoImageUrl"] is JsonValue logo && logo.GetValueKind() == System.Text.Json.JsonValueKind.String
+                    && logo.GetValue<string>() != current && logo.GetValue<string>().EndsWith(StorageApi.DownloadPrefix + LogoName(id), StringComparison.Ordinal))
+                {
+                    moved[id] = TreeData.Replace(existing[id], ["logoImageUrl"], JsonValue.Create(current));
+                }
+            }
+
+            if (moved.Count > 0)
+            {
+                await store.WriteAsync(new TreeWrite(path, WriteKind.Patch, moved), _ => Task.FromResult(true), cancellationToken);
+            }
         }
     }
 
