@@ -7,13 +7,11 @@ namespace Mirako.Services.Hosting;
 public sealed class RunningServices : IAsyncDisposable
 {
     private readonly WebApplication _app;
-    private readonly IAsyncDisposable[] _stores;
     private int _stopped;
 
-    internal RunningServices(WebApplication app, IReadOnlyList<Uri> addresses, IdTokenVerifier idTokens, params IAsyncDisposable[] stores)
+    internal RunningServices(WebApplication app, IReadOnlyList<Uri> addresses, IdTokenVerifier idTokens)
     {
         _app = app;
-        _stores = stores;
         Addresses = addresses;
         IdTokens = idTokens;
     }
@@ -40,10 +38,6 @@ public sealed class RunningServices : IAsyncDisposable
 
         await _app.StopAsync(cancellationToken);
         await _app.DisposeAsync();
-        foreach (var store in _stores)
-        {
-            await store.DisposeAsync();
-        }
     }
 
     public async ValueTask DisposeAsync() => await StopAsync();

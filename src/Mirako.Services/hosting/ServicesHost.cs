@@ -31,24 +31,50 @@ public static class ServicesHost
         var clock = TimeProvider.System;
         var signingKey = SigningKey.Load(options.SigningKey, options.DataFolder);
 
-        using var loggers = LoggerFactory.Create(_ => { });
-        ITreeStore store = options.Store == StoreKind.Postgres
-            ? new PostgresTreeStore(options.ResolvedConnectionString, loggers.CreateLogger<PostgresTreeStore>())
-            : new SqliteTreeStore(options.ResolvedConnectionString);
-        var accountSource = StoreSources.Create(options.Store, options.ResolvedConnectionString);
-        await store.OpenAsync(cancellationToken);
-        var accounts = new AccountStore(accountSource);
-        await accounts.OpenAsync(cancellationToken);
+        var app = Build(builder, options, signingKey, rules, clock);
+        try
+        {
+            await app.Services.GetRequiredService<ITreeStore>().OpenAsync(cancellationToken);
+            await app.Services.GetRequiredService<AccountStore>().OpenAsync(cancellationToken);
+            try
+            {
+                await app.StartAsync(cancellationToken);
+            }
+            catch (IOException e)
+            {
+                throw new ServicesOptionsException([$"urls: cannot listen on {options.Urls}: {e.Message}"]);
+            }
 
+            var addresses = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses
+                .Select(a => new Uri(a)).ToList();
+            var publicAddress = app.Services.GetRequiredService<PublicAddress>();
+            publicAddress.UseBoundAddress(addresses[0]);
+            await Seeding.SeedFilesAsync(app.Services.GetRequiredService<FileStore>(), cancellationToken);
+            await Seeding.SeedCharitiesAsync(app.Services.GetRequiredService<ITreeStore>(), options.DatabaseRoots, publicAddress, cancellationToken);
+            return new RunningServices(app, addresses, app.Services.GetRequiredService<IdTokenVerifier>());
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+    }
+
+    private static WebApplication Build(WebApplicationBuilder builder, ServicesOptions options, byte[] signingKey, AccessRules rules, TimeProvider clock)
+    {
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries));
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = RequestBody.MaxBytes + 1);
+
         // One line per refusal comes from the services themselves; per-request framework lines would drown it.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         var services = builder.Services;
         services.AddSingleton(options);
         services.AddSingleton(clock);
-        services.AddSingleton(store);
-        services.AddSingleton(accounts);
+        services.AddSingleton<ITreeStore>(sp => options.Store == StoreKind.Postgres
+            ? new PostgresTreeStore(options.ResolvedConnectionString, sp.GetRequiredService<ILogger<PostgresTreeStore>>())
+            : new SqliteTreeStore(options.ResolvedConnectionString));
+        services.AddSingleton(_ => StoreSources.Create(options.Store, options.ResolvedConnectionString));
+        services.AddSingleton<AccountStore>();
         services.AddSingleton(rules);
         services.AddSingleton(new DatabaseRoots(options.DatabaseRoots));
         services.AddSingleton(new PublicAddress(options.PublicUrl));
@@ -59,7 +85,7 @@ public static class ServicesHost
         services.AddSingleton(new FileStore(Path.Combine(options.DataFolder, "bucket")));
         services.AddSingleton(sp => new PasswordResetMail(options.Smtp, Path.Combine(options.DataFolder, "outbox"), sp.GetRequiredService<ILogger<PasswordResetMail>>()));
         services.AddSingleton(sp => new AuthService(
-            accounts, sp.GetRequiredService<PasswordHashing>(), sp.GetRequiredService<IdTokenIssuer>(), sp.GetRequiredService<SignInLimiter>(),
+            sp.GetRequiredService<AccountStore>(), sp.GetRequiredService<PasswordHashing>(), sp.GetRequiredService<IdTokenIssuer>(), sp.GetRequiredService<SignInLimiter>(),
             sp.GetRequiredService<PasswordResetMail>(), options.RefreshTokenLifetime, options.ResetLinkLifetime, clock));
         services.AddSingleton<ChangeHub>();
         services.AddSingleton<Messaging.Messaging>();
@@ -76,15 +102,7 @@ public static class ServicesHost
         app.MapStorageApi();
         app.MapMessagingApi();
         app.Services.GetRequiredService<ChangeHub>();
-
-        await app.StartAsync(cancellationToken);
-        var addresses = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses
-            .Select(a => new Uri(a)).ToList();
-        var publicAddress = app.Services.GetRequiredService<PublicAddress>();
-        publicAddress.UseBoundAddress(addresses[0]);
-        await Seeding.SeedFilesAsync(app.Services.GetRequiredService<FileStore>(), cancellationToken);
-        await Seeding.SeedCharitiesAsync(store, options.DatabaseRoots, publicAddress, cancellationToken);
-        return new RunningServices(app, addresses, app.Services.GetRequiredService<IdTokenVerifier>(), store, accountSource);
+        return app;
     }
 
     private static AccessRules LoadRules(string file)

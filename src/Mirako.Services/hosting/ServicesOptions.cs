@@ -140,7 +140,7 @@ public sealed class ServicesOptions
             errors.Add("Services:Smtp:Port must be between 1 and 65535.");
         }
 
-        if (!MailboxAddress.TryParse(Smtp.From, out _))
+        if (!MailboxAddress.TryParse(Smtp.From, out var sender) || !sender.Address.Contains('@'))
         {
             errors.Add($"Services:Smtp:From \"{Smtp.From}\" is not a mail address.");
         }
