@@ -149,7 +149,7 @@ internal sealed class RuleEvaluation(string? uid, ITreeReader reader, IReadOnlyL
         return value.GetValueKind() switch
         {
             JsonValueKind.String => (object)value.GetValue<string>(),
-            JsonValueKind.Number => value.GetValue<double>(),
+            JsonValueKind.Number => value.TryGetValue<double>(out var number) ? number : throw new RuleTypeException(),
             JsonValueKind.True => true,
             JsonValueKind.False => false,
             _ => null,

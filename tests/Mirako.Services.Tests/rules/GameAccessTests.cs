@@ -77,6 +77,7 @@ public sealed class GameAccessTests : IAsyncLifetime
         { "S", "PUT", "userPublic/{I}/invites/{M}", "true" },
         { "H", "PUT", "userPublic/{I}/invites/{M}", "\"yes\"" },
         { "H", "PUT", "lobbies/{M}/invites/{I}", "1" },
+        { "H", "PUT", "userPublic/{I}/invites/{M}", "1e400" },
         { "S", "PUT", "lobbies/{M}", """{"netid":"","host":"{S}","hostName":"thief"}""" },
         { "S", "PUT", "lobbies/{M}/hostName", "\"thief\"" },
         { "S", "PUT", "lobbies/43", """{"netid":"","host":"{H}","hostName":"posing"}""" },
