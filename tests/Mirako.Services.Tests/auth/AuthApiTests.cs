@@ -155,6 +155,18 @@ public sealed partial class AuthApiTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Signing_out_without_a_refresh_token_ends_every_session_of_the_user()
+    {
+        var phone = await Client.NewUserAsync("keeper@reserve.test", Password);
+        var tablet = ServicesClient.User.From((await Client.AuthAsync("signInWithPassword", new { email = "keeper@reserve.test", password = Password })).Json!);
+
+        (await Client.AuthAsync("signOut", null, phone.IdToken)).AssertStatus(HttpStatusCode.OK);
+
+        (await Client.AuthAsync("refresh", new { refreshToken = phone.RefreshToken })).AssertError(HttpStatusCode.BadRequest, "INVALID_REFRESH_TOKEN");
+        (await Client.AuthAsync("refresh", new { refreshToken = tablet.RefreshToken })).AssertError(HttpStatusCode.BadRequest, "INVALID_REFRESH_TOKEN");
+    }
+
+    [Fact]
     public async Task A_password_reset_mail_goes_to_the_outbox_and_its_link_sets_a_new_password_once()
     {
         var user = await Client.NewUserAsync("keeper@reserve.test", Password);
