@@ -61,4 +61,21 @@ public sealed class SharedPostgresServersTests(PostgresCluster cluster) : IAsync
         Assert.Equal(("put", "/NotificationId", "\"t1\""), (put.Name, (string?)put.Data!["path"], put.Data["data"]!.ToJsonString()));
         Assert.Equal(("patch", "/", """{"createdAt":"then"}"""), (patch.Name, (string?)patch.Data!["path"], patch.Data["data"]!.ToJsonString()));
     }
+
+    [Fact]
+    public async Task An_invitation_written_through_one_server_reaches_the_invitee_s_stream_on_the_other()
+    {
+        var host = await _first.Client.NewUserAsync("host@reserve.test");
+        var invitee = await _second.Client.NewUserAsync("invitee@reserve.test");
+        var token = (string)(await _second.Client.AuthAsync("../messaging/register", null, invitee.IdToken)).Json!["token"]!;
+        await _second.Client.PutAsync($"live/users/{invitee.Uid}/NotificationId", $"\"{token}\"", invitee.IdToken);
+        await _first.Client.PutAsync("live/lobbies/77", $$"""{"host":"{{host.Uid}}","hostName":"host","netid":""}""", host.IdToken);
+        await using var messages = await EventReader.OpenAsync(_second.Client.Http, "/messaging/stream", invitee.IdToken, [("X-Registration-Token", token)]);
+
+        (await _first.Client.PutAsync($"live/userPublic/{invitee.Uid}/invites/77", "true", host.IdToken)).AssertStatus(HttpStatusCode.OK);
+
+        var (name, data) = await messages.NextChangeAsync();
+        Assert.Equal("message", name);
+        Assert.Equal("77", (string?)data!["data"]!["lobbyId"]);
+    }
 }
