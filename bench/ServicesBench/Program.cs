@@ -93,6 +93,22 @@ static async Task RunAsync(string name, Action<ServicesOptions> store)
     reads.Sort();
     Console.WriteLine($"  read of one record: median {reads[reads.Count / 2]:F2} ms, 99th percentile {reads[reads.Count * 99 / 100]:F2} ms");
 
+    // The largest write a client may send: just under 1 MiB of small leaves, all applied in one transaction.
+    var leaves = new StringBuilder("{");
+    for (var i = 0; leaves.Length < 1_000_000; i++)
+    {
+        leaves.Append(i == 0 ? "" : ",").Append($"\"k{i}\":{i}");
+    }
+
+    var big = leaves.Append('}').ToString();
+    var largest = Stopwatch.StartNew();
+    using (var reply = await http.PutAsync($"/db/live/users/{uid}/largest.json", Json(big)))
+    {
+        reply.EnsureSuccessStatusCode();
+    }
+
+    Console.WriteLine($"  largest write ({big.Length / 1024} KiB, {big.Count(c => c == ',') + 1} leaves): {largest.Elapsed.TotalMilliseconds:F0} ms");
+
     const int streams = 200;
     var readers = new List<StreamReader>();
     var responses = new List<HttpResponseMessage>();

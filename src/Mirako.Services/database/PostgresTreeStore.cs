@@ -88,6 +88,17 @@ public sealed class PostgresTreeStore(string connectionString, ILogger logger)
         return new TreeChange(write.Path, write.Kind, write.Data, version);
     }
 
+    // One statement per 5,000 rows: a 1 MiB write of 68,000 small leaves took 4.3 s row by row (holding the write lock).
+    protected override async Task InsertLeavesAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<(string Path, string Json)> leaves, CancellationToken cancellationToken)
+    {
+        foreach (var chunk in leaves.Chunk(5_000))
+        {
+            await ExecuteAsync(connection, transaction,
+                "INSERT INTO tree_nodes (path, value) SELECT * FROM unnest(@p::text[], @v::text[])", cancellationToken,
+                ("p", chunk.Select(l => l.Path).ToArray()), ("v", chunk.Select(l => l.Json).ToArray()));
+        }
+    }
+
     private async Task<long> CurrentVersionAsync(CancellationToken cancellationToken)
     {
         await using var connection = await Source.OpenConnectionAsync(cancellationToken);

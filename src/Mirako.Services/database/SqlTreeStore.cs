@@ -36,10 +36,7 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
                 return null;
             }
 
-            foreach (var (path, value) in write.Replacements())
-            {
-                await ReplaceAsync(connection, transaction, path, value, cancellationToken);
-            }
+            await ApplyAsync(connection, transaction, write, cancellationToken);
 
             var change = await RecordChangeAsync(connection, transaction, write, cancellationToken);
             await transaction.CommitAsync(cancellationToken);
@@ -90,26 +87,43 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
         return TreeData.Build(key, rows);
     }
 
-    private static async Task ReplaceAsync(DbConnection connection, DbTransaction transaction, TreePath path, JsonNode? value, CancellationToken cancellationToken)
+    /// <summary>Stores leaf rows (path, JSON text) inside the write transaction.</summary>
+    protected virtual async Task InsertLeavesAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<(string Path, string Json)> leaves, CancellationToken cancellationToken)
     {
-        var key = path.StorageKey;
-        await Sql.ExecuteAsync(connection, transaction,
-            "DELETE FROM tree_nodes WHERE path = @p OR (path > @lo AND path < @hi)", cancellationToken,
-            ("p", key), ("lo", key + "/"), ("hi", key + "0"));
-
-        // A leaf above the written node would hide it: a node is either a leaf or has children.
-        for (var ancestor = path.Parent; ancestor is not null; ancestor = ancestor.Parent)
-        {
-            await ExecuteAsync(connection, transaction, "DELETE FROM tree_nodes WHERE path = @p", cancellationToken, ("p", ancestor.StorageKey));
-        }
-
         await using var insert = Command(connection, transaction, "INSERT INTO tree_nodes (path, value) VALUES (@p, @v)", ("p", ""), ("v", ""));
-        foreach (var (leafPath, json) in TreeData.Leaves(key, value))
+        foreach (var (path, json) in leaves)
         {
-            insert.Parameters[0].Value = leafPath;
+            insert.Parameters[0].Value = path;
             insert.Parameters[1].Value = json;
             await insert.ExecuteNonQueryAsync(cancellationToken);
         }
+    }
+
+    private async Task ApplyAsync(DbConnection connection, DbTransaction transaction, TreeWrite write, CancellationToken cancellationToken)
+    {
+        var replacements = write.Replacements().ToList();
+        foreach (var (path, _) in replacements)
+        {
+            var key = path.StorageKey;
+            await Sql.ExecuteAsync(connection, transaction,
+                "DELETE FROM tree_nodes WHERE path = @p OR (path > @lo AND path < @hi)", cancellationToken,
+                ("p", key), ("lo", key + "/"), ("hi", key + "0"));
+        }
+
+        var leaves = replacements.SelectMany(r => TreeData.Leaves(r.Path.StorageKey, r.Value)).ToList();
+        if (leaves.Count == 0)
+        {
+            return;
+        }
+
+        // A leaf above a written node would hide it: a node is either a leaf or has children.
+        var above = write.Kind == WriteKind.Patch ? write.Path : write.Path.Parent;
+        for (; above is not null; above = above.Parent)
+        {
+            await ExecuteAsync(connection, transaction, "DELETE FROM tree_nodes WHERE path = @p", cancellationToken, ("p", above.StorageKey));
+        }
+
+        await InsertLeavesAsync(connection, transaction, leaves, cancellationToken);
     }
 
     private sealed class TransactionReader(DbConnection connection, DbTransaction transaction) : ITreeReader

@@ -30,8 +30,6 @@ public sealed class TreePath : IEquatable<TreePath>
 
     public int Depth => _segments.Length - 1;
 
-    public string LastKey => _segments[^1];
-
     /// <summary>The path as stored: segments joined by '/'.</summary>
     public string StorageKey => string.Join('/', _segments);
 
