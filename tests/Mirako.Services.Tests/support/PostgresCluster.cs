@@ -12,7 +12,10 @@ namespace Mirako.Services.Tests.Support;
 /// </summary>
 public sealed class PostgresCluster : IAsyncLifetime
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("mirako-pg-").FullName;
+    // As root the cluster's folder must be reachable by the postgres user, which a private TMPDIR may not be.
+    private readonly string _folder = Environment.UserName == "root"
+        ? Directory.CreateDirectory(Path.Combine("/tmp", "mirako-pg-" + Guid.NewGuid().ToString("N")[..12])).FullName
+        : Directory.CreateTempSubdirectory("mirako-pg-").FullName;
     private string _bin = "";
     private int _port;
 
