@@ -109,7 +109,9 @@ public static class ServicesHost
     {
         if (!File.Exists(file))
         {
-            File.WriteAllText(file, AccessRules.DefaultRulesText());
+            // Written aside and moved into place, so a crash never leaves half a rules file.
+            File.WriteAllText(file + ".new", AccessRules.DefaultRulesText());
+            File.Move(file + ".new", file, overwrite: false);
         }
 
         try
