@@ -1,0 +1,81 @@
+using System.Net;
+using System.Security.Cryptography;
+using Mirako.Services.Hosting;
+using Mirako.Services.Tests.Support;
+
+namespace Mirako.Services.Tests.Database;
+
+/// <summary>Two servers over one PostgreSQL database, as a deployment with several instances runs them.</summary>
+[Collection(PostgresCollection.Name)]
+public sealed class SharedPostgresServersTests(PostgresCluster cluster) : IAsyncLifetime
+{
+    private TestServices _first = null!;
+    private TestServices _second = null!;
+
+    public async Task InitializeAsync()
+    {
+        var database = await cluster.NewDatabaseAsync();
+        var key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+        void Shared(ServicesOptions o)
+        {
+            o.Store = StoreKind.Postgres;
+            o.ConnectionString = database;
+            o.SigningKey = key;
+        }
+
+        _first = await TestServices.StartAsync(Shared);
+        _second = await TestServices.StartAsync(Shared);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _first.DisposeAsync();
+        await _second.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task An_account_made_on_one_server_signs_in_and_writes_on_the_other()
+    {
+        var user = await _first.Client.NewUserAsync("keeper@reserve.test", "zebra-crossing");
+
+        var signIn = await _second.Client.AuthAsync("signInWithPassword", new { email = "keeper@reserve.test", password = "zebra-crossing" });
+        signIn.AssertStatus(HttpStatusCode.OK);
+        (await _second.Client.PutAsync($"live/users/{user.Uid}/createdAt", "\"now\"", user.IdToken)).AssertStatus(HttpStatusCode.OK);
+
+        Assert.Equal("\"now\"", (await _first.Client.GetAsync($"live/users/{user.Uid}/createdAt", user.IdToken)).Text);
+        (await _second.Client.AuthAsync("signUp", new { email = "keeper@reserve.test", password = "zebra-crossing" })).AssertError(HttpStatusCode.BadRequest, "EMAIL_EXISTS");
+    }
+
+    [Fact]
+    public async Task A_stream_on_one_server_follows_writes_made_through_the_other()
+    {
+        var user = await _first.Client.NewUserAsync("keeper@reserve.test", "zebra-crossing");
+        await using var stream = await _second.Client.StreamAsync($"live/users/{user.Uid}", user.IdToken);
+        Assert.Equal("put", (await stream.NextChangeAsync()).Name);
+
+        await _first.Client.PutAsync($"live/users/{user.Uid}/NotificationId", "\"t1\"", user.IdToken);
+        await _first.Client.PatchAsync($"live/users/{user.Uid}", """{"createdAt":"then"}""", user.IdToken);
+
+        var put = await stream.NextChangeAsync();
+        var patch = await stream.NextChangeAsync();
+        Assert.Equal(("put", "/NotificationId", "\"t1\""), (put.Name, (string?)put.Data!["path"], put.Data["data"]!.ToJsonString()));
+        Assert.Equal(("patch", "/", """{"createdAt":"then"}"""), (patch.Name, (string?)patch.Data!["path"], patch.Data["data"]!.ToJsonString()));
+    }
+
+    [Fact]
+    public async Task An_invitation_written_through_one_server_reaches_the_invitee_s_stream_on_the_other()
+    {
+        var host = await _first.Client.NewUserAsync("host@reserve.test");
+        var invitee = await _second.Client.NewUserAsync("invitee@reserve.test");
+        var token = (string)(await _second.Client.AuthAsync("../messaging/register", null, invitee.IdToken)).Json!["token"]!;
+        await _second.Client.PutAsync($"live/users/{invitee.Uid}/NotificationId", $"\"{token}\"", invitee.IdToken);
+        await _first.Client.PutAsync("live/lobbies/77", $$"""{"host":"{{host.Uid}}","hostName":"host","netid":""}""", host.IdToken);
+        await using var messages = await EventReader.OpenAsync(_second.Client.Http, "/messaging/stream", invitee.IdToken, [("X-Registration-Token", token)]);
+
+        (await _first.Client.PutAsync($"live/userPublic/{invitee.Uid}/invites/77", "true", host.IdToken)).AssertStatus(HttpStatusCode.OK);
+
+        var (name, data) = await messages.NextChangeAsync();
+        Assert.Equal("message", name);
+        Assert.Equal("77", (string?)data!["data"]!["lobbyId"]);
+    }
+}
