@@ -1,0 +1,27 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Mirako.Services.Auth;
+
+/// <summary>Issues the short-lived ID tokens that <see cref="IdTokenVerifier"/> checks.</summary>
+internal sealed class IdTokenIssuer(byte[] signingKey, TimeProvider clock, TimeSpan lifetime)
+{
+    private static readonly string Header = IdTokenVerifier.Encode(Encoding.UTF8.GetBytes("""{"alg":"HS256","typ":"JWT"}"""));
+
+    public TimeSpan Lifetime => lifetime;
+
+    public string Issue(Account account)
+    {
+        var now = clock.GetUtcNow();
+        var payload = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, object?>
+        {
+            ["sub"] = account.Uid,
+            ["email"] = account.Email,
+            ["anon"] = account.IsAnonymous,
+            ["iat"] = now.ToUnixTimeSeconds(),
+            ["exp"] = (now + lifetime).ToUnixTimeSeconds(),
+        });
+        var signedPart = Header + "." + IdTokenVerifier.Encode(payload);
+        return signedPart + "." + IdTokenVerifier.Encode(IdTokenVerifier.Sign(signingKey, signedPart));
+    }
+}

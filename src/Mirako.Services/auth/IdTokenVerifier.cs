@@ -1,0 +1,73 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Mirako.Services.Auth;
+
+/// <summary>
+/// Checks ID tokens issued by these services (HMAC-SHA256 signed, JWT layout) without a database
+/// round trip, so any component of the same process (the relay, for one) can trust a caller's uid.
+/// </summary>
+public sealed class IdTokenVerifier(byte[] signingKey, TimeProvider clock)
+{
+    /// <summary>The claims of <paramref name="token"/> when it is genuine and not expired, else null.</summary>
+    public IdTokenClaims? Verify(string? token)
+    {
+        if (string.IsNullOrEmpty(token) || token.Length > 8192)
+        {
+            return null;
+        }
+
+        var parts = token.Split('.');
+        if (parts.Length != 3)
+        {
+            return null;
+        }
+
+        var expected = Sign(signingKey, parts[0] + "." + parts[1]);
+        if (!TryDecode(parts[2], out var signature) || !CryptographicOperations.FixedTimeEquals(expected, signature))
+        {
+            return null;
+        }
+
+        if (!TryDecode(parts[1], out var payloadBytes))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var payload = JsonDocument.Parse(payloadBytes);
+            var root = payload.RootElement;
+            var claims = new IdTokenClaims(
+                root.GetProperty("sub").GetString()!,
+                root.TryGetProperty("email", out var email) && email.ValueKind == JsonValueKind.String ? email.GetString() : null,
+                root.GetProperty("anon").GetBoolean(),
+                DateTimeOffset.FromUnixTimeSeconds(root.GetProperty("iat").GetInt64()),
+                DateTimeOffset.FromUnixTimeSeconds(root.GetProperty("exp").GetInt64()));
+            return claims.ExpiresAt > clock.GetUtcNow() ? claims : null;
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    internal static byte[] Sign(byte[] key, string signedPart) => HMACSHA256.HashData(key, Encoding.ASCII.GetBytes(signedPart));
+
+    internal static string Encode(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
+    private static bool TryDecode(string text, out byte[] bytes)
+    {
+        var base64 = text.Replace('-', '+').Replace('_', '/');
+        base64 += (base64.Length % 4) switch { 2 => "==", 3 => "=", _ => "" };
+        bytes = new byte[base64.Length];
+        if (Convert.TryFromBase64String(base64, bytes, out var written))
+        {
+            bytes = bytes[..written];
+            return true;
+        }
+
+        return false;
+    }
+}

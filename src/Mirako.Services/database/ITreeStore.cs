@@ -1,0 +1,25 @@
+using System.Text.Json.Nodes;
+
+namespace Mirako.Services.Database;
+
+/// <summary>
+/// Durable storage of the JSON tree. Writes are atomic; committed changes are announced through
+/// <see cref="Changed"/> in commit order (with several servers on one store: every server's changes).
+/// </summary>
+public interface ITreeStore : ITreeReader, IAsyncDisposable
+{
+    /// <summary>Raised once per committed change, in commit order, on a store thread; handlers must not block.</summary>
+    event Action<TreeChange>? Changed;
+
+    /// <summary>Creates the schema when missing and starts following changes.</summary>
+    Task OpenAsync(CancellationToken cancellationToken);
+
+    /// <summary>The node and the version of the last change it includes, read consistently.</summary>
+    Task<(JsonNode? Value, long Version)> ReadVersionedAsync(TreePath path, CancellationToken cancellationToken);
+
+    /// <summary>
+    /// Applies <paramref name="write"/> atomically when <paramref name="permit"/>, reading inside the same
+    /// transaction, allows it. Answers the committed change, or null when the write was not permitted.
+    /// </summary>
+    Task<TreeChange?> WriteAsync(TreeWrite write, Func<ITreeReader, Task<bool>> permit, CancellationToken cancellationToken);
+}

@@ -1,0 +1,154 @@
+using System.Data;
+using System.Data.Common;
+using static Mirako.Services.Store.Sql;
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
+using Npgsql;
+
+namespace Mirako.Services.Database;
+
+/// <summary>
+/// The shared store: PostgreSQL, for several servers over one database. Writes take one advisory lock,
+/// so versions follow commit order; each commit logs its change and notifies, and every server follows
+/// the log in version order (catching up after a lost listening connection).
+/// </summary>
+public sealed class PostgresTreeStore(string connectionString, ILogger logger)
+    : SqlTreeStore(NpgsqlDataSource.Create(connectionString))
+{
+    private const string Channel = "mirako_tree_changes";
+    private const long WriteLockKey = 0x4D69726B6F;
+    private static readonly TimeSpan LogKeptFor = TimeSpan.FromMinutes(10);
+
+    private readonly CancellationTokenSource _stopping = new();
+    private Task _following = Task.CompletedTask;
+    private long _lastFollowed;
+
+    public override async Task OpenAsync(CancellationToken cancellationToken)
+    {
+        await using (var connection = await Source.OpenConnectionAsync(cancellationToken))
+        await using (var transaction = await connection.BeginTransactionAsync(cancellationToken))
+        {
+            await ExecuteAsync(connection, transaction, "SELECT pg_advisory_xact_lock(@k)", cancellationToken, ("k", WriteLockKey));
+            await ExecuteAsync(connection, transaction, """
+                CREATE TABLE IF NOT EXISTS tree_nodes (path TEXT COLLATE "C" NOT NULL PRIMARY KEY, value TEXT NOT NULL);
+                CREATE TABLE IF NOT EXISTS tree_version (id INT PRIMARY KEY, version BIGINT NOT NULL);
+                INSERT INTO tree_version (id, version) VALUES (1, 0) ON CONFLICT (id) DO NOTHING;
+                CREATE TABLE IF NOT EXISTS tree_changes (
+                    version BIGINT PRIMARY KEY, path TEXT NOT NULL, kind SMALLINT NOT NULL, data TEXT NULL,
+                    committed_at TIMESTAMPTZ NOT NULL DEFAULT now());
+                """, cancellationToken);
+            await transaction.CommitAsync(cancellationToken);
+        }
+
+        _lastFollowed = await CurrentVersionAsync(cancellationToken);
+        _following = Task.Run(() => FollowAsync(_stopping.Token), CancellationToken.None);
+    }
+
+    public override async Task<(JsonNode? Value, long Version)> ReadVersionedAsync(TreePath path, CancellationToken cancellationToken)
+    {
+        await using var connection = await Source.OpenConnectionAsync(cancellationToken);
+        await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancellationToken);
+        await using var command = Command(connection, transaction, "SELECT version FROM tree_version WHERE id = 1");
+        var version = (long)(await command.ExecuteScalarAsync(cancellationToken))!;
+        var value = await ReadAsync(connection, transaction, path, cancellationToken);
+        await transaction.CommitAsync(cancellationToken);
+        return (value, version);
+    }
+
+    public override async ValueTask DisposeAsync()
+    {
+        await _stopping.CancelAsync();
+        try
+        {
+            await _following;
+        }
+        catch (OperationCanceledException)
+        {
+        }
+
+        _stopping.Dispose();
+        await Source.DisposeAsync();
+    }
+
+    protected override async Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancellationToken)
+    {
+        var transaction = await connection.BeginTransactionAsync(cancellationToken);
+        await ExecuteAsync(connection, transaction, "SELECT pg_advisory_xact_lock(@k)", cancellationToken, ("k", WriteLockKey));
+        return transaction;
+    }
+
+    protected override async Task<TreeChange> RecordChangeAsync(DbConnection connection, DbTransaction transaction, TreeWrite write, CancellationToken cancellationToken)
+    {
+        await using var bump = Command(connection, transaction, "UPDATE tree_version SET version = version + 1 WHERE id = 1 RETURNING version");
+        var version = (long)(await bump.ExecuteScalarAsync(cancellationToken))!;
+        await ExecuteAsync(connection, transaction,
+            "INSERT INTO tree_changes (version, path, kind, data) VALUES (@v, @p, @k, @d); SELECT pg_notify(@c, @v::text);",
+            cancellationToken,
+            ("v", version), ("p", write.Path.StorageKey), ("k", (short)write.Kind), ("d", (object?)write.Data?.ToJsonString() ?? DBNull.Value), ("c", Channel));
+        return new TreeChange(write.Path, write.Kind, write.Data, version);
+    }
+
+    private async Task<long> CurrentVersionAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await Source.OpenConnectionAsync(cancellationToken);
+        await using var command = Command(connection, null, "SELECT version FROM tree_version WHERE id = 1");
+        return (long)(await command.ExecuteScalarAsync(cancellationToken))!;
+    }
+
+    private async Task FollowAsync(CancellationToken stopping)
+    {
+        while (!stopping.IsCancellationRequested)
+        {
+            try
+            {
+                await using var connection = (NpgsqlConnection)await Source.OpenConnectionAsync(stopping);
+                await ExecuteAsync(connection, null, $"LISTEN {Channel}", stopping);
+                var lastCleanup = DateTime.UtcNow;
+                while (!stopping.IsCancellationRequested)
+                {
+                    // Catch up first: changes committed while the connection was down are in the log.
+                    await AnnounceNewChangesAsync(connection, stopping);
+                    if (DateTime.UtcNow - lastCleanup > TimeSpan.FromMinutes(1))
+                    {
+                        await ExecuteAsync(connection, null, "DELETE FROM tree_changes WHERE committed_at < now() - @age", stopping, ("age", LogKeptFor));
+                        lastCleanup = DateTime.UtcNow;
+                    }
+
+                    await connection.WaitAsync(TimeSpan.FromSeconds(30), stopping);
+                }
+            }
+            catch (OperationCanceledException) when (stopping.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (Exception e) when (e is NpgsqlException or InvalidOperationException)
+            {
+                logger.LogWarning("Following database changes failed, reconnecting: {Message}", e.Message);
+                await Task.Delay(TimeSpan.FromSeconds(1), stopping);
+            }
+        }
+    }
+
+    private async Task AnnounceNewChangesAsync(NpgsqlConnection connection, CancellationToken stopping)
+    {
+        await using var command = Command(connection, null,
+            "SELECT version, path, kind, data FROM tree_changes WHERE version > @v ORDER BY version", ("v", _lastFollowed));
+        var changes = new List<TreeChange>();
+        await using (var reader = await command.ExecuteReaderAsync(stopping))
+        {
+            while (await reader.ReadAsync(stopping))
+            {
+                var segments = reader.GetString(1).Split('/');
+                var path = TreePath.Of(segments[0], segments[1..]);
+                var data = reader.IsDBNull(3) ? null : JsonNode.Parse(reader.GetString(3));
+                changes.Add(new TreeChange(path, (WriteKind)reader.GetInt16(2), data, reader.GetInt64(0)));
+            }
+        }
+
+        foreach (var change in changes)
+        {
+            _lastFollowed = change.Version;
+            RaiseChanged(change);
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Logging;
+using Mirako.Services.Hosting;
+
+namespace Mirako.Services.Tests.Support;
+
+/// <summary>Real services on a free loopback port with a fresh data folder; the password hash is cheap for speed.</summary>
+public sealed class TestServices : IAsyncDisposable
+{
+    private readonly TestFolder? _ownFolder;
+
+    private TestServices(RunningServices running, ServicesOptions options, TestFolder? ownFolder)
+    {
+        Running = running;
+        Options = options;
+        _ownFolder = ownFolder;
+        Client = new ServicesClient(running.BaseAddress);
+    }
+
+    public RunningServices Running { get; }
+
+    public ServicesOptions Options { get; }
+
+    public ServicesClient Client { get; }
+
+    public string DataFolder => Options.DataFolder;
+
+    /// <summary>Starts services; <paramref name="configure"/> may change the options first (a data folder given there is kept).</summary>
+    public static async Task<TestServices> StartAsync(Action<ServicesOptions>? configure = null, ILoggerProvider? logs = null)
+    {
+        var folder = new TestFolder();
+        var options = TestOptions(folder.Path);
+        configure?.Invoke(options);
+        var builder = WebApplication.CreateSlimBuilder();
+        if (logs is not null)
+        {
+            builder.Logging.SetMinimumLevel(LogLevel.Trace).AddProvider(logs);
+        }
+
+        var running = await ServicesHost.StartAsync(builder, options, CancellationToken.None);
+        return new TestServices(running, options, options.DataFolder == folder.Path ? folder : null);
+    }
+
+    public static ServicesOptions TestOptions(string dataFolder) => new()
+    {
+        Urls = "http://127.0.0.1:0",
+        DataFolder = dataFolder,
+        PasswordHashIterations = 1_000,
+        SignInAttemptsPerWindow = 1_000,
+    };
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await Running.DisposeAsync();
+        _ownFolder?.Dispose();
+    }
+}
