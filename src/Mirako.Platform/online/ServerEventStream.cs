@@ -69,8 +69,9 @@ internal sealed class ServerEventStream(
                     failing = true;
                 }
             }
-            catch (OperationCanceledException) when (stop.IsCancellationRequested)
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException && stop.IsCancellationRequested)
             {
+                // The listener or the whole client was closed.
                 return;
             }
 
