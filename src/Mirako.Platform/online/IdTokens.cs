@@ -107,11 +107,6 @@ internal sealed class IdTokens(ServicesHttp http, TimeProvider clock)
                 _session = fresh;
             }
 
-            if (ended)
-            {
-                _applied = Interlocked.Increment(ref _issued);
-            }
-
             if (refused is null)
             {
                 return _session;

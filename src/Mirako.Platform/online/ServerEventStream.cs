@@ -31,7 +31,8 @@ internal sealed class ServerEventStream(
             try
             {
                 var idToken = await auth.GetIdTokenAsync(freshToken);
-                using var response = await http.OpenStreamAsync(request(), idToken, stop);
+                using var message = request();
+                using var response = await http.OpenStreamAsync(message, idToken, stop);
                 if (failing)
                 {
                     Log.Info($"The stream of {description} is open again.");
@@ -43,11 +44,6 @@ internal sealed class ServerEventStream(
                 if (delivered)
                 {
                     pause = FirstPause;
-                }
-
-                if (revoked)
-                {
-                    continue;
                 }
             }
             catch (OnlineServiceException e) when (e.Status == 401 && !freshToken)
