@@ -28,12 +28,16 @@ public sealed class OnlineServices : IDisposable
         Messaging = new MessagingClient(device, _http, Auth, _closing.Token);
     }
 
+    /// <summary>Accounts and the sign-in the other clients send with their requests.</summary>
     public AuthClient Auth { get; }
 
+    /// <summary>The realtime database.</summary>
     public DatabaseClient Database { get; }
 
+    /// <summary>Download addresses and downloads of pictures.</summary>
     public FileStoreClient Files { get; }
 
+    /// <summary>Push messages for the signed-in user.</summary>
     public MessagingClient Messaging { get; }
 
     public void Dispose()
