@@ -1,0 +1,94 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Mirako.Platform.Tests.Online.Support;
+
+/// <summary>A loopback TCP relay to the services whose connections the test can cut, as a network drop would.</summary>
+public sealed class CuttableLink : IDisposable
+{
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly Uri _target;
+    private readonly List<TcpClient> _open = new();
+    private readonly CancellationTokenSource _stop = new();
+    private DateTime _downUntil;
+
+    public CuttableLink(Uri target)
+    {
+        _target = target;
+        _listener.Start();
+        _ = AcceptAsync();
+    }
+
+    public Uri Address => new($"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/");
+
+    /// <summary>Closes every open connection and turns new ones away for <paramref name="downFor"/>.</summary>
+    public void Cut(TimeSpan downFor)
+    {
+        lock (_open)
+        {
+            _downUntil = DateTime.UtcNow + downFor;
+            foreach (var client in _open)
+            {
+                client.Dispose();
+            }
+
+            _open.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+        Cut(TimeSpan.Zero);
+    }
+
+    private async Task AcceptAsync()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            TcpClient near;
+            try
+            {
+                near = await _listener.AcceptTcpClientAsync(_stop.Token);
+            }
+            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+
+            _ = RelayAsync(near);
+        }
+    }
+
+    private async Task RelayAsync(TcpClient near)
+    {
+        var far = new TcpClient();
+        lock (_open)
+        {
+            if (DateTime.UtcNow < _downUntil)
+            {
+                near.Dispose();
+                return;
+            }
+
+            _open.Add(near);
+            _open.Add(far);
+        }
+
+        try
+        {
+            await far.ConnectAsync(_target.Host, _target.Port);
+            await Task.WhenAny(near.GetStream().CopyToAsync(far.GetStream()), far.GetStream().CopyToAsync(near.GetStream()));
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or InvalidOperationException)
+        {
+            // The test cut the link.
+        }
+        finally
+        {
+            near.Dispose();
+            far.Dispose();
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using Mirako.Services.Hosting;
+
+namespace Mirako.Platform.Tests.Online.Support;
+
+/// <summary>The real online services on a free loopback port with a fresh data folder, for one test class.</summary>
+public class OnlineServer : IAsyncLifetime
+{
+    private readonly string _dataFolder = Directory.CreateTempSubdirectory("mirako-online-").FullName;
+    private RunningServices? _running;
+
+    public Uri BaseAddress => _running!.BaseAddress;
+
+    public string DataFolder => _dataFolder;
+
+    /// <summary>How long an ID token lasts; short in classes that watch tokens being refreshed.</summary>
+    protected virtual TimeSpan IdTokenLifetime => TimeSpan.FromHours(1);
+
+    public async Task InitializeAsync() => _running = await ServicesHost.StartAsync(
+        new ServicesOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            DataFolder = _dataFolder,
+            SignInAttemptsPerWindow = 10_000,
+            IdTokenLifetime = IdTokenLifetime,
+        },
+        CancellationToken.None);
+
+    public async Task DisposeAsync()
+    {
+        if (_running is not null)
+        {
+            await _running.StopAsync();
+        }
+
+        try
+        {
+            Directory.Delete(_dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // The system cleans its temporary folder.
+        }
+    }
+}
