@@ -19,6 +19,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudio _audio;
     private readonly ScriptPlayer? _script;
+    private readonly ServicesConnection? _services;
     private long _frames;
 
     private DesktopApp(DesktopOptions options, IReadOnlyList<ScriptCommand>? script)
@@ -49,6 +50,11 @@ internal sealed class DesktopApp : IDisposable
             ShowcaseView.Register(Device);
             Device.Scenes.Load(ShowcaseView.SceneName);
             return;
+        }
+
+        if (options.Services is not null || !options.FixedClock)
+        {
+            _services = ServicesConnection.Open(Device, options.Services);
         }
 
         // Until the menus arrive, leaving a game starts a new solo game.
@@ -116,6 +122,7 @@ internal sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        _services?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
         _audio.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();

@@ -6,9 +6,10 @@ namespace Mirako.Desktop;
 /// The command line: <c>--screenshot FILE --after-frames N</c> renders N frames, writes one PNG
 /// and quits; <c>--script FILE</c> plays scripted input; <c>--headless [--players N]</c> plays a
 /// whole game between bots without a window and prints it; <c>--showcase</c> opens the UI gallery
-/// instead of a game. All are off by default.
+/// instead of a game; <c>--services URL</c> names the online services (else they are found or
+/// hosted in this process; automated runs leave them out unless named). All are off by default.
 /// </summary>
-internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, bool Showcase = false)
+internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, bool Showcase = false, string? Services = null)
 {
     public const int DefaultAfterFrames = 60;
 
@@ -22,6 +23,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
         int? players = null;
         var headless = false;
         var showcase = false;
+        string? services = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -47,6 +49,14 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                 case "--showcase":
                     showcase = true;
                     break;
+                case "--services":
+                    services = Value(args, ref i);
+                    if (!Uri.TryCreate(services, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
+                    {
+                        throw new ArgumentException($"--services needs an http or https address, not \"{services}\".");
+                    }
+
+                    break;
                 case "--players":
                     var count = Value(args, ref i);
                     if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 6)
@@ -57,7 +67,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                     players = n;
                     break;
                 default:
-                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N], --showcase.");
+                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N], --showcase, --services URL.");
             }
         }
 
@@ -71,7 +81,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
             throw new ArgumentException("--players goes with --headless.");
         }
 
-        return new DesktopOptions(screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless ? players ?? 1 : null, Showcase: showcase);
+        return new DesktopOptions(screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless ? players ?? 1 : null, Showcase: showcase, Services: services);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -1,0 +1,96 @@
+using System.Net.Sockets;
+using Mirako.Platform.Engine;
+using Mirako.Platform.Online;
+using Mirako.Services.Hosting;
+
+namespace Mirako.Desktop;
+
+/// <summary>
+/// Finds the online services for this app: the configured address (<c>--services URL</c> or the
+/// MIRAKO_SERVICES environment variable), else whatever answers on the default loopback port (a
+/// second app on this machine), else services hosted in this process on that port with the
+/// SQLite store in the user's data folder, so a first run needs nothing else.
+/// </summary>
+internal sealed class ServicesConnection : IAsyncDisposable
+{
+    public const string EnvironmentVariable = "MIRAKO_SERVICES";
+
+    private RunningServices? _embedded;
+
+    private ServicesConnection()
+    {
+    }
+
+    /// <summary>The clients the game uses, once connected; none before.</summary>
+    public OnlineServices? Online { get; private set; }
+
+    public Uri? Address { get; private set; }
+
+    /// <summary>Starts finding the services in the background; the clients are handed to the device's loop.</summary>
+    public static ServicesConnection Open(Device device, string? configured) =>
+        Open(device, configured ?? Environment.GetEnvironmentVariable(EnvironmentVariable), new ServicesOptions());
+
+    /// <summary>As <see cref="Open(Device, string?)"/>, hosting with <paramref name="hostOptions"/> (their address is the one probed).</summary>
+    internal static ServicesConnection Open(Device device, string? configured, ServicesOptions hostOptions)
+    {
+        var connection = new ServicesConnection();
+        _ = connection.ConnectAsync(device, configured, hostOptions);
+        return connection;
+    }
+
+    /// <summary>This app hosts the services it uses.</summary>
+    public bool Hosting => _embedded is not null;
+
+    private async Task ConnectAsync(Device device, string? configured, ServicesOptions hostOptions)
+    {
+        try
+        {
+            var address = configured is { Length: > 0 } ? new Uri(configured) : await FindOrHostAsync(hostOptions);
+            device.Post(() =>
+            {
+                Address = address;
+                Online = new OnlineServices(device, address);
+                Log.Info($"Online services at {address}{(_embedded is null ? "" : " (hosted by this app)")}.");
+            });
+        }
+        catch (Exception e) when (e is IOException or SocketException or HttpRequestException or UriFormatException or ServicesOptionsException or InvalidOperationException)
+        {
+            Log.Error($"The online services could not be started: {e.Message}");
+        }
+    }
+
+    private async Task<Uri> FindOrHostAsync(ServicesOptions hostOptions)
+    {
+        var local = new Uri(hostOptions.Urls.Split(';')[0]);
+        if (await AnswersAsync(local))
+        {
+            return local;
+        }
+
+        _embedded = await ServicesHost.StartAsync(hostOptions, CancellationToken.None);
+        return _embedded.BaseAddress;
+    }
+
+    private static async Task<bool> AnswersAsync(Uri address)
+    {
+        using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(1) };
+        try
+        {
+            using var answer = await http.GetAsync("auth/user");
+            return true;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            return false;
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Online?.Dispose();
+        if (_embedded is not null)
+        {
+            await _embedded.DisposeAsync();
+        }
+    }
+}
