@@ -7,7 +7,7 @@ namespace Mirako.Desktop;
 /// <summary>
 /// A script of input for automated runs, one command a line:
 /// <c>click X Y</c>, <c>click-on NAME-OR-TEXT</c>, <c>wait FRAMES</c>, <c>screenshot FILE</c>,
-/// <c>key ENTER</c>, <c>type TEXT</c>, <c>quit</c>. Blank lines and lines starting with # are skipped.
+/// <c>key ENTER</c>, <c>type TEXT</c>, <c>quit</c>, <c>end-game</c> (the host ends the game at once). Blank lines and lines starting with # are skipped.
 /// The whole script is checked before the window opens.
 /// </summary>
 internal static class InputScript
@@ -37,6 +37,7 @@ internal static class InputScript
                 "key" => new ScriptCommand.PressKey(number, KeyNamed(rest, number)),
                 "type" => new ScriptCommand.Type(number, Required(rest, number, verb)),
                 "quit" => new ScriptCommand.Quit(number),
+                "end-game" => new ScriptCommand.EndGame(number),
                 _ => throw Error(number, $"unknown command \"{verb}\""),
             });
         }

@@ -19,4 +19,7 @@ internal abstract record ScriptCommand(int Line)
     public sealed record Type(int Line, string Text) : ScriptCommand(Line);
 
     public sealed record Quit(int Line) : ScriptCommand(Line);
+
+    /// <summary>The host ends the game at once (to reach the end-of-game screen in a short run).</summary>
+    public sealed record EndGame(int Line) : ScriptCommand(Line);
 }

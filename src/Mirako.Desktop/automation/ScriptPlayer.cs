@@ -12,6 +12,7 @@ internal sealed class ScriptPlayer
     private readonly ScriptedInput _input;
     private readonly UiDriver _finder;
     private readonly Action<string> _capture;
+    private readonly Device _device;
     private readonly IEnumerator<bool> _steps;
 
     public ScriptPlayer(IReadOnlyList<ScriptCommand> commands, Device device, ScriptedInput input, Action<string> capture)
@@ -20,6 +21,7 @@ internal sealed class ScriptPlayer
         _input = input;
         _finder = new UiDriver(device, input);
         _capture = capture;
+        _device = device;
         _steps = Steps().GetEnumerator();
     }
 
@@ -78,6 +80,10 @@ internal sealed class ScriptPlayer
                     break;
                 case ScriptCommand.Quit:
                     yield break;
+                case ScriptCommand.EndGame:
+                    _device.Run(() => Mirako.Scripts.Game.GameController.Instance?.DebugEnd());
+                    yield return true;
+                    break;
             }
         }
     }

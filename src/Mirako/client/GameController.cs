@@ -105,6 +105,15 @@ public sealed partial class GameController : NetworkedObject
         }
     }
 
+    /// <summary>Debug: the host ends the game at once.</summary>
+    public void DebugEnd()
+    {
+        if (IsServer)
+        {
+            MultiplayerManager.EndGame();
+        }
+    }
+
     /// <summary>The event card view was closed; on the host this moves a sequence on to its next card.</summary>
     public void CardClosed()
     {
