@@ -52,6 +52,7 @@ internal sealed class RelayTable
     /// <summary>A client device joins the match; returns once the host sees its connection.</summary>
     public async Task<NetworkManager> JoinAsync(string uid)
     {
+        var before = HostNet.Connections.Count;
         var transport = _rig.Own(await _rig.Matchmaker().JoinMatchAsync(MatchId, _rig.Token(uid)));
         var device = new Device($"client{Clients.Count + 1}");
         var net = NetworkManager.StartClient(device, transport);
@@ -59,8 +60,7 @@ internal sealed class RelayTable
         Clients.Add(device);
         ClientNets.Add(net);
         ClientTransports.Add(transport);
-        var expected = Clients.Count;
-        Until(() => net.IsConnected && HostNet.Connections.Count == expected, $"{uid} is connected");
+        Until(() => net.IsConnected && HostNet.Connections.Count == before + 1, $"{uid} is connected");
         return net;
     }
 
