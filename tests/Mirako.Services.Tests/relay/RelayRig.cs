@@ -48,14 +48,14 @@ public sealed class RelayRig : IDisposable
     }
 
     /// <summary>Spins until <paramref name="done"/> holds; the relay and the sockets run on their own threads.</summary>
-    public static void WaitFor(Func<bool> done, string what, Action? eachRound = null)
+    public static void WaitFor(Func<bool> done, string what, Action? eachRound = null, int seconds = 10)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
         while (!done())
         {
             if (DateTime.UtcNow > deadline)
             {
-                throw new TimeoutException($"Waited 10 s for: {what}.");
+                throw new TimeoutException($"Waited {seconds} s for: {what}.");
             }
 
             eachRound?.Invoke();

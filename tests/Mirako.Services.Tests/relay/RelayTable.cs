@@ -95,7 +95,8 @@ internal sealed class RelayTable
         }
     }
 
-    public void Until(Func<bool> done, string what, float deltaTime = 0.02f) => RelayRig.WaitFor(done, what, () => Frame(deltaTime));
+    public void Until(Func<bool> done, string what, float deltaTime = 0.02f, int seconds = 10) =>
+        RelayRig.WaitFor(done, what, () => Frame(deltaTime), seconds);
 
     private static void InstallPulse(Device device, NetworkManager net)
     {
