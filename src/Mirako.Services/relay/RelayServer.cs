@@ -20,7 +20,7 @@ public sealed class RelayServer : IDisposable
     private readonly NetManager _manager;
     private readonly RelayHub _hub;
     private readonly ConcurrentQueue<Arrival> _arrivals = new();
-    private readonly AutoResetEvent _wake = new(false);
+    private readonly ManualResetEventSlim _wake = new(false);
     private readonly Thread _worker;
     private readonly TimeSpan _sweepPeriod;
     private volatile bool _stopping;
@@ -128,6 +128,12 @@ public sealed class RelayServer : IDisposable
 
     private void Enqueue(Arrival arrival)
     {
+        // Once stopping, nobody will handle it; what LiteNetLib still reports is dropped.
+        if (_stopping)
+        {
+            return;
+        }
+
         _arrivals.Enqueue(arrival);
         _wake.Set();
     }
@@ -136,7 +142,8 @@ public sealed class RelayServer : IDisposable
     {
         while (!_stopping)
         {
-            _wake.WaitOne(_sweepPeriod);
+            _wake.Wait(_sweepPeriod);
+            _wake.Reset();
             while (!_stopping && _arrivals.TryDequeue(out var arrival))
             {
                 Handle(arrival);

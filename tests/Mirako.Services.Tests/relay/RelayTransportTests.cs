@@ -139,4 +139,20 @@ public class RelayTransportTests
         var refused = await Assert.ThrowsAsync<RelayException>(() => rig.Matchmaker().JoinMatchAsync(table.MatchId, rig.Token("ana")));
         Assert.Equal(RelayReason.UnknownMatch, refused.Reason);
     }
+
+    [Fact]
+    public async Task Stopping_the_relay_tells_the_host_and_every_client_why_their_connection_ended()
+    {
+        using var rig = new RelayRig();
+        var table = await RelayTable.OpenAsync(rig);
+        await table.JoinAsync("ana");
+        await table.JoinAsync("ben");
+        var departures = 0;
+        table.HostNet.ClientDisconnected += _ => departures++;
+
+        rig.Server.Stop();
+        table.Until(() => departures == 2 && table.ClientNets.All(n => !n.IsConnected), "every device hears the relay stopped");
+
+        Assert.All(table.ClientTransports.Append(table.HostTransport), t => Assert.Equal(RelayReason.RelayStopped, t.CloseReason));
+    }
 }
