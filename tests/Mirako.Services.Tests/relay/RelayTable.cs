@@ -49,11 +49,12 @@ internal sealed class RelayTable
         return new RelayTable(rig, install, rig.Own(transport));
     }
 
-    /// <summary>A client device joins the match; returns once the host sees its connection.</summary>
-    public async Task<NetworkManager> JoinAsync(string uid)
+    /// <summary>A client device joins the match (through another UDP port, if given); returns once the host sees its connection.</summary>
+    public async Task<NetworkManager> JoinAsync(string uid, int? viaPort = null)
     {
         var before = HostNet.Connections.Count;
-        var transport = _rig.Own(await _rig.Matchmaker().JoinMatchAsync(MatchId, _rig.Token(uid)));
+        var matchmaker = viaPort is { } port ? _rig.Own(new RelayMatchmaker("127.0.0.1", port)) : _rig.Matchmaker();
+        var transport = _rig.Own(await matchmaker.JoinMatchAsync(MatchId, _rig.Token(uid)));
         var device = new Device($"client{Clients.Count + 1}");
         var net = NetworkManager.StartClient(device, transport);
         device.Run(() => _install(device, net));

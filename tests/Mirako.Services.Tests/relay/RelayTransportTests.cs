@@ -28,12 +28,15 @@ public class RelayTransportTests
         Assert.All(table.ClientNets.Append(table.HostNet), net => Assert.Equal(0, net.RefusedMessages));
     }
 
-    [Fact]
-    public async Task A_burst_of_commands_arrives_whole_and_in_order()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(15)]
+    public async Task A_burst_of_commands_arrives_whole_and_in_order_even_when_datagrams_are_lost(int lossPercent)
     {
         using var rig = new RelayRig();
+        using var link = new LossyLink(rig.Server.Port, lossPercent);
         var table = await RelayTable.OpenAsync(rig);
-        await table.JoinAsync("ana");
+        await table.JoinAsync("ana", viaPort: link.Port);
         table.LoadScene();
         var pulse = table.Spawn(table.ConnectionOf("ana"));
         var notes = Enumerable.Range(1, 200).Select(i => (string?)new string('n', i * 20)).ToList();
@@ -45,11 +48,12 @@ public class RelayTransportTests
                 table.On(0, pulse).CmdRaise(i + 1, notes[i]);
             }
         });
-        table.Until(() => table.On(0, pulse).Echoes.Count == notes.Count, "every echo");
+        table.Until(() => table.On(0, pulse).Echoes.Count == notes.Count, "every echo", seconds: 60);
 
         Assert.Equal(notes, pulse.Notes);
         Assert.Equal(Enumerable.Range(1, notes.Count), table.On(0, pulse).Echoes);
         Assert.Equal(notes.Count, table.On(0, pulse).Level);
+        Assert.Equal(lossPercent > 0, link.Dropped > 0);
     }
 
     [Fact]
