@@ -68,4 +68,26 @@ public class MalformedFrameTests
         Assert.Equal(1, rig.Server.RefusedFrames);
         Assert.Equal(warnings + 1, rig.Logs.Lines.Count(l => l.StartsWith("Warning")));
     }
+
+    [Fact]
+    public void A_host_addressing_a_client_that_just_left_is_no_fault_and_is_dropped_quietly()
+    {
+        using var rig = new RelayRig();
+        using var host = new RawRelayPeer(rig.Server.Port);
+        host.Send(RawRelayPeer.Create(6, rig.Token("host")));
+        RelayRig.WaitFor(() => host.Frames.Count == 1, "the match is created");
+        var client = new RawRelayPeer(rig.Server.Port);
+        client.Send(RawRelayPeer.Join(BitConverter.ToUInt64(host.Frames.First(), 1), rig.Token("ana")));
+        RelayRig.WaitFor(() => host.Frames.Count == 2, "ana joins");
+        client.Dispose();
+        RelayRig.WaitFor(() => host.Frames.Count == 3, "the host hears ana left");
+
+        host.Send(RawRelayPeer.WithConnection(ToClient, 0, 0x42));
+        host.Send(RawRelayPeer.WithConnection(Kick, 0));
+        host.Send(RawRelayPeer.WithConnection(ToClient, 1, 0x42));
+        RelayRig.WaitFor(() => rig.Server.RefusedFrames == 1, "the frame for a connection never given out is refused");
+
+        Assert.Equal(RawRelayPeer.WithConnection(0x84, 0), host.Frames.Last());
+        Assert.Single(rig.Logs.Lines, l => l.StartsWith("Warning"));
+    }
 }
