@@ -1,12 +1,13 @@
 using Mirako.Platform.Net;
 using Mirako.Scripts.Game;
 using Mirako.Scripts.Utilities;
-using Mirako.Testing;
 
 namespace Mirako.Services.Tests.Relay;
 
 public class RelayGameTests
 {
+    private const float FrameSeconds = 0.05f;
+
     [Fact]
     public async Task A_whole_game_of_three_plays_through_the_relay_with_the_verified_uids_in_its_seats()
     {
@@ -25,9 +26,9 @@ public class RelayGameTests
         await table.JoinAsync("uid-ben");
 
         table.Host.Run(() => table.HostNet.LoadScene(GameScene.Name));
-        table.Until(() => table.Devices.All(d => d.Run(() => PlayerController.GetPlayers().Count) == 3), "every device sees every player", GameHarness.FrameSeconds);
+        table.Until(() => table.Devices.All(d => d.Run(() => PlayerController.GetPlayers().Count) == 3), "every device sees every player", FrameSeconds);
         var bots = table.Devices.Select((device, i) => device.Run(() => device.Add(new BotPlayer(new Random(11 + i))))).ToList();
-        table.Until(() => bots.All(b => b.GameOver), "the end of the game", GameHarness.FrameSeconds, seconds: 120);
+        table.Until(() => bots.All(b => b.GameOver), "the end of the game", FrameSeconds, seconds: 120);
 
         var results = table.Host.Run(() => MultiplayerManager.Instance!.Results);
         Assert.Equal(["uid-ana", "uid-ben", "uid-host"], results.Select(r => r.Uid).Order());
