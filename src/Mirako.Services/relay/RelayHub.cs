@@ -1,0 +1,299 @@
+using System.Security.Cryptography;
+using LiteNetLib;
+using Microsoft.Extensions.Logging;
+using Mirako.Services.Auth;
+
+namespace Mirako.Services.Relay;
+
+/// <summary>
+/// The relay's bookkeeping: which connection hosts or plays in which match, and where each frame
+/// goes. Runs on the relay's one worker thread only, so it needs no locks.
+/// </summary>
+internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, TimeProvider clock, TimeSpan requestTimeout, ILogger logger)
+{
+    private readonly Dictionary<ulong, RelayMatch> _matches = new();
+    private readonly HashSet<RelaySeat> _waiting = new();
+    private readonly byte[] _frame = new byte[RelayWire.MaxFrameBytes];
+
+    private int _matchCount;
+    private int _refusedFrames;
+
+    /// <summary>Matches open; readable from any thread.</summary>
+    public int MatchCount => Volatile.Read(ref _matchCount);
+
+    /// <summary>Frames refused since start (malformed, oversized, out of turn or addressed to nobody); readable from any thread.</summary>
+    public int RefusedFrames => Volatile.Read(ref _refusedFrames);
+
+    /// <summary>Something was queued since the last flush.</summary>
+    public bool SendPending { get; set; }
+
+    public void Connected(NetPeer peer)
+    {
+        var seat = new RelaySeat(peer, clock.GetTimestamp());
+        peer.Tag = seat;
+        _waiting.Add(seat);
+    }
+
+    public void Received(NetPeer peer, ReadOnlySpan<byte> frame)
+    {
+        if (peer.Tag is not RelaySeat seat)
+        {
+            return;
+        }
+
+        if (frame.IsEmpty)
+        {
+            Refuse(seat, "an empty frame");
+            return;
+        }
+
+        switch (frame[0])
+        {
+            case RelayWire.CreateMatch when seat.Match is null:
+                Create(seat, frame);
+                break;
+            case RelayWire.JoinMatch when seat.Match is null:
+                Join(seat, frame);
+                break;
+            case RelayWire.ToHost when seat is { Match: not null, IsHost: false }:
+                ForwardToHost(seat, frame);
+                break;
+            case RelayWire.ToClient when seat.IsHost:
+                ForwardToClient(seat, frame);
+                break;
+            case RelayWire.Kick when seat.IsHost:
+                Kick(seat, frame);
+                break;
+            default:
+                Refuse(seat, seat.Match is null ? $"op 0x{frame[0]:x2} before joining a match" : $"op 0x{frame[0]:x2}, which this seat may not send");
+                break;
+        }
+    }
+
+    public void RefuseOversized(NetPeer peer, int length)
+    {
+        if (peer.Tag is RelaySeat seat)
+        {
+            Refuse(seat, $"a frame of {length} bytes");
+        }
+    }
+
+    public void Disconnected(NetPeer peer)
+    {
+        if (peer.Tag is not RelaySeat seat)
+        {
+            return;
+        }
+
+        _waiting.Remove(seat);
+        if (seat.IsHost)
+        {
+            var match = seat.Match!;
+            _matches.Remove(match.Id);
+            Volatile.Write(ref _matchCount, _matches.Count);
+            seat.Match = null;
+            foreach (var client in match.Clients.ToList())
+            {
+                End(client, RelayEnding.HostLeft);
+            }
+
+            logger.LogInformation("Match {MatchId} ended: its host left", match.Id);
+        }
+        else if (seat.Match is { } match)
+        {
+            match.Remove(seat);
+            seat.Match = null;
+            Send(match.Host, RelayWire.WriteConnection(_frame, RelayWire.ClientLeft, seat.Connection));
+            logger.LogInformation("{Uid} left match {MatchId}", seat.Uid, match.Id);
+        }
+    }
+
+    /// <summary>Closes the connections that have not asked for a match within the request timeout.</summary>
+    public void ExpireRequests()
+    {
+        foreach (var seat in _waiting.Where(s => clock.GetElapsedTime(s.ConnectedAt) > requestTimeout).ToList())
+        {
+            logger.LogInformation("Closed {Seat}: it asked for no match in time", seat);
+            End(seat, RelayEnding.NoRequest);
+        }
+    }
+
+    /// <summary>Closes every connection, telling each why.</summary>
+    public void EndAll(RelayEnding reason)
+    {
+        foreach (var seat in _waiting.Concat(_matches.Values.SelectMany(m => m.Clients.Prepend(m.Host))).ToList())
+        {
+            End(seat, reason);
+        }
+
+        _matches.Clear();
+        Volatile.Write(ref _matchCount, 0);
+    }
+
+    private void Create(RelaySeat seat, ReadOnlySpan<byte> frame)
+    {
+        if (!RelayWire.TryReadCreate(frame, out var players, out var token) || players is < 1 or > RelayOptions.MaxPlayersPerMatch)
+        {
+            Refuse(seat, "a malformed match creation");
+            return;
+        }
+
+        if (verifier.Verify(token) is not { } claims)
+        {
+            logger.LogInformation("Turned away a match creation from {Seat}: its ID token is not valid", seat);
+            End(seat, RelayEnding.BadToken);
+            return;
+        }
+
+        var match = new RelayMatch(NewMatchId(), seat, players);
+        _matches.Add(match.Id, match);
+        Volatile.Write(ref _matchCount, _matches.Count);
+        _waiting.Remove(seat);
+        seat.Match = match;
+        seat.Uid = claims.Uid;
+        Send(seat, RelayWire.WriteMatchId(_frame, RelayWire.MatchCreated, match.Id));
+        logger.LogInformation("Match {MatchId} created by {Uid} for {Players} players", match.Id, claims.Uid, players);
+    }
+
+    private void Join(RelaySeat seat, ReadOnlySpan<byte> frame)
+    {
+        if (!RelayWire.TryReadJoin(frame, out var matchId, out var token))
+        {
+            Refuse(seat, "a malformed join");
+            return;
+        }
+
+        if (verifier.Verify(token) is not { } claims)
+        {
+            logger.LogInformation("Turned away a join from {Seat}: its ID token is not valid", seat);
+            End(seat, RelayEnding.BadToken);
+            return;
+        }
+
+        if (!_matches.TryGetValue(matchId, out var match) || match.IsFull)
+        {
+            var full = match is not null;
+            logger.LogInformation("Turned away {Uid} from match {MatchId}: {Why}", claims.Uid, matchId, full ? "it is full" : "no such match");
+            End(seat, full ? RelayEnding.MatchFull : RelayEnding.UnknownMatch);
+            return;
+        }
+
+        _waiting.Remove(seat);
+        seat.Uid = claims.Uid;
+        match.Admit(seat);
+        Send(seat, RelayWire.WriteMatchId(_frame, RelayWire.MatchJoined, match.Id));
+        Send(match.Host, RelayWire.WriteClientJoined(_frame, seat.Connection, claims.Uid));
+        logger.LogInformation("{Uid} joined match {MatchId} as connection {Connection}", claims.Uid, match.Id, seat.Connection);
+    }
+
+    private void ForwardToHost(RelaySeat client, ReadOnlySpan<byte> frame)
+    {
+        var message = frame[1..];
+        if (!CheckMessage(client, message))
+        {
+            return;
+        }
+
+        var at = RelayWire.WriteConnection(_frame, RelayWire.FromClient, client.Connection);
+        message.CopyTo(_frame.AsSpan(at));
+        Send(client.Match!.Host, at + message.Length);
+    }
+
+    private void ForwardToClient(RelaySeat host, ReadOnlySpan<byte> frame)
+    {
+        if (!RelayWire.TryReadConnection(frame, out var connection))
+        {
+            Refuse(host, "a message to no connection");
+            return;
+        }
+
+        var message = frame[(1 + RelayWire.ConnectionBytes)..];
+        if (!CheckMessage(host, message) || !FindClient(host, connection, out var client))
+        {
+            return;
+        }
+
+        _frame[0] = RelayWire.FromHost;
+        message.CopyTo(_frame.AsSpan(1));
+        Send(client, 1 + message.Length);
+    }
+
+    private void Kick(RelaySeat host, ReadOnlySpan<byte> frame)
+    {
+        if (!RelayWire.TryReadConnection(frame, out var connection) || frame.Length != 1 + RelayWire.ConnectionBytes)
+        {
+            Refuse(host, "a malformed kick");
+            return;
+        }
+
+        if (!FindClient(host, connection, out var client))
+        {
+            return;
+        }
+
+        var match = host.Match!;
+        match.Remove(client);
+        End(client, RelayEnding.Kicked);
+        Send(host, RelayWire.WriteConnection(_frame, RelayWire.ClientLeft, connection));
+        logger.LogInformation("The host of match {MatchId} closed connection {Connection}", match.Id, connection);
+    }
+
+    private bool CheckMessage(RelaySeat sender, ReadOnlySpan<byte> message)
+    {
+        if (message.IsEmpty || message.Length > RelayWire.MaxPayloadBytes)
+        {
+            Refuse(sender, $"a game message of {message.Length} bytes");
+            return false;
+        }
+
+        return true;
+    }
+
+    // A connection that left a moment ago is no fault of the host's: its departure is on the way.
+    private bool FindClient(RelaySeat host, int connection, out RelaySeat client)
+    {
+        var match = host.Match!;
+        if (match.TryGetClient(connection, out client))
+        {
+            return true;
+        }
+
+        if (!match.HasGivenOut(connection))
+        {
+            Refuse(host, $"a frame for connection {connection}, which match {match.Id} never had");
+        }
+
+        return false;
+    }
+
+    private void End(RelaySeat seat, RelayEnding reason)
+    {
+        _waiting.Remove(seat);
+        seat.Match = null;
+        manager.DisconnectPeer(seat.Peer, [(byte)reason]);
+    }
+
+    private void Send(RelaySeat seat, int length)
+    {
+        seat.Peer.Send(_frame.AsSpan(0, length), DeliveryMethod.ReliableOrdered);
+        SendPending = true;
+    }
+
+    private void Refuse(RelaySeat seat, string what)
+    {
+        Volatile.Write(ref _refusedFrames, _refusedFrames + 1);
+        logger.LogWarning("Refused {What} from {Seat}", what, seat);
+    }
+
+    private ulong NewMatchId()
+    {
+        while (true)
+        {
+            var id = BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
+            if (id != 0 && !_matches.ContainsKey(id))
+            {
+                return id;
+            }
+        }
+    }
+}
