@@ -1,16 +1,22 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Configuration;
 using Mirako.Services.Hosting;
+using Mirako.Services.Relay;
 
-// The online services server: database, auth, file store and messaging over HTTP.
-// Settings: appsettings.json, Services__* environment variables, or --urls, --data, --store, --connection.
+// The online services server: database, auth, file store and messaging over HTTP, and the
+// matchmaking relay on its own UDP port.
+// Settings: appsettings.json, Services__* and Relay__* environment variables, or --urls, --data,
+// --store, --connection.
 var builder = WebApplication.CreateBuilder(args);
 builder.Configuration.AddCommandLine(args, ServicesOptions.SwitchMappings.ToDictionary());
+var relayOptions = builder.Configuration.GetSection("Relay").Get<RelayOptions>() ?? new RelayOptions();
 
 RunningServices services;
+RelayServer relay;
 try
 {
     services = await ServicesHost.StartAsync(builder, ServicesOptions.From(builder.Configuration), CancellationToken.None);
+    relay = RelayServer.Start(relayOptions, services.IdTokens, TimeProvider.System);
 }
 catch (ServicesOptionsException e)
 {
@@ -19,12 +25,14 @@ catch (ServicesOptionsException e)
 }
 
 await using (services)
+using (relay)
 {
     foreach (var address in services.Addresses)
     {
         Console.WriteLine($"Mirako services listening on {address}");
     }
 
+    Console.WriteLine($"Mirako relay listening on udp://{relayOptions.Address}:{relay.Port}");
     await services.WaitForShutdownAsync();
 }
 

@@ -33,12 +33,14 @@ public class ServicesConnectionTests
         var first = new Device("first");
         var second = new Device("second");
 
-        await using var hosting = ServicesConnection.Open(first, configured: null, options);
+        await using var hosting = ServicesConnection.Open(first, configured: null, options, relayPort: 0);
         TickUntil(first, () => hosting.Online is not null);
-        await using var finding = ServicesConnection.Open(second, configured: null, options);
+        await using var finding = ServicesConnection.Open(second, configured: null, options, relayPort: 0);
         TickUntil(second, () => finding.Online is not null);
 
         Assert.True(hosting.Hosting);
+        Assert.True(hosting.Relay!.Port > 0);
+        Assert.Null(finding.Relay);
         Assert.False(finding.Hosting);
         Assert.Equal(hosting.Address, finding.Address);
         Assert.True(File.Exists(Path.Combine(data.FullName, "services.db")));

@@ -2,6 +2,7 @@ using System.Net.Sockets;
 using Mirako.Platform.Engine;
 using Mirako.Platform.Online;
 using Mirako.Services.Hosting;
+using Mirako.Services.Relay;
 
 namespace Mirako.Desktop;
 
@@ -16,6 +17,7 @@ internal sealed class ServicesConnection : IAsyncDisposable
     public const string EnvironmentVariable = "MIRAKO_SERVICES";
 
     private RunningServices? _embedded;
+    private RelayServer? _relay;
 
     private ServicesConnection()
     {
@@ -31,12 +33,18 @@ internal sealed class ServicesConnection : IAsyncDisposable
         Open(device, configured ?? Environment.GetEnvironmentVariable(EnvironmentVariable), new ServicesOptions());
 
     /// <summary>As <see cref="Open(Device, string?)"/>, hosting with <paramref name="hostOptions"/> (their address is the one probed).</summary>
-    internal static ServicesConnection Open(Device device, string? configured, ServicesOptions hostOptions)
+    internal static ServicesConnection Open(Device device, string? configured, ServicesOptions hostOptions, int relayPort = RelayOptions.DefaultPort)
     {
-        var connection = new ServicesConnection();
+        var connection = new ServicesConnection { RelayPort = relayPort };
         _ = connection.ConnectAsync(device, configured, hostOptions);
         return connection;
     }
+
+    /// <summary>The relay's UDP port when this app hosts it (0 in tests: any free port).</summary>
+    internal int RelayPort { get; init; } = RelayOptions.DefaultPort;
+
+    /// <summary>The relay hosted by this app, if it hosts the services.</summary>
+    public RelayServer? Relay => _relay;
 
     /// <summary>This app hosts the services it uses.</summary>
     public bool Hosting => _embedded is not null;
@@ -68,6 +76,7 @@ internal sealed class ServicesConnection : IAsyncDisposable
         }
 
         _embedded = await ServicesHost.StartAsync(hostOptions, CancellationToken.None);
+        _relay = RelayServer.Start(new RelayOptions { Port = RelayPort }, _embedded.IdTokens, TimeProvider.System);
         return _embedded.BaseAddress;
     }
 
@@ -88,6 +97,7 @@ internal sealed class ServicesConnection : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Online?.Dispose();
+        _relay?.Dispose();
         if (_embedded is not null)
         {
             await _embedded.DisposeAsync();

@@ -23,7 +23,8 @@ internal sealed class RawRelayPeer : IDisposable
             _endCode = info.AdditionalData.AvailableBytes == 1 ? info.AdditionalData.GetByte() : 0;
         _manager.Start();
         _manager.Connect("127.0.0.1", port, "SavannaStewardsRelay/1");
-        RelayRig.WaitFor(() => _relay is not null, "the raw peer connects");
+        // Under load a short request timeout can close the connection before the handshake is seen.
+        RelayRig.WaitFor(() => _relay is not null || _endCode >= 0, "the raw peer connects");
     }
 
     public bool IsConnected => _relay is { ConnectionState: ConnectionState.Connected } && _endCode < 0;

@@ -83,7 +83,7 @@ public class RelayRefusalTests
     [Fact]
     public void A_connection_that_asks_for_nothing_is_closed_after_the_request_timeout()
     {
-        using var rig = new RelayRig(new() { RequestTimeout = TimeSpan.FromMilliseconds(200) });
+        using var rig = new RelayRig(new() { RequestTimeout = TimeSpan.FromSeconds(1) });
         using var idle = new RawRelayPeer(rig.Server.Port);
 
         RelayRig.WaitFor(() => idle.EndCode >= 0, "the relay closes the idle connection");
