@@ -1,4 +1,5 @@
-// Renders the showcase screen for 600 frames at 1280x720 with vsync off and prints the median and
+// Renders the game scene (a solo game's board with its overlays) for 600 frames at 1280x720 with
+// vsync off and prints the median and
 // 99th-percentile frame times (wall clock and process CPU) and the peak memory of the process.
 // Run it under Xvfb on a machine without a display:
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/RenderBench
@@ -8,20 +9,30 @@ using System.Runtime.InteropServices;
 using Mirako.Desktop;
 using Mirako.Platform.Engine;
 
-const int warmUp = 30;
+const int warmUp = 120;
 const int frames = 600;
 
 Log.ConsoleEnabled = false;
-using var app = DesktopApp.Open(new DesktopOptions(null, 1, null, Vsync: false));
+using var app = DesktopApp.Open(new DesktopOptions(null, 1, null, Vsync: false, Offline: true));
 if (app is null)
 {
     Console.Error.WriteLine("No window could be opened (run under xvfb-run).");
     return 1;
 }
 
+// The player picks an animal and a task card, so the board and overlays are what is drawn.
 for (var i = 0; i < warmUp; i++)
 {
     app.Frame();
+    if (i == 5)
+    {
+        app.Device.Run(() => Mirako.Scripts.Game.GameController.Instance?.Client?.Views.AnimalSelection.SelectAnimalItemAnimalClicked(0));
+    }
+
+    if (i == 10)
+    {
+        app.Device.Run(() => Mirako.Scripts.Game.GameController.Instance?.Client?.Views.TaskCardSelection.OnCardClick(0));
+    }
 }
 
 var process = Process.GetCurrentProcess();
@@ -41,7 +52,7 @@ for (var i = 0; i < frames; i++)
 
 process.Refresh();
 var processCpuPerFrame = (process.TotalProcessorTime - processCpuBefore).TotalMilliseconds / frames;
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RenderBench: showcase scene, {frames} frames at 1280x720, vsync off"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RenderBench: game scene, {frames} frames at 1280x720, vsync off"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame time (wall)  median {Percentile(wall, 0.5):0.000} ms  p99 {Percentile(wall, 0.99):0.000} ms"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame time (CPU)   median {Percentile(cpu, 0.5):0.000} ms  p99 {Percentile(cpu, 0.99):0.000} ms  (main thread)"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"process CPU        {processCpuPerFrame:0.000} ms per frame on average (all threads, including a software GL's)"));

@@ -52,7 +52,7 @@ internal sealed class DesktopApp : IDisposable
             return;
         }
 
-        if (options.Services is not null || !options.FixedClock)
+        if (!options.Offline && (options.Services is not null || !options.FixedClock))
         {
             _services = ServicesConnection.Open(Device, options.Services);
         }
