@@ -281,8 +281,9 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
 
     private void Refuse(RelaySeat seat, string what)
     {
-        Volatile.Write(ref _refusedFrames, _refusedFrames + 1);
+        // Logged before it is counted, so whoever sees the count also finds the line.
         logger.LogWarning("Refused {What} from {Seat}", what, seat);
+        Volatile.Write(ref _refusedFrames, _refusedFrames + 1);
     }
 
     private ulong NewMatchId()
