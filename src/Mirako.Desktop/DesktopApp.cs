@@ -58,7 +58,7 @@ internal sealed class DesktopApp : IDisposable
         }
 
         // Until the menus arrive, leaving a game starts a new solo game.
-        InGameClient.ReturnToMenu = device => SoloGame.Start(device);
+        Device.Run(() => InGameClient.ReturnToMenu = device => SoloGame.Start(device));
         SoloGame.Start(Device);
     }
 

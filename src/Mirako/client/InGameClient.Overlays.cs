@@ -9,8 +9,14 @@ public sealed partial class InGameClient :
     IPlayerTurnOverlayListener, IStatDetailListener, IEndOfRoundDialogListener, IEndOfGameDialogListener,
     IAnimalSelectionListener, IInGameMenuListener, IStatsDialogListener
 {
-    /// <summary>Leaves the play scene for the menu; the app decides what the menu is.</summary>
-    public static Action<Device>? ReturnToMenu { get; set; }
+    private static readonly DeviceSlot<Action<Device>> s_returnToMenu = new();
+
+    /// <summary>Leaves the play scene for the menu, on the device being run; the app decides what the menu is.</summary>
+    public static Action<Device>? ReturnToMenu
+    {
+        get => s_returnToMenu.Value;
+        set => s_returnToMenu.Value = value;
+    }
 
     /// <summary>The play scene has started on this device: the first frame's showings.</summary>
     void IGameClientListener.OnGameSceneStarted()

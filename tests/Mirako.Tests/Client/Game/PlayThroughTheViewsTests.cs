@@ -100,3 +100,35 @@ public class HostAndClientViewTests
         Assert.Equal(host, game.OnHost(() => MultiplayerManager.Instance!.GetCurrentActivePlayer()));
     }
 }
+
+public class LeavingTheGameTests
+{
+    [Fact]
+    public void Return_to_menu_after_the_end_leaves_the_game_and_the_app_starts_afresh()
+    {
+        using var game = GameHarness.WithViews(clients: 0, seed: 2);
+        var restarted = 0;
+        game.OnHost(() => InGameClient.ReturnToMenu = device =>
+        {
+            restarted++;
+            SoloGame.Start(device);
+        });
+        game.StartGameScene();
+        game.Ticks(2);
+        var driver = game.Drivers[game.Host];
+        driver.Click("Tiger");
+        driver.Click("TaskCard0");
+        game.Ticks(20);
+        game.OnHost(() => GameController.Instance!.DebugEnd());
+        game.Ticks(10);
+
+        driver.Click("ReturnToMenu");
+        game.Ticks(10);
+
+        Assert.Equal(1, restarted);
+        var fresh = game.OnHost(() => MultiplayerManager.Instance!);
+        Assert.False(fresh.IsGameStarted);
+        Assert.True(driver.IsShown("Tiger"));
+        Assert.Single(game.OnHost(() => PlayerController.GetPlayers()));
+    }
+}
