@@ -18,7 +18,7 @@ public sealed partial class GameController
     /// <summary>The client calls of the game controller; every device acts on them.</summary>
     public static readonly MessageTable<GameController> ClientCallTable = new MessageTable<GameController>()
         .Add<PlayerController?>(RpcSetActivePlayerId, nameof(RpcSetActivePlayer), (c, p) => c.OnRpcSetActivePlayer(p))
-        .Add(RpcGameStartedId, nameof(RpcGameStarted), _ => { })
+        .Add(RpcGameStartedId, nameof(RpcGameStarted), c => c.Notify(l => l.OnGameStarted()))
         .Add<int>(RpcShowEventCardId, nameof(RpcShowEventCard), (c, id) => c.OnRpcShowEventCard(id))
         .Add<int>(RpcSetupEventCardsId, nameof(RpcSetupEventCards), (c, size) => c.OnRpcSetupEventCards(size))
         .Add<int>(RpcAddEventCardsId, nameof(RpcAddEventCards), (c, id) => c.OnRpcAddEventCards(id))

@@ -24,6 +24,12 @@ public interface IGameClientListener
 
     void OnShowError(string message) { }
 
+    /// <summary>A stat message for this device's player (the host's rules never send one).</summary>
+    void OnShowStats(string message) { }
+
+    /// <summary>The host says the game has begun (its rules never send it).</summary>
+    void OnGameStarted() { }
+
     void OnShowFireStaffDialog(FireStaffOffer offer) { }
 
     void OnShowEndOfRoundDialog(RoundReport report) { }

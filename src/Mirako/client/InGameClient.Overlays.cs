@@ -47,6 +47,10 @@ public sealed partial class InGameClient :
 
     void IGameClientListener.OnShowError(string message) => OnError(message);
 
+    void IGameClientListener.OnShowStats(string message) => _views.StatDialog.Show(message);
+
+    void IGameClientListener.OnGameStarted() => _views.TurnOverlay.IsActivated = true;
+
     void IGameClientListener.OnNegativeSound() => AudioManager.PlayNegative(Effects);
 
     void IGameClientListener.OnShowEndOfRoundDialog(RoundReport report)

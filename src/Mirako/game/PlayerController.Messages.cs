@@ -100,16 +100,16 @@ public partial class PlayerController
     public static readonly MessageTable<PlayerController> ClientCallTable = new MessageTable<PlayerController>()
         .Add<Node?>(RpcMoveToNodeId, nameof(RpcMoveToNode), (p, n) => p.OnRpcMoveToNode(Required(n)))
         .Add<Node?, Node?>(RpcAnimateToNodeId, nameof(RpcAnimateToNode), (p, from, to) => p.OnRpcAnimateToNode(Required(from), Required(to)))
-        .Add<int>(RpcShowPublicityCardId, nameof(RpcShowPublicityCard), (p, id) => p.ToListeners(CheckId(id, PublicityCards.Cards.Count), l => l.OnShowPublicityCard(p, id), ownOnly: false))
-        .Add<int>(RpcShowCommunityCardId, nameof(RpcShowCommunityCard), (p, id) => p.ToListeners(CheckId(id, CommunityCards.Cards.Count), l => l.OnShowCommunityCard(id)))
-        .Add<string?>(RpcShowErrorId, nameof(RpcShowError), (p, message) => p.ToListeners(0, l => l.OnShowError(message ?? "")))
-        .Add<string?>(RpcShowStatsId, nameof(RpcShowStats), (p, message) => p.ToListeners(0, l => l.OnShowError(message ?? "")))
-        .Add<int>(RpcShowBribeCardId, nameof(RpcShowBribeCard), (p, id) => p.ToListeners(CheckId(id, BribeCards.Cards.Count), l => l.OnShowBribeCard(id)))
-        .Add<FireStaffOffer>(RpcShowFireStaffDialogId, nameof(RpcShowFireStaffDialog), (p, offer) => p.ToListeners(0, l => l.OnShowFireStaffDialog(offer)))
-        .Add<RoundReport>(RpcShowEndOfRoundDialogId, nameof(RpcShowEndOfRoundDialog), (p, report) => p.ToListeners(0, l => l.OnShowEndOfRoundDialog(report)))
-        .Add<int, int, int>(RpcShowTaskCardsId, nameof(RpcShowTaskCards), (p, a, b, c) => p.ToListeners(CheckId(a, TaskCards.Cards.Count) + CheckId(b, TaskCards.Cards.Count) + CheckId(c, TaskCards.Cards.Count), l => l.OnShowTaskCards(a, b, c)))
-        .Add<PlayerController?, int>(RpcSelectAnimalFailId, nameof(RpcSelectAnimalFail), (p, holder, animal) => p.ToListeners(0, l => l.OnSelectAnimalFail(holder, animal)))
-        .Add(RpcSelectAnimalSuccessId, nameof(RpcSelectAnimalSuccess), p => p.ToListeners(0, l => l.OnSelectAnimalSuccess()));
+        .Add<int>(RpcShowPublicityCardId, nameof(RpcShowPublicityCard), (p, id) => p.ToEveryDevice(CheckId(id, PublicityCards.Cards.Count), l => l.OnShowPublicityCard(p, id)))
+        .Add<int>(RpcShowCommunityCardId, nameof(RpcShowCommunityCard), (p, id) => p.ToOwner(CheckId(id, CommunityCards.Cards.Count), l => l.OnShowCommunityCard(id)))
+        .Add<string?>(RpcShowErrorId, nameof(RpcShowError), (p, message) => p.ToOwner(l => l.OnShowError(message ?? "")))
+        .Add<string?>(RpcShowStatsId, nameof(RpcShowStats), (p, message) => p.ToOwner(l => l.OnShowStats(message ?? "")))
+        .Add<int>(RpcShowBribeCardId, nameof(RpcShowBribeCard), (p, id) => p.ToOwner(CheckId(id, BribeCards.Cards.Count), l => l.OnShowBribeCard(id)))
+        .Add<FireStaffOffer>(RpcShowFireStaffDialogId, nameof(RpcShowFireStaffDialog), (p, offer) => p.ToOwner(l => l.OnShowFireStaffDialog(offer)))
+        .Add<RoundReport>(RpcShowEndOfRoundDialogId, nameof(RpcShowEndOfRoundDialog), (p, report) => p.ToOwner(l => l.OnShowEndOfRoundDialog(report)))
+        .Add<int, int, int>(RpcShowTaskCardsId, nameof(RpcShowTaskCards), (p, a, b, c) => p.ToOwner(CheckId(a, TaskCards.Cards.Count) + CheckId(b, TaskCards.Cards.Count) + CheckId(c, TaskCards.Cards.Count), l => l.OnShowTaskCards(a, b, c)))
+        .Add<PlayerController?, int>(RpcSelectAnimalFailId, nameof(RpcSelectAnimalFail), (p, holder, animal) => p.ToOwner(l => l.OnSelectAnimalFail(holder, animal)))
+        .Add(RpcSelectAnimalSuccessId, nameof(RpcSelectAnimalSuccess), p => p.ToOwner(l => l.OnSelectAnimalSuccess()));
 
     protected override IMessageTable Commands => CommandTable;
 
@@ -182,14 +182,23 @@ public partial class PlayerController
         session.SetAnimal(this, animal);
     }
 
-    private void ToListeners(int checkedIds, Action<IGameClientListener> call, bool ownOnly = true)
+    /// <summary>A client call only the device whose own player this is acts on.</summary>
+    private void ToOwner(Action<IGameClientListener> call)
     {
-        if ((!ownOnly || IsLocalPlayer) && GameController.Instance is { } controller)
+        if (IsLocalPlayer)
         {
-            controller.Notify(call);
+            ToEveryDevice(call);
         }
     }
 
+    /// <summary>As <see cref="ToOwner(Action{IGameClientListener})"/>, once the card ids have been checked.</summary>
+    private void ToOwner(int checkedIds, Action<IGameClientListener> call) => ToOwner(call);
+
+    private void ToEveryDevice(Action<IGameClientListener> call) => GameController.Instance?.Notify(call);
+
+    private void ToEveryDevice(int checkedIds, Action<IGameClientListener> call) => ToEveryDevice(call);
+
+    /// <summary>0 for a card id of the catalogue; anything else refuses the message.</summary>
     private static int CheckId(int id, int count) =>
         id >= 0 && id < count ? 0 : throw new NetReadException($"unknown card id {id}");
 
