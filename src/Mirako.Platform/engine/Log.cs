@@ -12,6 +12,17 @@ public static class Log
     /// <summary>Writes to standard error unless switched off (benchmarks switch it off).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
+    /// <summary>Writes debug lines too (off by default: they are many, e.g. every turn check).</summary>
+    public static bool DebugEnabled { get; set; }
+
+    public static void Debug(string message)
+    {
+        if (DebugEnabled)
+        {
+            Write(LogLevel.Debug, message);
+        }
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -63,6 +74,7 @@ public static class Log
 
 public enum LogLevel
 {
+    Debug,
     Info,
     Warning,
     Error,

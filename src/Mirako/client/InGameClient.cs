@@ -40,7 +40,7 @@ public sealed partial class InGameClient : IGameClientListener, IBoardSpaceListe
     public bool IsMyTurn()
     {
         var mine = ActivePlayer is not null && ActivePlayer == LocalPlayerController();
-        Log.Info((mine ? "It's my turn!" : "It's not my turn :(") + $" (it's {ActivePlayer?.Tag ?? "nobody"}'s turn)");
+        Log.Debug((mine ? "It's my turn!" : "It's not my turn :(") + $" (it's {ActivePlayer?.Tag ?? "nobody"}'s turn)");
         return mine;
     }
 

@@ -81,7 +81,7 @@ public sealed class GameBoardController : SceneObject, OnClickListener
             return;
         }
 
-        Log.Info($"Board tapped at ({worldPosition.X:0.00}, {worldPosition.Y:0.00})");
+        Log.Debug($"Board tapped at ({worldPosition.X:0.00}, {worldPosition.Y:0.00})");
         if (SpaceAt(worldPosition) is { } space)
         {
             RoutingOrder.First(r => r.Space == space).Call(listener);

@@ -218,7 +218,7 @@ public sealed class StatsOverlayController : ViewObject
 
     private void ToggleClicked()
     {
-        Log.Info("HIDE SHOW CLICKED");
+        Log.Debug("HIDE SHOW CLICKED");
         if (_isOpen)
         {
             Hide();
