@@ -59,6 +59,13 @@ public sealed class ServicesOptions
 
     public TimeSpan SignInWindow { get; set; } = TimeSpan.FromMinutes(1);
 
+    /// <summary>
+    /// Addresses of the reverse proxies in front of the services (a TLS terminator). Only from
+    /// these is X-Forwarded-For believed, so each player keeps an address of their own for the
+    /// sign-in limit; empty (the default) believes no one.
+    /// </summary>
+    public string[] TrustedProxies { get; set; } = [];
+
     /// <summary>How often an idle stream gets a keep-alive event.</summary>
     public TimeSpan StreamKeepAlive { get; set; } = TimeSpan.FromSeconds(30);
 
@@ -110,6 +117,11 @@ public sealed class ServicesOptions
         if (DatabaseRoots.Length == 0 || DatabaseRoots.Any(r => KeyRules.Check(r) is not null))
         {
             errors.Add("Services:DatabaseRoots must list one or more valid keys (such as live and sand).");
+        }
+
+        foreach (var proxy in TrustedProxies.Where(p => !System.Net.IPAddress.TryParse(p, out _)))
+        {
+            errors.Add($"Services:TrustedProxies: \"{proxy}\" is not an IP address.");
         }
 
         if (!string.IsNullOrEmpty(SigningKey) && !IsKey(SigningKey))
