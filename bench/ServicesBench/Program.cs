@@ -1,5 +1,6 @@
 using Mirako.Services.Database;
 using Mirako.Services.Hosting;
+using Mirako.Services.Tests.Support;
 using Npgsql;
 
 // Load figures of the online services against a server on loopback, for the SQLite and the PostgreSQL
@@ -18,14 +19,14 @@ if (args.Contains("--postgres") && string.IsNullOrWhiteSpace(given))
 Environment.SetEnvironmentVariable("Logging__LogLevel__Microsoft.Hosting.Lifetime", "Warning");
 
 // Started before anything is measured, so a machine without PostgreSQL finds out at once.
-ThrowawayCluster? cluster = null;
+ThrowawayPostgres? cluster = null;
 string postgres;
 try
 {
     if (given is null)
     {
-        cluster = await ThrowawayCluster.StartAsync();
-        postgres = cluster.ConnectionString;
+        cluster = await ThrowawayPostgres.StartAsync(durable: true, maxConnections: 300);
+        postgres = cluster.ConnectionString("postgres");
     }
     else
     {

@@ -2,41 +2,48 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 
+namespace Mirako.Services.Tests.Support;
+
 /// <summary>
-/// A PostgreSQL cluster of the bench's own on a free loopback port, made with initdb and run with pg_ctl,
-/// deleted afterwards. PostgreSQL refuses to run as root, so as root it belongs to the postgres user.
-/// It keeps PostgreSQL's durable defaults (fsync on), like the SQLite store's synchronous=FULL.
+/// A throwaway PostgreSQL cluster on a free loopback port, made with initdb, run with pg_ctl and
+/// deleted afterwards. PostgreSQL refuses to run as root, so as root the cluster belongs to the
+/// postgres user. The tests run it without fsync; the load benchmark keeps PostgreSQL's durable
+/// default. (The benchmark compiles this file too.)
 /// </summary>
-internal sealed class ThrowawayCluster : IAsyncDisposable
+internal sealed class ThrowawayPostgres : IAsyncDisposable
 {
     private readonly string _folder;
     private readonly string _bin;
     private int _port;
 
-    private ThrowawayCluster(string folder, string bin)
+    private ThrowawayPostgres(string folder, string bin)
     {
         _folder = folder;
         _bin = bin;
     }
 
-    public string ConnectionString => $"Host=127.0.0.1;Port={_port};Username=mirako;Database=postgres";
+    public int Port => _port;
+
+    /// <summary>The connection string to a database of the cluster, as its one user.</summary>
+    public string ConnectionString(string database, bool pooling = true) =>
+        $"Host=127.0.0.1;Port={_port};Username=mirako;Database={database}{(pooling ? "" : ";Pooling=false")}";
 
     /// <summary>Starts a new cluster; throws <see cref="InvalidOperationException"/> saying why it could not.</summary>
-    public static async Task<ThrowawayCluster> StartAsync()
+    public static async Task<ThrowawayPostgres> StartAsync(bool durable, int maxConnections)
     {
         var bin = Directory.Exists("/usr/lib/postgresql")
             ? Directory.GetDirectories("/usr/lib/postgresql").Select(v => Path.Combine(v, "bin")).Where(b => File.Exists(Path.Combine(b, "initdb"))).Order().LastOrDefault()
             : null;
         if (bin is null)
         {
-            throw new InvalidOperationException("initdb and pg_ctl were not found under /usr/lib/postgresql (apt-get install -y postgresql).");
+            throw new InvalidOperationException("PostgreSQL is not installed (apt-get install -y postgresql): initdb and pg_ctl were not found under /usr/lib/postgresql.");
         }
 
         // As root the folder must be reachable by the postgres user, which a private TMPDIR may not be.
         var folder = Environment.UserName == "root"
-            ? Directory.CreateDirectory(Path.Combine("/tmp", "mirako-bench-pg-" + Guid.NewGuid().ToString("N")[..12])).FullName
-            : Directory.CreateTempSubdirectory("mirako-bench-pg-").FullName;
-        var cluster = new ThrowawayCluster(folder, bin);
+            ? Directory.CreateDirectory(Path.Combine("/tmp", "mirako-pg-" + Guid.NewGuid().ToString("N")[..12])).FullName
+            : Directory.CreateTempSubdirectory("mirako-pg-").FullName;
+        var cluster = new ThrowawayPostgres(folder, bin);
         try
         {
             if (Environment.UserName == "root")
@@ -47,8 +54,8 @@ internal sealed class ThrowawayCluster : IAsyncDisposable
             var data = Path.Combine(folder, "data");
             await cluster.RunPostgresAsync("initdb", "-D", data, "-U", "mirako", "-A", "trust", "-E", "UTF8", "--no-sync");
             var port = FreePort();
-            await cluster.RunPostgresAsync("pg_ctl", "-D", data, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60",
-                "-o", $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c max_connections=300", "start");
+            var settings = $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c max_connections={maxConnections}" + (durable ? "" : " -c fsync=off");
+            await cluster.RunPostgresAsync("pg_ctl", "-D", data, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60", "-o", settings, "start");
             cluster._port = port;
             return cluster;
         }
