@@ -18,28 +18,9 @@ Console.WriteLine($"ratio p50: {RoundTrip.Percentile(layer.Samples, 0.5) / Round
 
 static (List<double> Samples, int MessageBytes) MeasureLayer(int rounds)
 {
-    var hostDevice = new Device("host");
-    var clientDevice = new Device("client");
     using var hostTransport = LiteNetTransport.Listen(0);
     using var clientTransport = LiteNetTransport.Connect("127.0.0.1", hostTransport.Port);
-    var hostNet = NetworkManager.StartHost(hostDevice, hostTransport);
-    var clientNet = NetworkManager.StartClient(clientDevice, clientTransport);
-    foreach (var (device, net) in new[] { (hostDevice, hostNet), (clientDevice, clientNet) })
-    {
-        net.RegisterPrefab(Counter.Prefab, () => new Counter());
-        device.Scenes.Register("Bench", _ => { });
-    }
-
-    RoundTrip.Loop(() => hostNet.Connections.Count == 1 && clientNet.IsConnected, hostDevice, clientDevice);
-    hostDevice.Run(() => hostNet.LoadScene("Bench"));
-    RoundTrip.Loop(() => hostNet.Connections.Values.All(ready => ready), hostDevice, clientDevice);
-    var counter = hostDevice.Run(() => hostNet.Spawn(new Counter(), hostNet.Connections.Keys.First()));
-    Counter? mine = null;
-    RoundTrip.Loop(() => clientNet.TryGetObject(counter.NetId, out var obj) && (mine = (Counter)obj) is not null, hostDevice, clientDevice);
-
-    var samples = RoundTrip.Measure(hostDevice, clientDevice, mine!, rounds);
-
-    return (samples, Counter.CommandBytes(rounds));
+    return (RoundTrip.Measure(hostTransport, clientTransport, rounds), Counter.CommandBytes(rounds));
 }
 
 static List<double> MeasureRawEcho(int rounds, int size)

@@ -10,7 +10,33 @@ internal static class RoundTrip
 {
     private const int WarmUp = 200;
 
-    public static List<double> Measure(Device host, Device client, Counter mine, int rounds)
+    /// <summary>Two devices over the given transports: the host spawns a counter the client owns, then the round trips.</summary>
+    public static List<double> Measure(ITransport hostTransport, ITransport clientTransport, int rounds)
+    {
+        var hostDevice = new Device("host");
+        var clientDevice = new Device("client");
+        var hostNet = NetworkManager.StartHost(hostDevice, hostTransport);
+        var clientNet = NetworkManager.StartClient(clientDevice, clientTransport);
+        foreach (var (device, net) in new[] { (hostDevice, hostNet), (clientDevice, clientNet) })
+        {
+            net.RegisterPrefab(Counter.Prefab, () => new Counter());
+            device.Scenes.Register("Bench", _ => { });
+        }
+
+        Loop(() => hostNet.Connections.Count == 1 && clientNet.IsConnected, hostDevice, clientDevice);
+        hostDevice.Run(() => hostNet.LoadScene("Bench"));
+        Loop(() => hostNet.Connections.Values.All(ready => ready), hostDevice, clientDevice);
+        var counter = hostDevice.Run(() => hostNet.Spawn(new Counter(), hostNet.Connections.Keys.First()));
+        Counter? mine = null;
+        Loop(() => clientNet.TryGetObject(counter.NetId, out var obj) && (mine = (Counter)obj) is not null, hostDevice, clientDevice);
+
+        var samples = Measure(hostDevice, clientDevice, mine!, rounds);
+        clientNet.Shutdown();
+        hostNet.Shutdown();
+        return samples;
+    }
+
+    private static List<double> Measure(Device host, Device client, Counter mine, int rounds)
     {
         var samples = new List<double>(rounds);
         var stopwatch = new Stopwatch();
