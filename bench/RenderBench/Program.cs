@@ -26,12 +26,12 @@ for (var i = 0; i < warmUp; i++)
     app.Frame();
     if (i == 5)
     {
-        app.Device.Run(() => Mirako.Scripts.Game.GameController.Instance?.Client?.Views.AnimalSelection.SelectAnimalItemAnimalClicked(0));
+        app.Device.Run(() => Mirako.Scripts.Game.InGameClient.Current?.Views.AnimalSelection.SelectAnimalItemAnimalClicked(0));
     }
 
     if (i == 10)
     {
-        app.Device.Run(() => Mirako.Scripts.Game.GameController.Instance?.Client?.Views.TaskCardSelection.OnCardClick(0));
+        app.Device.Run(() => Mirako.Scripts.Game.InGameClient.Current?.Views.TaskCardSelection.OnCardClick(0));
     }
 }
 

@@ -41,6 +41,7 @@ internal sealed class DesktopApp : IDisposable
         }
 
         Frontend.Attach(Device, _renderer, input, _audio);
+        InGameClient.Attach(Device);
         if (script is null)
         {
             Device.GetService<Ui>()!.Clipboard = new RaylibClipboard();

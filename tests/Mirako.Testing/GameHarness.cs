@@ -15,13 +15,13 @@ public sealed class GameHarness : IDisposable
     private readonly List<IDisposable> _disposables = new();
     private readonly bool _realSockets;
 
-    private GameHarness(int clients, bool realSockets, int? seed, bool withViews = false)
+    private GameHarness(int clients, bool realSockets, int? seed, Action<Device>? present = null)
     {
         _realSockets = realSockets;
         Host = new Device("host");
-        if (withViews)
+        if (present is not null)
         {
-            AttachWindow(Host);
+            AttachWindow(Host, present);
         }
 
         if (seed is { } s)
@@ -57,9 +57,9 @@ public sealed class GameHarness : IDisposable
         for (var i = 0; i < clients; i++)
         {
             var device = new Device($"client{i + 1}");
-            if (withViews)
+            if (present is not null)
             {
-                AttachWindow(device);
+                AttachWindow(device, present);
             }
 
             var transport = connect();
@@ -91,16 +91,20 @@ public sealed class GameHarness : IDisposable
 
     public static GameHarness InMemory(int clients, int? seed = null) => new(clients, realSockets: false, seed);
 
-    /// <summary>Every device with a headless window: real views, scripted input, silent audio.</summary>
-    public static GameHarness WithViews(int clients, int? seed = null) => new(clients, realSockets: false, seed, withViews: true);
+    /// <summary>
+    /// Every device with a headless window (scripted input, silent audio) and the views that
+    /// <paramref name="present"/> gives it.
+    /// </summary>
+    public static GameHarness WithViews(int clients, Action<Device> present, int? seed = null) => new(clients, realSockets: false, seed, present);
 
     /// <summary>The UI drivers of the devices that have a window, by device.</summary>
     public Dictionary<Device, UiDriver> Drivers { get; } = new();
 
-    private void AttachWindow(Device device)
+    private void AttachWindow(Device device, Action<Device> present)
     {
         var input = new ScriptedInput();
         Frontend.Attach(device, new HeadlessRenderer(1280, 720), input, new HeadlessAudio());
+        present(device);
         Drivers[device] = new UiDriver(device, input);
     }
 

@@ -15,16 +15,25 @@ public sealed partial class InGameClient : IGameClientListener, IBoardSpaceListe
     public const float TurnSeconds = 90f;
     public const float SoloWaitSeconds = 10f;
 
+    private static readonly DeviceSlot<InGameClient> s_current = new();
+
     private readonly GameController _controller;
     private readonly GameViews _views;
 
     /// <summary>Builds the play scene's views on the controller's device and listens to the controller.</summary>
-    public InGameClient(GameController controller)
+    private InGameClient(GameController controller)
     {
         _controller = controller;
         _views = new GameViews(controller.Device, controller, this);
         controller.AddListener(this);
     }
+
+    /// <summary>This device's in-game client, while a game is on its screen.</summary>
+    public static InGameClient? Current => s_current.Value;
+
+    /// <summary>A device with a window shows every game it plays: its views are built as each play scene starts.</summary>
+    public static void Attach(Device device) => device.Run(() =>
+        GameController.Present = controller => s_current.Value = new InGameClient(controller));
 
     public GameViews Views => _views;
 

@@ -13,7 +13,7 @@ public class PlayThroughTheViewsTests(ITestOutputHelper output)
     [InlineData(2)]
     public void Players_clicking_the_views_play_to_the_end_of_game_dialog(int clients)
     {
-        using var game = GameHarness.WithViews(clients, seed: 11 + clients);
+        using var game = GameHarness.WithViews(clients, InGameClient.Attach, seed: 11 + clients);
         var errors = new List<string>();
         using var sink = Log.AddSink((level, line) =>
         {
@@ -49,7 +49,7 @@ public class HostAndClientViewTests
     [Fact]
     public void A_client_taps_rangers_buys_two_and_the_host_applies_it_and_the_piece_moves()
     {
-        using var game = GameHarness.WithViews(clients: 1, seed: 4);
+        using var game = GameHarness.WithViews(clients: 1, InGameClient.Attach, seed: 4);
         game.StartGameScene();
         var client = game.Clients[0];
         var driver = game.Drivers[client];
@@ -59,7 +59,7 @@ public class HostAndClientViewTests
         hostDriver.Click("Tiger");
         game.Ticks(5);
         driver.Click("Lion");
-        game.RunUntil(() => client.Run(() => GameController.Instance!.Client!.Views.TaskCardSelection.IsActive), "the task cards");
+        game.RunUntil(() => client.Run(() => InGameClient.Current!.Views.TaskCardSelection.IsActive), "the task cards");
         hostDriver.Click("TaskCard0");
         driver.Click("TaskCard0");
         game.RunUntil(() => game.OnHost(() => MultiplayerManager.Instance!.IsGameStarted), "the first turn");
@@ -73,7 +73,7 @@ public class HostAndClientViewTests
         game.Ticks(20);
 
         // "the client taps the rangers space: the dialog opens"
-        var views = client.Run(() => GameController.Instance!.Client!.Views);
+        var views = client.Run(() => InGameClient.Current!.Views);
         var rangers = client.Run(() => views.BoardController.Rects[Scripts.Game.BoardSpace.Rangers]);
         var screen = client.Run(() => Stage.Current.Camera.WorldToScreen(new System.Numerics.Vector2(rangers.X + (rangers.Width / 2), rangers.Y + (rangers.Height / 2))));
         client.Run(() => views.StatsOverlay.Hide());
@@ -106,7 +106,7 @@ public class LeavingTheGameTests
     [Fact]
     public void Return_to_menu_after_the_end_leaves_the_game_and_the_app_starts_afresh()
     {
-        using var game = GameHarness.WithViews(clients: 0, seed: 2);
+        using var game = GameHarness.WithViews(clients: 0, InGameClient.Attach, seed: 2);
         var restarted = 0;
         game.OnHost(() => InGameClient.ReturnToMenu = device =>
         {

@@ -12,6 +12,7 @@ namespace Mirako.Scripts.Game;
 public sealed partial class GameController : NetworkedObject
 {
     private static readonly DeviceSlot<GameController> s_instance = new();
+    private static readonly DeviceSlot<Action<GameController>> s_present = new();
 
     private readonly SyncVar<int> _numPlayers;
     private readonly List<IGameClientListener> _listeners = new();
@@ -86,14 +87,18 @@ public sealed partial class GameController : NetworkedObject
         }
 
         s_instance.Value = this;
-        if (Device.GetService<Ui>() is not null)
-        {
-            Client = new InGameClient(this);
-        }
+        Present?.Invoke(this);
     }
 
-    /// <summary>The views and their logic, on a device with a window; none on a headless device.</summary>
-    public InGameClient? Client { get; private set; }
+    /// <summary>
+    /// Builds this device's views of a game as its controller starts, before any client call
+    /// arrives. Whoever gives a device a window sets it; a headless host or a bot leaves it unset.
+    /// </summary>
+    public static Action<GameController>? Present
+    {
+        get => s_present.Value;
+        set => s_present.Value = value;
+    }
 
     protected override void PostStart() => Notify(l => l.OnGameSceneStarted());
 

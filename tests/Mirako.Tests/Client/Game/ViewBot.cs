@@ -1,7 +1,7 @@
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Game;
 
-namespace Mirako.Testing;
+namespace Mirako.Tests.Client.Game;
 
 /// <summary>
 /// Plays a device's seat the way a person does: it looks at what the window shows and clicks it
@@ -24,7 +24,7 @@ public sealed class ViewBot(Device device, UiDriver driver, Random random)
     /// <summary>Looks at the window and does one thing a player would do, if anything is to be done.</summary>
     public void Step()
     {
-        var views = device.Run(() => GameController.Instance?.Client?.Views);
+        var views = device.Run(() => InGameClient.Current?.Views);
         if (views is null || GameOver)
         {
             return;
