@@ -1,5 +1,6 @@
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Game;
+using Mirako.Scripts.UI;
 using Raylib_cs;
 
 namespace Mirako.Desktop;
@@ -40,19 +41,11 @@ internal sealed class DesktopApp : IDisposable
             input = new RaylibInput();
         }
 
-        Frontend.Attach(Device, _renderer, input, _audio);
-        InGameClient.Attach(Device);
+        GameWindow.Attach(Device, _renderer, input, _audio);
         if (script is null)
         {
             Device.GetService<Ui>()!.Clipboard = new RaylibClipboard();
         }
-        if (options.Showcase)
-        {
-            ShowcaseView.Register(Device);
-            Device.Scenes.Load(ShowcaseView.SceneName);
-            return;
-        }
-
         if (!options.Offline && (options.Services is not null || !options.FixedClock))
         {
             _services = ServicesConnection.Open(Device, options.Services);

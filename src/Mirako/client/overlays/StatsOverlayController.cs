@@ -40,17 +40,17 @@ public sealed class StatsOverlayController : ViewObject
     public StatsOverlayController(IStatDetailListener statDetailListener) : base(new Widget("Stats Overlay").Fill())
     {
         StatDetail = new StatDetailController(statDetailListener);
-        TopBarLayout = Root.Add(new Panel("Top Bar") { Fill = UiTheme.Cream.Fade(0.96f), ShadowSize = 8 }.At(Anchor.Top, 0, -14, 780, 86));
+        TopBarLayout = Root.Add(new Panel("Top Bar") { Fill = SavannaPalette.Cream.Fade(0.96f), ShadowSize = 8 }.At(Anchor.Top, 0, -14, 780, 86));
         var top = TopBarLayout.Add(new Stack("Top Stats", horizontal: true) { Spacing = 8, Padding = 10 }.Fill(6, 14, 6, 0));
-        FundsText = AddStat(top, "Funds", "Funds", OverlayStat.PlainBadge("Funds", GameIcon.Funds, UiTheme.Ochre), 250);
-        CrisisFundsText = AddStat(top, "CrisisFunds", "Crisis Fund", OverlayStat.PlainBadge("CrisisFunds", GameIcon.CrisisFund, UiTheme.Clay), 250);
-        WildlifeText = AddStat(top, "Wildlife", "Wildlife", OverlayStat.PlainBadge("Wildlife", GameIcon.Wildlife, UiTheme.Acacia), 220);
+        FundsText = AddStat(top, "Funds", "Funds", OverlayStat.PlainBadge("Funds", GameIcon.Funds, SavannaPalette.Ochre), 250);
+        CrisisFundsText = AddStat(top, "CrisisFunds", "Crisis Fund", OverlayStat.PlainBadge("CrisisFunds", GameIcon.CrisisFund, SavannaPalette.Clay), 250);
+        WildlifeText = AddStat(top, "Wildlife", "Wildlife", OverlayStat.PlainBadge("Wildlife", GameIcon.Wildlife, SavannaPalette.Acacia), 220);
         HideShowButton = TopBarLayout.Add(new Button("HideShow", "Hide", ButtonStyle.Secondary).At(Anchor.Bottom, 0, 40, 120, 40));
         HideShowButton.Label.FontSize = 18;
         HideShowButtonText = HideShowButton.Label;
         HideShowButton.Clicked += ToggleClicked;
 
-        BottomBarLayout = Root.Add(new Panel("Bottom Bar") { Fill = UiTheme.Cream.Fade(0.96f), ShadowSize = 8 }.At(Anchor.Bottom, 0, 14, 1240, 88));
+        BottomBarLayout = Root.Add(new Panel("Bottom Bar") { Fill = SavannaPalette.Cream.Fade(0.96f), ShadowSize = 8 }.At(Anchor.Bottom, 0, 14, 1240, 88));
         StatsLayout = BottomBarLayout.Add(new Stack("Stats", horizontal: true) { Spacing = 4, Padding = 8 }.Fill(4, 0, 4, 14));
         RangersText = AddStat(StatsLayout, "Rangers", "Rangers", StatDetail.Rangers, 140);
         VetsText = AddStat(StatsLayout, "Vets", "Vets", StatDetail.Vets, 126);
@@ -58,8 +58,8 @@ public sealed class StatsOverlayController : ViewObject
         WateringHolesText = AddStat(StatsLayout, "WateringHoles", "Watering Holes", StatDetail.WateringHoles, 160);
         LuxuryLodgesText = AddStat(StatsLayout, "LuxuryLodges", "Luxury Lodges", StatDetail.Lodges, 156);
         HostelsText = AddStat(StatsLayout, "Hostels", "Hostels", StatDetail.Hostels, 130);
-        WildlifeFencesText = AddStat(StatsLayout, "WildlifeFences", "Fences", OverlayStat.PlainBadge("WildlifeFences", GameIcon.Fence, UiTheme.InkSoft), 130);
-        LivelihoodScemesText = AddStat(StatsLayout, "LivelihoodScemes", "Livelihoods", OverlayStat.PlainBadge("LivelihoodScemes", GameIcon.Livelihood, UiTheme.AcaciaDark), 150);
+        WildlifeFencesText = AddStat(StatsLayout, "WildlifeFences", "Fences", OverlayStat.PlainBadge("WildlifeFences", GameIcon.Fence, SavannaPalette.InkSoft), 130);
+        LivelihoodScemesText = AddStat(StatsLayout, "LivelihoodScemes", "Livelihoods", OverlayStat.PlainBadge("LivelihoodScemes", GameIcon.Livelihood, SavannaPalette.AcaciaDark), 150);
         StatDetail.ResetIcons();
 
         _funds = Money(FundsText);

@@ -23,7 +23,7 @@ public sealed class AdjustCostByAmount : Widget
         DecrementButton = Add(new Button("Decrease", "", ButtonStyle.Secondary) { Icon = Icon.Minus }.At(Anchor.Left, 40, 0, 56, 56));
         IncrementButton = Add(new Button("Increase", "", ButtonStyle.Secondary) { Icon = Icon.Plus }.At(Anchor.Right, -40, 0, 56, 56));
         CountText = Add(new Text("Count", count.ToString(CultureInfo.InvariantCulture)) { FontSize = 32, Bold = true, Align = TextAlign.Center, Wrap = false }.At(Anchor.Center, 0, 0, 120, 56));
-        CostText = Add(new Text("Cost") { FontSize = 26, Bold = true, Color = UiTheme.OchreDark, Align = TextAlign.Center, Wrap = false }.Row(116, 34));
+        CostText = Add(new Text("Cost") { FontSize = 26, Bold = true, Color = SavannaPalette.OchreDark, Align = TextAlign.Center, Wrap = false }.Row(116, 34));
         DecrementButton.Clicked += Decrement;
         IncrementButton.Clicked += Increment;
         Show(count);

@@ -15,8 +15,8 @@ public sealed class BackpackDialogController : BuildingDialog
         : base(
             "Backpacker Hostel",
             "Backpacker Hostel",
-            UiTheme.Ochre,
-            Icon.House,
+            SavannaPalette.Ochre,
+            GameIcon.Hostel,
             "Backpackers come to see the wildlife. Each hostel earns tourist income every round.",
             "Build Hostel",
             20_000)

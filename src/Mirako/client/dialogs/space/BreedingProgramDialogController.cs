@@ -15,8 +15,8 @@ public sealed class BreedingProgramDialogController : SpaceDialog
         : base(
             "Breeding Programme",
             "Breeding Programme",
-            UiTheme.Acacia,
-            Icon.Paw,
+            SavannaPalette.Acacia,
+            GameIcon.Breeding,
             "Breed animals to release into the reserve. Every animal bred costs $5,000 and adds 1 wildlife.",
             420)
     {
@@ -38,7 +38,7 @@ public sealed class BreedingProgramDialogController : SpaceDialog
 
     private Button BreedButton(string label, int num)
     {
-        var button = Guard(new Button(label, label, ButtonStyle.Positive) { Icon = Icon.Paw, Size = new Vector2(240, 72) }, () => Choose(space => _listener.BreedingProgramDialogBreedClicked(space, num)));
+        var button = Guard(new Button(label, label, ButtonStyle.Positive) { Picture = GameIconPainter.Picture(GameIcon.Wildlife), Size = new Vector2(240, 72) }, () => Choose(space => _listener.BreedingProgramDialogBreedClicked(space, num)));
         button.Label.FontSize = 26;
         return button;
     }

@@ -11,8 +11,8 @@ public sealed class BuildASchoolDialogController : BuildingDialog
         : base(
             "Build a School",
             "Build a School",
-            UiTheme.AcaciaDark,
-            Icon.House,
+            SavannaPalette.AcaciaDark,
+            GameIcon.School,
             "A school teaches the next generation to value the reserve. It has running costs every round.",
             "Build School",
             15_000)

@@ -11,8 +11,8 @@ public sealed class BuildFencesDialogController : CountDialog
         : base(
             "Build Fences",
             "Wildlife Fences",
-            UiTheme.OchreDark,
-            Icon.Shield,
+            SavannaPalette.OchreDark,
+            GameIcon.Fence,
             "Wildlife fences protect crops and livestock, which wins the trust of the communities around the reserve. Each fence costs $20,000.",
             "Build",
             "Fence",

@@ -16,7 +16,7 @@ public abstract class CountDialog : SpaceDialog
     private readonly int _unitPrice;
     private int _num = Min;
 
-    protected CountDialog(string name, string title, Color accent, Icon icon, string explanation, string verb, string unit, int unitPrice, int max)
+    protected CountDialog(string name, string title, Color accent, GameIcon icon, string explanation, string verb, string unit, int unitPrice, int max)
         : base(name, title, accent, icon, explanation, 470)
     {
         _verb = verb;

@@ -19,10 +19,10 @@ public sealed class DepositDialogController : DialogView
     private int _amount;
 
     public DepositDialogController(IDepositDialogListener listener)
-        : base("Crisis Fund", "Crisis Fund", UiTheme.Ochre, 720, 410)
+        : base("Crisis Fund", "Crisis Fund", SavannaPalette.Ochre, 720, 410)
     {
         _listener = listener;
-        InfoText = AddExplanation(Icon.Coin, "", name: "Info");
+        InfoText = AddExplanation(GameIcon.Funds, "", name: "Info");
         var stepper = Body.Add(new Widget("Stepper").At(Anchor.Top, 0, 116, 420, 64));
         stepper.Add(Guard(new Button("Decrease", "", ButtonStyle.Secondary) { Icon = Icon.Minus }, Decrement).At(Anchor.Left, 0, 0, 64, 64));
         stepper.Add(Guard(new Button("Increase", "", ButtonStyle.Secondary) { Icon = Icon.Plus }, Increment).At(Anchor.Right, 0, 0, 64, 64));
@@ -30,7 +30,7 @@ public sealed class DepositDialogController : DialogView
         {
             FontSize = 36,
             Bold = true,
-            Color = UiTheme.OchreDark,
+            Color = SavannaPalette.OchreDark,
             Align = TextAlign.Center,
             Wrap = false,
         }.Fill(70, 0, 70, 0));

@@ -11,8 +11,8 @@ public sealed class DigWateringHoleDialogController : BuildingDialog
         : base(
             "Watering Hole",
             "Watering Hole",
-            UiTheme.Sky.Darker(0.25f),
-            Icon.Leaf,
+            SavannaPalette.Sky.Darker(0.25f),
+            GameIcon.WateringHole,
             "Water keeps animals on the reserve through the dry season: each watering hole adds 5 wildlife every round.",
             "Dig Watering Hole",
             25_000)

@@ -15,7 +15,7 @@ public sealed class FundsRemaining : Widget
         Size = new Vector2(320, 64);
         var decrease = Add(new Button("Decrease", "", ButtonStyle.Secondary) { Icon = Icon.Minus }.At(Anchor.Left, 0, 0, 56, 56));
         var increase = Add(new Button("Increase", "", ButtonStyle.Secondary) { Icon = Icon.Plus }.At(Anchor.Right, 0, 0, 56, 56));
-        CostText = Add(new Text("Cost") { FontSize = 28, Bold = true, Color = UiTheme.OchreDark, Align = TextAlign.Center, Wrap = false }.Fill(64, 0, 64, 0));
+        CostText = Add(new Text("Cost") { FontSize = 28, Bold = true, Color = SavannaPalette.OchreDark, Align = TextAlign.Center, Wrap = false }.Fill(64, 0, 64, 0));
         decrease.Clicked += Decrement;
         increase.Clicked += Increment;
         SetMultiple(StartingThousands);

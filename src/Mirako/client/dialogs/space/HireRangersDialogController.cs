@@ -13,8 +13,8 @@ public sealed class HireRangersDialogController : CountDialog
         : base(
             "Hire Rangers",
             "Hire Rangers",
-            UiTheme.Acacia,
-            Icon.Shield,
+            SavannaPalette.Acacia,
+            GameIcon.Ranger,
             "Rangers patrol the reserve and protect your wildlife from poachers. Each ranger costs $10,000 to hire and draws a wage every round.",
             "Hire",
             "Ranger",

@@ -11,8 +11,8 @@ public sealed class HireVetsDialogController : CountDialog
         : base(
             "Hire Vets",
             "Hire Vets",
-            UiTheme.Clay,
-            Icon.Heart,
+            SavannaPalette.Clay,
+            GameIcon.Vet,
             "Vets keep your animals healthy: each vet adds 5 wildlife every round. A vet costs $25,000 to hire and draws a wage every round.",
             "Hire",
             "Vet",

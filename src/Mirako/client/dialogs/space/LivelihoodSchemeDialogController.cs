@@ -11,8 +11,8 @@ public sealed class LivelihoodSchemeDialogController : CountDialog
         : base(
             "Livelihood Scheme",
             "Livelihood Scheme",
-            UiTheme.Acacia,
-            Icon.Leaf,
+            SavannaPalette.Acacia,
+            GameIcon.Livelihood,
             "Livelihood schemes give the people around the reserve work and a stake in its wildlife. Each scheme costs $20,000.",
             "Run",
             "Livelihood Scheme",

@@ -11,8 +11,8 @@ public sealed class LuxuryLodgeDialogController : BuildingDialog
         : base(
             "Luxury Lodge",
             "Luxury Lodge",
-            UiTheme.Ochre,
-            Icon.Star,
+            SavannaPalette.Ochre,
+            GameIcon.Lodge,
             "Wealthy visitors pay well to stay in the bush. A luxury lodge earns tourist income every round.",
             "Build Lodge",
             50_000)

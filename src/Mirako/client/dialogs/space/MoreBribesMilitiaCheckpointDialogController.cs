@@ -10,10 +10,10 @@ public sealed class MoreBribesMilitiaCheckpointDialogController : DialogView
     private readonly IMoreBribesMilitiaCheckpointDialogListener _listener;
 
     public MoreBribesMilitiaCheckpointDialogController(IMoreBribesMilitiaCheckpointDialogListener listener)
-        : base("More Bribes", "More Bribes Please", UiTheme.Clay, 760, 370)
+        : base("More Bribes", "More Bribes Please", SavannaPalette.Clay, 760, 370)
     {
         _listener = listener;
-        ContentText = AddExplanation(Icon.Shield, "", 150, "Content");
+        ContentText = AddExplanation(GameIcon.Bribe, "", 150, "Content");
         AddButton("Move", "Move", ButtonStyle.Primary, Move);
         AddButton("Close", "Close", ButtonStyle.Secondary, Close);
     }
