@@ -23,7 +23,7 @@ public sealed class AuthClientTests(OnlineServer server) : IClassFixture<OnlineS
         var email = $"{Guid.NewGuid():N}@Reserve.test";
 
         var signingUp = _phone.Auth.SignUpAsync(email, "secret-1");
-        Thread.Sleep(300);
+        _phone.WaitForQueuedAnswer();
         Assert.False(signingUp.IsCompleted);
         Assert.Null(_phone.Auth.CurrentUser);
         var user = _phone.Await(signingUp);

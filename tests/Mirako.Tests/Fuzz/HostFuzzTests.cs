@@ -17,14 +17,7 @@ public class HostFuzzTests
     public void Malformed_and_forged_messages_are_refused_and_change_nothing()
     {
         using var table = TableGame.Start(clients: 1, seed: 3);
-        var errors = new List<string>();
-        using var sink = Log.AddSink((level, line) =>
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add(line);
-            }
-        });
+        var logs = table.Game.Devices.Select(d => d.RecordLog()).ToList();
         Log.ConsoleEnabled = false;
         var random = new Random(11);
         var transport = table.Game.ClientTransports[0];
@@ -51,7 +44,7 @@ public class HostFuzzTests
             Log.ConsoleEnabled = true;
         }
 
-        Assert.Empty(errors);
+        Assert.Empty(logs.SelectMany(l => l.Errors));
         Assert.True(refusedSteps > 2000, $"only {refusedSteps} messages were refused");
         Assert.True(table.Game.ClientNets[0].IsConnected);
     }
