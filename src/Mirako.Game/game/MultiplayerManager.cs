@@ -155,12 +155,7 @@ public sealed partial class MultiplayerManager : NetworkedObject
     /// <summary>The round-end draw: three cards in solo, two with two players, one otherwise; an empty draw is skipped.</summary>
     public List<EventCard> GetEventCards()
     {
-        var count = GetPlayerCount() switch
-        {
-            1 => 3,
-            2 => 2,
-            _ => 1,
-        };
+        var count = EventCardsPerRoundEnd(GetPlayerCount());
         var cards = new List<EventCard>();
         for (var i = 0; i < count; i++)
         {
@@ -172,6 +167,14 @@ public sealed partial class MultiplayerManager : NetworkedObject
 
         return cards;
     }
+
+    /// <summary>Three event cards a round end in solo, two with two players, one otherwise.</summary>
+    public static int EventCardsPerRoundEnd(int players) => players switch
+    {
+        1 => 3,
+        2 => 2,
+        _ => 1,
+    };
 
     public void ReturnEventCards(List<EventCard> cards)
     {

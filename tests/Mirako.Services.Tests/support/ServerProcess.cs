@@ -19,7 +19,8 @@ public sealed class ServerProcess : IAsyncDisposable
 
     public static async Task<ServerProcess> StartAsync(string dataFolder)
     {
-        var process = Start("--urls", "http://127.0.0.1:0", "--data", dataFolder);
+        // Port 0 for the relay too: the default one may be taken by another test or an app on this machine.
+        var process = Start("--urls", "http://127.0.0.1:0", "--data", dataFolder, "--Relay:Port", "0");
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         while (true)
         {
