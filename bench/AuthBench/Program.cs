@@ -21,23 +21,24 @@ try
     await using var services = await ServicesHost.StartAsync(options, CancellationToken.None);
     using var http = new HttpClient { BaseAddress = services.BaseAddress };
 
+    // Warm-up on one e-mail address, so the first figure measures a warm server, not the JIT.
+    await SignInBatchAsync(http, "warm-up", 1, Batch * 5);
+
     Console.WriteLine($"Refused sign-ins from one address, each for a new e-mail address ({Flood:N0} in all, one at a time):");
-    var early = 0.0;
+    var first = 0.0;
     var refused = 0;
     for (var batch = 0; batch < Flood / Batch; batch++)
     {
-        var (perCall, refusedNow) = await SignInBatchAsync(http, batch);
+        var (perCall, refusedNow) = await SignInBatchAsync(http, $"guess{batch}-", Batch, Batch);
         refused += refusedNow;
-        if (batch == 1)
+        first = batch == 0 ? perCall : first;
+        if (batch is 0 or Flood / Batch / 2 - 1 or Flood / Batch - 1)
         {
-            early = perCall;
-            Console.WriteLine($"  after {(batch + 1) * Batch,6:N0} calls: {perCall,7:F1} µs per call");
-        }
-        else if (batch == Flood / Batch - 1)
-        {
-            Console.WriteLine($"  after {(batch + 1) * Batch,6:N0} calls: {perCall,7:F1} µs per call ({perCall / early:F2}× the early cost), {refused:N0} refused with 429");
+            Console.WriteLine($"  calls {batch * Batch + 1,6:N0} to {(batch + 1) * Batch,6:N0}: median {perCall,7:F1} µs per call ({perCall / first:F2}× the first {Batch:N0})");
         }
     }
+
+    Console.WriteLine($"  {refused:N0} of {Flood:N0} refused with 429");
 
     Console.WriteLine($"{SignUps} concurrent sign-ups from one address (PBKDF2-HMAC-SHA512, 210,000 iterations):");
     var cpu = Process.GetCurrentProcess().TotalProcessorTime;
@@ -54,17 +55,22 @@ finally
     Directory.Delete(folder, recursive: true);
 }
 
-static async Task<(double MicrosecondsPerCall, int Refused)> SignInBatchAsync(HttpClient http, int batch)
+// Sign-ins for the e-mail addresses <prefix>0 … <prefix><addresses - 1>, in turn: the median time of a call
+// (a median, so another process's burst on this machine moves it little).
+static async Task<(double MedianMicroseconds, int Refused)> SignInBatchAsync(HttpClient http, string prefix, int addresses, int calls)
 {
     var refused = 0;
-    var start = Stopwatch.GetTimestamp();
-    for (var i = 0; i < Batch; i++)
+    var times = new double[calls];
+    for (var i = 0; i < calls; i++)
     {
-        var status = await PostAsync(http, "/auth/signInWithPassword", $$"""{"email":"guess{{batch}}-{{i}}@bench.test","password":"bench-password"}""");
+        var start = Stopwatch.GetTimestamp();
+        var status = await PostAsync(http, "/auth/signInWithPassword", $$"""{"email":"{{prefix}}{{i % addresses}}@bench.test","password":"bench-password"}""");
+        times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         refused += status == HttpStatusCode.TooManyRequests ? 1 : 0;
     }
 
-    return (Stopwatch.GetElapsedTime(start).TotalMicroseconds / Batch, refused);
+    Array.Sort(times);
+    return (times[calls / 2], refused);
 }
 
 static async Task<HttpStatusCode> PostAsync(HttpClient http, string path, string json)

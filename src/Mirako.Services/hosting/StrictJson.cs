@@ -26,6 +26,11 @@ internal static class StrictJson
         {
             throw new FormatException(NotJson);
         }
+        catch (InvalidOperationException)
+        {
+            // Looking for a key given twice reads every key, and a key with a lone surrogate cannot be read.
+            throw new FormatException(LoneSurrogate);
+        }
 
         // Only an escape can make a surrogate: the body was strict UTF-8 text.
         if (text.Contains("\\u", StringComparison.OrdinalIgnoreCase) && HasLoneSurrogate(Encoding.UTF8.GetBytes(text), maxDepth))

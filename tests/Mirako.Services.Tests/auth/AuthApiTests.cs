@@ -163,6 +163,10 @@ public sealed partial class AuthApiTests : IAsyncLifetime
 
         (await Client.AuthAsync("refresh", new { refreshToken = phone.RefreshToken })).AssertError(HttpStatusCode.BadRequest, "INVALID_REFRESH_TOKEN");
         (await Client.AuthAsync("refresh", new { refreshToken = tablet.RefreshToken })).AssertError(HttpStatusCode.BadRequest, "INVALID_REFRESH_TOKEN");
+        (await Client.SendAsync(HttpMethod.Get, "/auth/user", null, phone.IdToken)).AssertError(HttpStatusCode.Unauthorized, "TOKEN_REVOKED");
+        (await Client.SendAsync(HttpMethod.Get, "/auth/user", null, tablet.IdToken)).AssertError(HttpStatusCode.Unauthorized, "TOKEN_REVOKED");
+        var again = ServicesClient.User.From((await Client.AuthAsync("signInWithPassword", new { email = "keeper@reserve.test", password = Password })).Json!);
+        (await Client.SendAsync(HttpMethod.Get, "/auth/user", null, again.IdToken)).AssertStatus(HttpStatusCode.OK);
     }
 
     [Fact]
