@@ -33,7 +33,7 @@ internal static class StrictJson
         }
 
         // Only an escape can make a surrogate: the body was strict UTF-8 text.
-        if (text.Contains("\\u", StringComparison.OrdinalIgnoreCase) && HasLoneSurrogate(Encoding.UTF8.GetBytes(text), maxDepth))
+        if (text.Contains("\\u", StringComparison.Ordinal) && HasLoneSurrogate(Encoding.UTF8.GetBytes(text), maxDepth))
         {
             throw new FormatException(LoneSurrogate);
         }
