@@ -29,10 +29,15 @@ public abstract class BadRequestSuite : IAsyncLifetime
 
     private string RecordPath => $"live/users/{_player.Uid}";
 
-    private static string Key(int bytes) => new('k', bytes);
+    // Letters at random: PostgreSQL compresses a path of repeated letters below its index limit.
+    private static string Key(int bytes, int seed = 0)
+    {
+        var random = new Random(seed);
+        return string.Concat(Enumerable.Range(0, bytes).Select(_ => (char)('a' + random.Next(26))));
+    }
 
     // Four keys of 700 bytes under live/users/<uid>: a stored path of about 2.8 kB, past PostgreSQL's index limit.
-    private static string LongPathData => Chain([Key(700), Key(700), Key(700), Key(700)], "1");
+    private static string LongPathData => Chain([Key(700, 1), Key(700, 2), Key(700, 3), Key(700, 4)], "1");
 
     private static string Nested(int levels) => Chain(Enumerable.Repeat("n", levels).ToArray(), "1");
 
@@ -107,15 +112,15 @@ public abstract class BadRequestSuite : IAsyncLifetime
     public async Task Surrogate_pairs_and_paths_up_to_the_limit_are_stored_and_read_back_and_a_byte_more_is_refused()
     {
         // live/users/<uid>/wildlife takes 48 bytes; keys of 700, 700 and 597 bytes end exactly at 2,048.
-        var longest = Chain([Key(700), Key(700), Key(597)], """ "\ud83e\udd81" """);
+        var longest = Chain([Key(700, 1), Key(700, 2), Key(597, 3)], """ "\ud83e\udd81" """);
 
         (await _services.Client.PutAsync(RecordPath + "/wildlife", longest, _player.IdToken)).AssertStatus(HttpStatusCode.OK);
-        (await _services.Client.PutAsync(RecordPath + "/wildlife", Chain([Key(700), Key(700), Key(598)], "1"), _player.IdToken))
+        (await _services.Client.PutAsync(RecordPath + "/wildlife", Chain([Key(700, 1), Key(700, 2), Key(598, 3)], "1"), _player.IdToken))
             .AssertError(HttpStatusCode.BadRequest, "INVALID_DATA");
 
         var read = await _services.Client.GetAsync(RecordPath + "/wildlife", _player.IdToken);
         read.AssertStatus(HttpStatusCode.OK);
-        Assert.Equal("🦁", (string?)read.Json![Key(700)]![Key(700)]![Key(597)]);
+        Assert.Equal("🦁", (string?)read.Json![Key(700, 1)]![Key(700, 2)]![Key(597, 3)]);
     }
 
     private async Task AssertRecordUnchangedAsync()
