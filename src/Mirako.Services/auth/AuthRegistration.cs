@@ -15,7 +15,7 @@ internal static class AuthRegistration
         services.AddSingleton(_ => new HashingGate(options.PasswordCallsPerAddress, options.SignInWindow, options.PasswordHashesAtOnce));
         services.AddSingleton(_ => new SignInLimiter(options.SignInAttemptsPerWindow, options.SignInFailuresPerAddress, options.SignInWindow));
         services.AddSingleton(_ => new ResetMailLimiter(options.ResetMailsPerAddress, options.ResetMailsPerEmail, options.ResetMailWindow));
-        services.AddSingleton(sp => new PasswordResetMail(options.Smtp, Path.Combine(options.DataFolder, "outbox"), sp.GetRequiredService<ILogger<PasswordResetMail>>()));
+        services.AddSingleton(sp => new PasswordResetMail(options.Smtp, options.OutboxFolder, sp.GetRequiredService<ILogger<PasswordResetMail>>()));
         services.AddSingleton<AuthService>();
         return services;
     }

@@ -9,6 +9,8 @@ internal static class PrivateFiles
 {
     private const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
     private const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode GroupRights = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute;
+    private const UnixFileMode OtherRights = UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
 
     /// <summary>Creates <paramref name="folder"/> (and any missing parents) readable by the owner only.</summary>
     public static void CreateFolder(string folder)
@@ -36,23 +38,26 @@ internal static class PrivateFiles
     }
 
     /// <summary>
-    /// Makes <paramref name="folder"/> and everything in it the owner's alone: data folders made before
-    /// this, and files that others create with the default mode (the database's own files).
+    /// Takes every right of group and others away from <paramref name="dataFolder"/>, the files directly in
+    /// it (the database's own files, made with the default mode) and everything in <paramref name="ownFolders"/>;
+    /// also closes a data folder made by an older version. Other folders in the data folder are not the
+    /// services' and stay as they are; the owner's own rights are kept.
     /// </summary>
-    public static void Restrict(string folder)
+    public static void Restrict(string dataFolder, params string[] ownFolders)
     {
         if (OperatingSystem.IsWindows())
         {
             return;
         }
 
-        File.SetUnixFileMode(folder, FolderMode);
-        foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos("*", SearchOption.AllDirectories))
+        var root = new DirectoryInfo(dataFolder);
+        var entries = root.EnumerateFiles()
+            .Concat(ownFolders.Select(f => new DirectoryInfo(f)).Where(f => f.Exists)
+                .SelectMany(f => f.EnumerateFileSystemInfos("*", SearchOption.AllDirectories).Prepend(f)))
+            .Prepend(root);
+        foreach (var entry in entries.Where(e => e.LinkTarget is null))
         {
-            if (entry.LinkTarget is null)
-            {
-                entry.UnixFileMode = entry is DirectoryInfo ? FolderMode : FileMode;
-            }
+            entry.UnixFileMode &= ~(GroupRights | OtherRights);
         }
     }
 }

@@ -52,7 +52,7 @@ public static class ServicesHost
             publicAddress.UseBoundAddress(addresses[0]);
             await Seeding.SeedFilesAsync(app.Services.GetRequiredService<FileStore>(), cancellationToken);
             await Seeding.SeedCharitiesAsync(app.Services.GetRequiredService<ITreeStore>(), options.DatabaseRoots, publicAddress, cancellationToken);
-            PrivateFiles.Restrict(options.DataFolder);
+            PrivateFiles.Restrict(options.DataFolder, options.BucketFolder, options.OutboxFolder);
             return new RunningServices(app, addresses, app.Services.GetRequiredService<IdTokenVerifier>());
         }
         catch
@@ -81,7 +81,7 @@ public static class ServicesHost
         services.AddSingleton(new PublicAddress(options.PublicUrl));
         services.AddSingleton(new IdTokenVerifier(signingKey, clock));
         services.AddSingleton(new IdTokenIssuer(signingKey, clock, options.IdTokenLifetime));
-        services.AddSingleton(new FileStore(Path.Combine(options.DataFolder, "bucket")));
+        services.AddSingleton(new FileStore(options.BucketFolder));
         services.AddAuth(options);
         services.AddSingleton<ChangeHub>();
         services.AddSingleton<Messaging.Messaging>();

@@ -185,6 +185,10 @@ public sealed class ServicesOptions
 
     internal string ResolvedRulesFile => RulesFile ?? Path.Combine(DataFolder, "rules.json");
 
+    internal string BucketFolder => Path.Combine(DataFolder, "bucket");
+
+    internal string OutboxFolder => Path.Combine(DataFolder, "outbox");
+
     internal string ResolvedConnectionString => ConnectionString ?? SqliteTreeStore.ConnectionStringFor(Path.Combine(DataFolder, "services.db"));
 
     private static bool IsHttpUrl(string text) =>

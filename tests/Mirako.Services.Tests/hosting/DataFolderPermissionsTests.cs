@@ -43,6 +43,23 @@ public sealed class DataFolderPermissionsTests
         AssertOwnersAlone(folder.Path, AllIn(folder.Path));
     }
 
+    [Fact]
+    public async Task A_folder_that_is_not_the_services_own_keeps_its_modes_and_the_owner_keeps_every_right()
+    {
+        using var folder = new TestFolder();
+        var photos = Directory.CreateDirectory(Path.Combine(folder.Path, "photos"));
+        var open = OwnerFolder | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+        File.SetUnixFileMode(photos.FullName, open);
+        var script = Path.Combine(folder.Path, "backup.sh");
+        await File.WriteAllTextAsync(script, "#!/bin/sh");
+        File.SetUnixFileMode(script, open);
+
+        await using var services = await TestServices.StartAsync(o => o.DataFolder = folder.Path);
+
+        Assert.Equal(open, File.GetUnixFileMode(photos.FullName));
+        Assert.Equal(OwnerFolder, File.GetUnixFileMode(script));
+    }
+
     private static List<FileSystemInfo> AllIn(string folder) =>
         [.. new DirectoryInfo(folder).EnumerateFileSystemInfos("*", SearchOption.AllDirectories)];
 
