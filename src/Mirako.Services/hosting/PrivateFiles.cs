@@ -1,9 +1,9 @@
 namespace Mirako.Services.Hosting;
 
 /// <summary>
-/// The data folder holds the database, the signing key and mails with live reset links: on Unix its
-/// folders are the owner's alone (0700) and its files too (0600). Windows keeps the user's folders
-/// private through their access lists already.
+/// The data folder holds the database, the signing key and mails with live reset links: on Unix the
+/// folders the services make there are the owner's alone (0700) and so are their files (0600). Windows
+/// keeps the user's folders private through their access lists already.
 /// </summary>
 internal static class PrivateFiles
 {

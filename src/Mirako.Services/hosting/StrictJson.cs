@@ -11,8 +11,8 @@ namespace Mirako.Services.Hosting;
 /// </summary>
 internal static class StrictJson
 {
-    public const string NotJson = "The request body is not valid JSON (a key may appear only once in an object).";
-    public const string LoneSurrogate = "Texts and keys may not hold a lone UTF-16 surrogate (such as \\ud800).";
+    private const string NotJson = "The request body is not valid JSON (a key may appear only once in an object).";
+    private const string LoneSurrogate = "Texts and keys may not hold a lone UTF-16 surrogate (such as \\ud800).";
 
     /// <summary>The JSON value of <paramref name="text"/>; throws <see cref="FormatException"/> with the refusal text.</summary>
     public static JsonNode? Parse(string text, int maxDepth)
