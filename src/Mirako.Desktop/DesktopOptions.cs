@@ -4,12 +4,13 @@ namespace Mirako.Desktop;
 
 /// <summary>
 /// The command line: <c>--screenshot FILE --after-frames N</c> renders N frames, writes one PNG
-/// and quits; <c>--script FILE</c> plays scripted input; <c>--headless [--players N]</c> plays a
-/// whole game between bots without a window and prints it; <c>--services URL</c> names the online services (else they are found or
+/// and quits; <c>--script FILE</c> plays scripted input; <c>--headless [--players N] [--record FILE]</c>
+/// plays a whole game between bots without a window and prints it (and records it to FILE);
+/// <c>--headless --replay FILE</c> plays a record back and prints its ranking; <c>--services URL</c> names the online services (else they are found or
 /// hosted in this process; automated runs leave them out unless named); <c>--offline</c> leaves
 /// them out. All are off by default.
 /// </summary>
-internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, string? Services = null, bool Offline = false)
+internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, string? Services = null, bool Offline = false, string? Record = null, string? Replay = null)
 {
     public const int DefaultAfterFrames = 60;
 
@@ -24,6 +25,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
         var headless = false;
         string? services = null;
         var offline = false;
+        string? record = null, replay = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -42,6 +44,12 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                     break;
                 case "--script":
                     script = Value(args, ref i);
+                    break;
+                case "--record":
+                    record = Value(args, ref i);
+                    break;
+                case "--replay":
+                    replay = Value(args, ref i);
                     break;
                 case "--headless":
                     headless = true;
@@ -67,7 +75,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                     players = n;
                     break;
                 default:
-                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N], --services URL, --offline.");
+                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N] [--record FILE], --headless --replay FILE, --services URL, --offline.");
             }
         }
 
@@ -81,7 +89,24 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
             throw new ArgumentException("--players goes with --headless.");
         }
 
-        return new DesktopOptions(screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless ? players ?? 1 : null, Services: services, Offline: offline);
+        if (record is not null && !headless)
+        {
+            throw new ArgumentException("--record goes with --headless.");
+        }
+
+        if (replay is not null && !headless)
+        {
+            throw new ArgumentException("--replay plays back with --headless; the window cannot show a replay yet.");
+        }
+
+        if (replay is not null && (players is not null || record is not null))
+        {
+            throw new ArgumentException("--replay plays the record's own seats: it goes without --players and --record.");
+        }
+
+        return new DesktopOptions(
+            screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless && replay is null ? players ?? 1 : null,
+            Services: services, Offline: offline, Record: record, Replay: replay);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -17,9 +17,14 @@ catch (Exception e) when (e is ArgumentException or FormatException or IOExcepti
     return 2;
 }
 
+if (options.Replay is { } record)
+{
+    return Mirako.Scripts.Game.HeadlessReplay.Play(record, Console.Out, Console.Error);
+}
+
 if (options.HeadlessPlayers is { } players)
 {
-    var results = new Mirako.Scripts.Game.HeadlessGame(players, Console.Out).Play();
+    var results = new Mirako.Scripts.Game.HeadlessGame(players, Console.Out, options.Record).Play();
     return results.Count == players ? 0 : 1;
 }
 
