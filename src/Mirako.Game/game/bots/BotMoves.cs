@@ -6,6 +6,20 @@ internal static class BotMoves
     /// <summary>The named space of a node.</summary>
     public static BoardSpace SpaceOf(GameController board, Node node) => board.Spaces.First(entry => entry.Value == node).Key;
 
+    /// <summary>How far round the lap from HQ a space of the ring is (the checkpoint's stops are not on it: −1).</summary>
+    public static int LapIndex(BoardSpace space)
+    {
+        for (var i = 0; i < BoardLayout.Ring.Count; i++)
+        {
+            if (BoardLayout.Ring[i].Space == space)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     /// <summary>How many one visit may still buy: the room left under the limit, within what the space sells at once.</summary>
     public static int Room(PlayerController me, SpaceOffer offer) =>
         Math.Min(offer.PerVisit, offer.Limit is { } limit ? Math.Max(0, limit - me.Counter(offer.Sells!.Value)) : offer.PerVisit);

@@ -3,8 +3,11 @@ namespace Mirako.Scripts.Game;
 /// <summary>
 /// The hard bot. Everything is weighed in wildlife, the score, at the breeding programme's rate of
 /// one animal per $5,000: it buys what returns more wildlife before the game ends than it costs,
-/// never spends the money the next round end's wages need (so it is not asked to fire staff),
-/// pays its way through the checkpoint and takes the cheaper answer on a card.
+/// saves for the watering holes ahead, and comes home to HQ with no more money than the crisis
+/// fund can take, so that it deposits all of it and the donors fund the next round. When the
+/// donors will not (a card stopped them, or the fund is full) it keeps the next round end's wages,
+/// so it is never asked to fire staff. It pays its way through the checkpoint and takes the cheaper
+/// answer on a card.
 /// </summary>
 internal sealed class StewardStrategy : IBotStrategy
 {
@@ -43,8 +46,15 @@ internal sealed class StewardStrategy : IBotStrategy
 
     public (int Rangers, int Vets, int Schools) ChooseStaffToFire(FireStaffOffer offer) => BotMoves.DearestStaffFirst(offer);
 
-    /// <summary>What the next round end costs beyond what it brings in, plus the margin.</summary>
-    private static int Reserve(PlayerController me) => Math.Max(0, me.CalculateWages() - me.CalculateIncome()) + Margin;
+    /// <summary>Room left in the crisis fund for a deposit.</summary>
+    private static int FundRoom(PlayerController me) => Math.Max(0, SpaceOffers.Deposit.Limit!.Value - me.CrisisFunds);
+
+    /// <summary>Whether a deposit of everything at HQ brings the donors' funding at the round end.</summary>
+    private static bool DonorsWillFund(PlayerController me) => !me.DonorFundingCancelled && FundRoom(me) > 0;
+
+    /// <summary>What the next round end costs beyond what it brings in, plus the margin; nothing when the donors pay.</summary>
+    private static int Reserve(PlayerController me) =>
+        DonorsWillFund(me) ? 0 : Math.Max(0, me.CalculateWages() - me.CalculateIncome()) + Margin;
 
     private static int Spare(PlayerController me) => me.Funds - Reserve(me);
 
@@ -58,7 +68,8 @@ internal sealed class StewardStrategy : IBotStrategy
 
     private static (double Gain, Action<PlayerController> Command) Choose(PlayerController me, GameController board, Node space, BotOutlook outlook)
     {
-        var offer = SpaceOffers.At(BotMoves.SpaceOf(board, space))!;
+        var name = BotMoves.SpaceOf(board, space);
+        var offer = SpaceOffers.At(name)!;
         Action<PlayerController> move = p => offer.Move(p, space, 0);
         if (offer == SpaceOffers.Checkpoint)
         {
@@ -71,13 +82,21 @@ internal sealed class StewardStrategy : IBotStrategy
             return Spare(me) >= me.MilitiaCost ? (0, p => offer.Buy!(p, space, 1)) : (0, move);
         }
 
-        if (offer.Buy is null || offer.Sells is not { } stat || offer == SpaceOffers.Deposit)
+        if (offer == SpaceOffers.Deposit)
+        {
+            // All of it, when the fund can take all of it: with no money left the donors fund the round.
+            var amount = DonorsWillFund(me) && me.Funds > 0 && me.Funds <= FundRoom(me) ? me.Funds : 0;
+            return (0, p => offer.Buy!(p, space, amount));
+        }
+
+        if (offer.Buy is null || offer.Sells is not { } stat)
         {
             return (0, move);
         }
 
         var perUnit = ValueOf(stat, outlook) - ((double)offer.Price / s_wildlifePrice);
-        var count = Math.Min(BotMoves.Room(me, offer), offer.Price > 0 ? Math.Max(0, Spare(me)) / offer.Price : 0);
+        var budget = Math.Max(0, Spare(me) - SavedFor(me, board, name, stat, outlook));
+        var count = Math.Min(BotMoves.Room(me, offer), offer.Price > 0 ? budget / offer.Price : 0);
         if (stat == PlayerStat.Wildlife)
         {
             // Breeding sells five or ten at a time.
@@ -92,9 +111,22 @@ internal sealed class StewardStrategy : IBotStrategy
         return (perUnit * count, p => offer.Buy(p, space, count));
     }
 
+    /// <summary>Money kept for the watering holes still ahead on this lap, which return the most.</summary>
+    private static int SavedFor(PlayerController me, GameController board, BoardSpace here, PlayerStat buying, BotOutlook outlook)
+    {
+        if (buying == PlayerStat.WateringHoles || ValueOf(PlayerStat.WateringHoles, outlook) <= 0)
+        {
+            return 0;
+        }
+
+        var wanted = PlayerCounters.LimitOf(PlayerStat.WateringHoles) - me.WateringHoles;
+        var ahead = SpaceOffers.WateringHole.Spaces.Count(space => BotMoves.LapIndex(space) > BotMoves.LapIndex(here));
+        return Math.Min(wanted, ahead) * SpaceOffers.WateringHole.Price;
+    }
+
     /// <summary>
-    /// Wildlife one more unit brings before the game ends, less the wages it draws meanwhile. Cards
-    /// that reward or protect by fences, schemes and rangers are about one draw in six.
+    /// Wildlife one more unit brings before the game ends, less the wages it draws meanwhile. A
+    /// card that rewards or protects by fences, schemes or rangers comes up about once in eleven draws.
     /// </summary>
     private static double ValueOf(PlayerStat stat, BotOutlook outlook)
     {
@@ -105,10 +137,10 @@ internal sealed class StewardStrategy : IBotStrategy
         var income = (double)(counter.Income ?? 0) / s_wildlifePrice * Math.Max(0, rounds - 1);
         var value = stat switch
         {
-            // Late in the game money has nothing left to buy but animals.
-            PlayerStat.Wildlife => rounds <= 1 ? 1.5 : 0.9,
+            // Money ends worth nothing: whatever no better purchase needs becomes animals.
+            PlayerStat.Wildlife => 1.2,
             PlayerStat.WateringHoles or PlayerStat.Vets => 5.0 * rounds,
-            PlayerStat.WildlifeFences or PlayerStat.LivelihoodSchemes => 5.0 * draws / 6,
+            PlayerStat.WildlifeFences or PlayerStat.LivelihoodSchemes => 5.0 * draws / 11,
             PlayerStat.Rangers => 5.0 * draws / 6,
             _ => 0,
         };
