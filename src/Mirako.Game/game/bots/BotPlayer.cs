@@ -223,15 +223,20 @@ public sealed class BotPlayer : SceneObject, IGameClientListener
 
         Answer(p =>
         {
+            var others = PlayerController.GetPlayers().Where(o => o != p).ToList();
             if (card.Options[0].PlayerChoice != PublicityCardOption.PlayerChoiceMode.None)
             {
-                var others = PlayerController.GetPlayers().Where(o => o != p).ToList();
                 var chosen = others.Count == 0 ? Array.Empty<PlayerController>() : new[] { _strategy.ChoosePublicityTarget(p, others) };
                 Act(p, q => q.CmdPublicityCardPlayersSelected(chosen));
                 return;
             }
 
             var option = _strategy.ChoosePublicityOption(p, card);
+            if (!card.Options[option].CanRun(p, others).first)
+            {
+                option = card.Options.FindIndex(o => o.CanRun(p, others).first) is >= 0 and var runnable ? runnable : option;
+            }
+
             Act(p, q => q.CmdPublicityCardOptionSelected(option));
         });
     }
@@ -241,7 +246,14 @@ public sealed class BotPlayer : SceneObject, IGameClientListener
         var card = BribeCards.GetCard(cardId);
         Answer(p =>
         {
-            var second = _strategy.ChooseBribeOption(p, card) == 1;
+            // An option the host would refuse and show again is never taken twice in a row: the other one is.
+            var choice = _strategy.ChooseBribeOption(p, card);
+            if (card.Options.Count > 1 && !card.Options[choice].CanRun(p).first)
+            {
+                choice = 1 - choice;
+            }
+
+            var second = choice == 1;
             Act(p, q =>
             {
                 if (second)

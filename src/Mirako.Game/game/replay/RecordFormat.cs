@@ -5,7 +5,7 @@ using Mirako.Scripts.Utilities;
 /// <summary>
 /// The record's file format, shared by its writer and reader (docs/REPLAY.md): eight bytes
 /// "SSRECORD", the format's version as two bytes little-endian, then a deflate stream of the
-/// seed, the seats and the entries, the last of which carries a SHA-256 of everything before it.
+/// seed, the seats and the entries, then, once the game has ended, a SHA-256 of every byte before it.
 /// </summary>
 internal static class RecordFormat
 {

@@ -45,12 +45,15 @@ public static class RecordReader
             throw new RecordRefusedException($"a record of format version {version}; this game plays version {RecordFormat.Version}.");
         }
 
-        var body = Decompress(bytes[RecordFormat.HeadLength..].ToArray());
-        using var checksum = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        checksum.AppendData(bytes[..RecordFormat.HeadLength]);
+        // A whole record ends with the checksum of every byte before it. Without a matching one,
+        // the body still says whether the file was cut short or changed.
+        var whole = bytes.Length >= RecordFormat.HeadLength + RecordFormat.ChecksumLength
+            && SHA256.HashData(bytes[..^RecordFormat.ChecksumLength]).AsSpan().SequenceEqual(bytes[^RecordFormat.ChecksumLength..]);
+        var compressed = whole ? bytes[RecordFormat.HeadLength..^RecordFormat.ChecksumLength] : bytes[RecordFormat.HeadLength..];
         try
         {
-            return Parse(body, checksum);
+            var record = Parse(Decompress(compressed.ToArray()));
+            return whole ? record : throw new RecordRefusedException("the record was cut short or changed since it was written: its checksum does not match.");
         }
         catch (EndOfStreamException)
         {
@@ -82,7 +85,7 @@ public static class RecordReader
         return output.ToArray();
     }
 
-    private static GameRecord Parse(byte[] body, IncrementalHash checksum)
+    private static GameRecord Parse(byte[] body)
     {
         using var reader = new BinaryReader(new MemoryStream(body));
         var seed = reader.ReadInt32();
@@ -134,28 +137,16 @@ public static class RecordReader
                         ranking[i] = RecordFormat.ReadResult(reader, i);
                     }
 
-                    Check(body, (int)reader.BaseStream.Position, checksum);
+                    if (reader.BaseStream.Position != body.Length)
+                    {
+                        throw new InvalidDataException("bytes after the end of the game");
+                    }
+
                     entries.Add(new RecordEntry(kind, micros, StateBefore: final));
                     return new GameRecord(seed, seats, entries, ranking);
                 default:
                     throw new InvalidDataException($"entry kind {(byte)kind}");
             }
-        }
-    }
-
-    /// <summary>The checksum after the last entry covers the head and every byte before it, and nothing follows it.</summary>
-    private static void Check(byte[] body, int checkedLength, IncrementalHash checksum)
-    {
-        if (body.Length < checkedLength + RecordFormat.ChecksumLength)
-        {
-            throw new EndOfStreamException();
-        }
-
-        checksum.AppendData(body, 0, checkedLength);
-        var expected = body.AsSpan(checkedLength, RecordFormat.ChecksumLength);
-        if (!checksum.GetHashAndReset().AsSpan().SequenceEqual(expected) || body.Length != checkedLength + RecordFormat.ChecksumLength)
-        {
-            throw new RecordRefusedException("the record was changed or damaged since it was written: its checksum does not match.");
         }
     }
 

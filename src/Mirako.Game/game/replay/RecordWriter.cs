@@ -1,18 +1,18 @@
 using System.IO.Compression;
-using System.Security.Cryptography;
 
 namespace Mirako.Scripts.Game;
 
 /// <summary>
 /// Writes a record as the game goes: each entry is compressed into the file at once and every
 /// <see cref="Flush"/> pushes it to the disk in a form a reader can decompress, so a crash keeps
-/// everything up to the last frame.
+/// everything up to the last frame. The end of the game closes the compressed stream and adds
+/// the checksum of the whole file.
 /// </summary>
 public sealed class RecordWriter : IDisposable
 {
     private readonly FileStream _file;
+    private readonly ChecksumStream _checked;
     private readonly DeflateStream _deflate;
-    private readonly IncrementalHash _checksum = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
     private readonly MemoryStream _entry = new();
     private readonly BinaryWriter _writer;
     private long _lastMicros;
@@ -21,13 +21,13 @@ public sealed class RecordWriter : IDisposable
     private RecordWriter(FileStream file, int seed, IReadOnlyList<LobbySeat> seats)
     {
         _file = file;
+        _checked = new ChecksumStream(file);
         _writer = new BinaryWriter(_entry);
         Span<byte> head = stackalloc byte[RecordFormat.HeadLength];
         RecordFormat.Magic.CopyTo(head);
         System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(head[RecordFormat.Magic.Length..], RecordFormat.Version);
-        _file.Write(head);
-        _checksum.AppendData(head);
-        _deflate = new DeflateStream(_file, CompressionLevel.Optimal, leaveOpen: true);
+        _checked.Write(head);
+        _deflate = new DeflateStream(_checked, CompressionLevel.Optimal, leaveOpen: true);
         _writer.Write(seed);
         _writer.Write7BitEncodedInt(seats.Count);
         foreach (var seat in seats)
@@ -35,7 +35,7 @@ public sealed class RecordWriter : IDisposable
             RecordFormat.WriteSeat(_writer, seat);
         }
 
-        Commit();
+        WriteOut();
         Flush();
     }
 
@@ -57,22 +57,22 @@ public sealed class RecordWriter : IDisposable
         _writer.Write(stateBefore);
         _writer.Write7BitEncodedInt(message.Length);
         _writer.Write(message);
-        Commit();
+        WriteOut();
     }
 
-    public void WaitEnded(long micros, int number) => WithConnection(RecordEntryKind.WaitEnded, micros, number);
+    public void WaitEnded(long micros, int number) => WithNumber(RecordEntryKind.WaitEnded, micros, number);
 
     public void CardClosed(long micros)
     {
         Begin(RecordEntryKind.CardClosed, micros);
-        Commit();
+        WriteOut();
     }
 
-    public void SeatReady(long micros, int connection) => WithConnection(RecordEntryKind.SeatReady, micros, connection);
+    public void SeatReady(long micros, int connection) => WithNumber(RecordEntryKind.SeatReady, micros, connection);
 
-    public void SeatLeft(long micros, int connection) => WithConnection(RecordEntryKind.SeatLeft, micros, connection);
+    public void SeatLeft(long micros, int connection) => WithNumber(RecordEntryKind.SeatLeft, micros, connection);
 
-    /// <summary>The last entry: the final state's fingerprint, the ranking and the checksum; the file is complete.</summary>
+    /// <summary>The last entry: the final state's fingerprint and the ranking; the file is then complete.</summary>
     public void End(long micros, uint finalState, IReadOnlyList<PlayerResult> ranking)
     {
         Begin(RecordEntryKind.End, micros);
@@ -83,37 +83,38 @@ public sealed class RecordWriter : IDisposable
             RecordFormat.WriteResult(_writer, result);
         }
 
-        AddToChecksum();
-        _writer.Write(_checksum.GetHashAndReset());
         WriteOut();
+        _deflate.Dispose();
+        _file.Write(_checked.TakeChecksum());
+        _file.Flush(flushToDisk: true);
         _ended = true;
-        Flush();
     }
 
     /// <summary>Pushes what was written to the disk, readable as it stands.</summary>
     public void Flush()
     {
+        if (_ended)
+        {
+            return;
+        }
+
         _deflate.Flush();
         _file.Flush(flushToDisk: false);
     }
 
     public void Dispose()
     {
-        if (!_ended)
-        {
-            Flush();
-        }
-
+        Flush();
         _deflate.Dispose();
+        _checked.Dispose();
         _file.Dispose();
-        _checksum.Dispose();
     }
 
-    private void WithConnection(RecordEntryKind kind, long micros, int value)
+    private void WithNumber(RecordEntryKind kind, long micros, int value)
     {
         Begin(kind, micros);
         _writer.Write7BitEncodedInt(value);
-        Commit();
+        WriteOut();
     }
 
     private void Begin(RecordEntryKind kind, long micros)
@@ -126,18 +127,6 @@ public sealed class RecordWriter : IDisposable
         _writer.Write((byte)kind);
         _writer.Write7BitEncodedInt64(Math.Max(0, micros - _lastMicros));
         _lastMicros = Math.Max(_lastMicros, micros);
-    }
-
-    private void Commit()
-    {
-        AddToChecksum();
-        WriteOut();
-    }
-
-    private void AddToChecksum()
-    {
-        _writer.Flush();
-        _checksum.AppendData(_entry.GetBuffer(), 0, (int)_entry.Length);
     }
 
     private void WriteOut()
