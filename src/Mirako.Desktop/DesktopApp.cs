@@ -51,9 +51,11 @@ internal sealed class DesktopApp : IDisposable
             _services = ServicesConnection.Open(Device, options.Services);
         }
 
-        // Until the menus arrive, leaving a game starts a new solo game.
-        Device.Run(() => InGameClient.ReturnToMenu = device => SoloGame.Start(device));
-        SoloGame.Start(Device);
+        // Until the menus arrive, leaving a game starts a new solo game. Games people play are
+        // recorded in the user's data folder; automated runs leave no records.
+        var records = options.FixedClock ? null : GameRecords.DefaultFolder;
+        Device.Run(() => InGameClient.ReturnToMenu = device => SoloGame.Start(device, recordsFolder: records));
+        SoloGame.Start(Device, recordsFolder: records);
     }
 
     public Device Device { get; }
