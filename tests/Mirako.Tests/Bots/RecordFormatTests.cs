@@ -97,6 +97,21 @@ public class RecordFormatTests : IDisposable
     }
 
     [Fact]
+    public void A_record_that_decompresses_to_more_than_any_game_is_refused_without_holding_it_all()
+    {
+        using var file = new MemoryStream();
+        file.Write(File.ReadAllBytes(SmallRecord()).AsSpan(0, 10));
+        using (var deflate = new System.IO.Compression.DeflateStream(file, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        {
+            deflate.Write(new byte[RecordReader.MaxBodyBytes + 1]);
+        }
+
+        var refusal = Assert.Throws<RecordRefusedException>(() => RecordReader.Read(file.ToArray()));
+
+        Assert.Contains("decompresses to more than any game", refusal.Message);
+    }
+
+    [Fact]
     public void A_record_flushed_as_the_game_goes_reads_to_its_last_entry_and_only_lacks_the_end()
     {
         var file = _files.New("crash");

@@ -9,12 +9,23 @@ namespace Mirako.Scripts.Game;
 /// </summary>
 public static class RecordReader
 {
+    /// <summary>Far beyond any game (a six-player game's record is about 10 KB), and a cap on what a file may make us hold.</summary>
+    public const int MaxRecordBytes = 16 << 20;
+
+    /// <summary>The most a record may decompress to, so a crafted file cannot fill the memory.</summary>
+    public const int MaxBodyBytes = 64 << 20;
+
     /// <summary>Reads the record in <paramref name="path"/>; a refusal's message names the file.</summary>
     public static GameRecord Read(string path)
     {
         byte[] bytes;
         try
         {
+            if (new FileInfo(path).Length > MaxRecordBytes)
+            {
+                throw new RecordRefusedException($"{path}: larger than any game's record ({MaxRecordBytes >> 20} MB).");
+            }
+
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -71,7 +82,16 @@ public static class RecordReader
         try
         {
             using var deflate = new DeflateStream(new MemoryStream(compressed), CompressionMode.Decompress);
-            deflate.CopyTo(output);
+            var buffer = new byte[81920];
+            for (var read = deflate.Read(buffer); read > 0; read = deflate.Read(buffer))
+            {
+                if (output.Length + read > MaxBodyBytes)
+                {
+                    throw new RecordRefusedException("the record is damaged or was changed: it decompresses to more than any game.");
+                }
+
+                output.Write(buffer, 0, read);
+            }
         }
         catch (InvalidDataException)
         {
