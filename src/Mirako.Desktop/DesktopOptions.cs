@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirako.Scripts.Game;
 
 namespace Mirako.Desktop;
 
@@ -6,11 +7,12 @@ namespace Mirako.Desktop;
 /// The command line: <c>--screenshot FILE --after-frames N</c> renders N frames, writes one PNG
 /// and quits; <c>--script FILE</c> plays scripted input; <c>--headless [--players N] [--record FILE]</c>
 /// plays a whole game between bots without a window and prints it (and records it to FILE);
-/// <c>--headless --replay FILE</c> plays a record back and prints its ranking; <c>--services URL</c> names the online services (else they are found or
+/// <c>--replay FILE [--speed 1|2|4]</c> shows a record again in the window (with <c>--headless</c>:
+/// plays it back and prints its ranking); <c>--services URL</c> names the online services (else they are found or
 /// hosted in this process; automated runs leave them out unless named); <c>--offline</c> leaves
 /// them out. All are off by default.
 /// </summary>
-internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, string? Services = null, bool Offline = false, string? Record = null, string? Replay = null)
+internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, string? Services = null, bool Offline = false, string? Record = null, string? Replay = null, bool Headless = false, int Speed = 1)
 {
     public const int DefaultAfterFrames = 60;
 
@@ -26,6 +28,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
         string? services = null;
         var offline = false;
         string? record = null, replay = null;
+        int? speed = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -51,6 +54,15 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                 case "--replay":
                     replay = Value(args, ref i);
                     break;
+                case "--speed":
+                    var pace = Value(args, ref i);
+                    if (!int.TryParse(pace, NumberStyles.None, CultureInfo.InvariantCulture, out var times) || !ReplayDriver.Speeds.Contains(times))
+                    {
+                        throw new ArgumentException($"--speed needs 1, 2 or 4, not \"{pace}\".");
+                    }
+
+                    speed = times;
+                    break;
                 case "--headless":
                     headless = true;
                     break;
@@ -75,7 +87,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                     players = n;
                     break;
                 default:
-                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N] [--record FILE], --headless --replay FILE, --services URL, --offline.");
+                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N] [--record FILE], --replay FILE [--speed N], --headless --replay FILE, --services URL, --offline.");
             }
         }
 
@@ -94,9 +106,14 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
             throw new ArgumentException("--record goes with --headless.");
         }
 
-        if (replay is not null && !headless)
+        if (speed is not null && (replay is null || headless))
         {
-            throw new ArgumentException("--replay plays back with --headless; the window cannot show a replay yet.");
+            throw new ArgumentException("--speed goes with --replay in the window.");
+        }
+
+        if (replay is not null && script is not null)
+        {
+            throw new ArgumentException("--replay plays the record's own moves: it goes without --script.");
         }
 
         if (replay is not null && (players is not null || record is not null))
@@ -106,7 +123,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
 
         return new DesktopOptions(
             screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless && replay is null ? players ?? 1 : null,
-            Services: services, Offline: offline, Record: record, Replay: replay);
+            Services: services, Offline: offline, Record: record, Replay: replay, Headless: headless, Speed: speed ?? 1);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

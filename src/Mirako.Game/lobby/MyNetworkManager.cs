@@ -24,8 +24,8 @@ public sealed class MyNetworkManager : IPlayerSeats
         MultiplayerManager.Seats = this;
         if (net.IsHost)
         {
-            net.ClientSceneReady += SeatReady;
-            net.ClientDisconnected += SeatLeft;
+            net.ClientSceneReady += connection => WhenLive(SeatReady, connection);
+            net.ClientDisconnected += connection => WhenLive(SeatLeft, connection);
             net.Device.Scenes.Loading += OnSceneLoading;
         }
     }
@@ -38,8 +38,11 @@ public sealed class MyNetworkManager : IPlayerSeats
     /// <summary>The seats taken, in the order their players join the game.</summary>
     public IReadOnlyList<LobbySeat> Seats => _seats;
 
-    /// <summary>Whether bots' seats get a bot to play them; a replay feeds their recorded moves instead.</summary>
-    public bool RunsBots { get; set; } = true;
+    /// <summary>
+    /// A replay's lobby: its seats join and leave as the record says, not as devices do (a viewer's
+    /// device only watches), and no bot plays them, since the record has their moves.
+    /// </summary>
+    internal bool PlaysRecord { get; init; }
 
     /// <summary>Device seconds the bots take for each move: 0 for headless games, a second or two for people to follow.</summary>
     public double BotThinkSeconds { get; set; }
@@ -109,6 +112,14 @@ public sealed class MyNetworkManager : IPlayerSeats
         }
     }
 
+    private void WhenLive(Action<int> seatChange, int connection)
+    {
+        if (!PlaysRecord)
+        {
+            seatChange(connection);
+        }
+    }
+
     /// <summary>A device has loaded the play scene: its seats' players are created, the host's with its bots'.</summary>
     internal void SeatReady(int connection)
     {
@@ -123,7 +134,7 @@ public sealed class MyNetworkManager : IPlayerSeats
             var player = new PlayerController { Name = seat.Name, Uid = seat.Uid, IsBot = seat.IsBot };
             _net.Spawn(player, connection);
             session.Join(player);
-            if (seat.Bot is { } level && RunsBots)
+            if (seat.Bot is { } level && !PlaysRecord)
             {
                 var bot = BotPlayer.ForSeat(player, seat.Animal, level);
                 bot.ThinkSeconds = BotThinkSeconds;

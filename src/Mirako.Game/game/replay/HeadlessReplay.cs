@@ -12,14 +12,8 @@ public static class HeadlessReplay
     /// <summary>0 when the game ended as recorded, 1 when the replay diverged, 2 for a record refused.</summary>
     public static int Play(string file, TextWriter output, TextWriter errors)
     {
-        GameRecord record;
-        try
+        if (Read(file, errors) is not { } record)
         {
-            record = RecordReader.Read(file);
-        }
-        catch (RecordRefusedException e)
-        {
-            errors.WriteLine($"Not played: {e.Message}");
             return 2;
         }
 
@@ -38,5 +32,19 @@ public static class HeadlessReplay
         output.WriteLine($"Replayed {file}: {record.Seats.Count} seats, {record.Entries.Count} entries.");
         FinalRanking.Write(output, replay.Results);
         return 0;
+    }
+
+    /// <summary>The record in <paramref name="file"/>, or none and the one line that says why it is not played.</summary>
+    public static GameRecord? Read(string file, TextWriter errors)
+    {
+        try
+        {
+            return RecordReader.Read(file);
+        }
+        catch (RecordRefusedException e)
+        {
+            errors.WriteLine($"Not played: {e.Message}");
+            return null;
+        }
     }
 }

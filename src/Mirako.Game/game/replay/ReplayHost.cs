@@ -13,25 +13,29 @@ using Mirako.Scripts.Utilities;
 /// </summary>
 public sealed class ReplayHost
 {
-    /// <summary>The connection the host's own seat and its bots' replay on: nothing on this device owns a player.</summary>
-    public const int HostSeats = int.MaxValue;
+    /// <summary>
+    /// The connection the host's own seat and its bots' replay on: the first viewer's, if one
+    /// watches, so it sees the game as the host's player did. Nothing on this device owns a player.
+    /// </summary>
+    public const int HostSeats = 0;
 
     private readonly GameRecord _record;
     private readonly DecidingTimers _timers;
     private readonly List<string> _errors = new();
     private int _next;
 
-    public ReplayHost(GameRecord record, Device? device = null)
+    /// <summary>A replaying host on its own device; <paramref name="viewers"/> is a host transport a viewer's device connects to.</summary>
+    public ReplayHost(GameRecord record, ITransport? viewers = null)
     {
         _record = record;
-        Device = device ?? new Device("replay");
-        Net = NetworkManager.StartHost(Device, new RecordTransport(PlayDue));
+        Device = new Device("replay");
+        Net = NetworkManager.StartHost(Device, new RecordTransport(PlayDue, viewers));
         (Lobby, _timers) = Device.Run(() =>
         {
             MultiplayerUtils.Random = new Random(record.Seed);
             var timers = DecidingTimers.FromRecord();
             GameScene.Install(Device, Net);
-            var lobby = new MyNetworkManager(Net) { RunsBots = false };
+            var lobby = new MyNetworkManager(Net) { PlaysRecord = true };
             foreach (var seat in record.Seats)
             {
                 lobby.Restore(seat with { Connection = Map(seat.Connection) });
@@ -39,6 +43,7 @@ public sealed class ReplayHost
 
             lobby.PlayerSeated += player => player.SeatListener = new ErrorCatcher(_errors);
             Net.LoadScene(GameScene.Name);
+            Device.Find<GameController>()!.AddListener(new RoundEnds(() => RoundEnded?.Invoke()));
             return (lobby, timers);
         });
     }
@@ -48,6 +53,9 @@ public sealed class ReplayHost
     public NetworkManager Net { get; }
 
     public MyNetworkManager Lobby { get; }
+
+    /// <summary>A round end's event cards were drawn.</summary>
+    public event Action? RoundEnded;
 
     /// <summary>The record has been played to its end and the game ended as recorded.</summary>
     public bool Finished { get; private set; }
@@ -63,7 +71,8 @@ public sealed class ReplayHost
     /// <summary>The ranking the replayed game ended with.</summary>
     public IReadOnlyList<PlayerResult> Results => Device.Run(() => MultiplayerManager.Instance?.Results ?? Array.Empty<PlayerResult>());
 
-    private static int Map(int connection) => connection == NetworkManager.HostConnection ? HostSeats : connection;
+    /// <summary>The host's seats go to <see cref="HostSeats"/>; the other devices' seats to connections nobody has.</summary>
+    private static int Map(int connection) => connection == NetworkManager.HostConnection ? HostSeats : connection + 1;
 
     private void PlayDue(ITransportListener listener)
     {
@@ -181,6 +190,13 @@ public sealed class ReplayHost
         {
             return "an unreadable command";
         }
+    }
+
+    private sealed class RoundEnds(Action roundEnded) : IGameClientListener
+    {
+        public void OnShowEventCard(int cardId) => roundEnded();
+
+        public void OnEventCardSequence(IReadOnlyList<int> cardIds) => roundEnded();
     }
 
     /// <summary>Hears the rules' answers to a replayed player, to tell a refused command from another difference.</summary>
