@@ -71,7 +71,7 @@ public class RecordCommandLineTests : IDisposable
         var picture = Path.Combine(_folder, "replay.png");
         Assert.Equal(0, DesktopProcess.Run("--headless", "--players", "2", "--record", file).ExitCode);
 
-        var shown = DesktopProcess.Run("--replay", file, "--speed", "4", "--screenshot", picture, "--after-frames", "600");
+        var shown = DesktopProcess.Run("--replay", file, "--speed", "4", "--screenshot", picture, "--after-frames", "240");
 
         Assert.True(shown.ExitCode == 0, shown.Output);
         var image = PngImage.Read(picture);

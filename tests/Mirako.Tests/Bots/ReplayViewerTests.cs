@@ -82,6 +82,24 @@ public class ReplayViewerTests : IDisposable
         Assert.Equal(before, driver.Replay.Device.Time);
     }
 
+    [Fact]
+    public void Leaving_the_replay_for_the_menu_stops_it()
+    {
+        var file = _files.New();
+        new HeadlessTable(BotLevel.Easy, [], seed: 23, recordFile: file).Play();
+        var driver = ReplayDriver.Watch(_viewer, RecordReader.Read(file), speed: 1);
+        _viewer.Run(() => InGameClient.ReturnToMenu = device => SoloGame.Start(device));
+        Frames(60);
+
+        _viewer.Run(() => InGameClient.Current!.OnInGameMenuReturnToMenu());
+        Frames(2);
+        var stopped = driver.Replay.Device.Time;
+        Frames(60);
+
+        Assert.Equal(stopped, driver.Replay.Device.Time);
+        Assert.True(_viewer.Run(() => MultiplayerManager.Instance!.IsServer));
+    }
+
     private void Press(Key key)
     {
         _keys.PressKey(key);

@@ -15,6 +15,7 @@ public sealed class ReplayDriver : IDeviceService
     public static readonly IReadOnlyList<int> Speeds = [1, 2, 4];
 
     private readonly Device _viewer;
+    private NetworkManager? _watching;
     private int _speed;
     private bool _toRoundEnd;
 
@@ -34,8 +35,8 @@ public sealed class ReplayDriver : IDeviceService
         var driver = new ReplayDriver(viewer, replay, speed);
         viewer.Run(() =>
         {
-            var net = NetworkManager.StartClient(viewer, network.Connect());
-            GameScene.Install(viewer, net);
+            driver._watching = NetworkManager.StartClient(viewer, network.Connect());
+            GameScene.Install(viewer, driver._watching);
             viewer.AddService(driver);
         });
         return driver;
@@ -49,6 +50,13 @@ public sealed class ReplayDriver : IDeviceService
 
     public void BeginFrame()
     {
+        // The viewer left the game (back to the menu): the replay ends with it.
+        if (_viewer.GetService<NetworkManager>() != _watching)
+        {
+            _viewer.RemoveService(this);
+            return;
+        }
+
         if (_viewer.GetService<InputService>() is { } input)
         {
             Steer(input);
