@@ -3,16 +3,19 @@ using Mirako.Platform.Net;
 
 namespace Mirako.Scripts.Game;
 
-/// <summary>A game for one on this device: the device hosts it with no transport and plays its only seat.</summary>
+/// <summary>
+/// A game for one on this device: the device hosts it with no transport and plays its only seat;
+/// given a folder, it records the game there.
+/// </summary>
 public static class SoloGame
 {
     public const string DefaultPlayerName = "Ranger";
 
-    public static void Start(Device device, string playerName = DefaultPlayerName, string uid = "") => device.Run(() =>
+    public static void Start(Device device, string playerName = DefaultPlayerName, string uid = "", string? recordsFolder = null) => device.Run(() =>
     {
         var net = NetworkManager.StartHost(device);
         GameScene.Install(device, net);
-        var lobby = new MyNetworkManager(net);
+        var lobby = new MyNetworkManager(net) { RecordsFolder = recordsFolder };
         lobby.Seat(NetworkManager.HostConnection, playerName, uid);
         net.LoadScene(GameScene.Name);
     });
