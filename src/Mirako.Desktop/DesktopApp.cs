@@ -20,6 +20,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly RaylibAudio _audio;
     private readonly ScriptPlayer? _script;
     private readonly ServicesConnection? _services;
+    private readonly DesktopApplication _application;
     private long _frames;
 
     private DesktopApp(DesktopOptions options, IReadOnlyList<ScriptCommand>? script)
@@ -41,6 +42,8 @@ internal sealed class DesktopApp : IDisposable
         }
 
         Frontend.Attach(Device, _renderer, input, _audio);
+        _application = new DesktopApplication(() => _services?.Online is { Answering: true });
+        Application.Attach(Device, _application);
         InGameClient.Attach(Device);
         if (script is null)
         {
@@ -93,7 +96,7 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Runs one frame; false once the app should end (window closed, screenshot taken, script done).</summary>
     public bool Frame()
     {
-        if (Raylib.WindowShouldClose())
+        if (Raylib.WindowShouldClose() || _application.QuitAsked)
         {
             return false;
         }
