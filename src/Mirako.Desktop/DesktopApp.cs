@@ -1,5 +1,6 @@
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Game;
+using Mirako.Scripts.Online;
 using Raylib_cs;
 
 namespace Mirako.Desktop;
@@ -60,6 +61,8 @@ internal sealed class DesktopApp : IDisposable
         {
             _services = ServicesConnection.Open(Device, options.Services);
         }
+
+        StatisticsUpdater.Attach(Device);
 
         // Until the menus arrive, leaving a game starts a new solo game.
         Device.Run(() => InGameClient.ReturnToMenu = device => SoloGame.Start(device));
