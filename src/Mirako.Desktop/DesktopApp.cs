@@ -1,6 +1,7 @@
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Game;
 using Mirako.Scripts.Online;
+using Mirako.Scripts.UI;
 using Raylib_cs;
 
 namespace Mirako.Desktop;
@@ -42,21 +43,13 @@ internal sealed class DesktopApp : IDisposable
             input = new RaylibInput();
         }
 
-        Frontend.Attach(Device, _renderer, input, _audio);
+        GameWindow.Attach(Device, _renderer, input, _audio);
         _application = new DesktopApplication(() => _services?.Online is { Answering: true });
         Application.Attach(Device, _application);
-        InGameClient.Attach(Device);
         if (script is null)
         {
             Device.GetService<Ui>()!.Clipboard = new RaylibClipboard();
         }
-        if (options.Showcase)
-        {
-            ShowcaseView.Register(Device);
-            Device.Scenes.Load(ShowcaseView.SceneName);
-            return;
-        }
-
         if (!options.Offline && (options.Services is not null || !options.FixedClock))
         {
             _services = ServicesConnection.Open(Device, options.Services);

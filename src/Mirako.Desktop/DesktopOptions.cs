@@ -5,12 +5,11 @@ namespace Mirako.Desktop;
 /// <summary>
 /// The command line: <c>--screenshot FILE --after-frames N</c> renders N frames, writes one PNG
 /// and quits; <c>--script FILE</c> plays scripted input; <c>--headless [--players N]</c> plays a
-/// whole game between bots without a window and prints it; <c>--showcase</c> opens the UI gallery
-/// instead of a game; <c>--services URL</c> names the online services (else they are found or
+/// whole game between bots without a window and prints it; <c>--services URL</c> names the online services (else they are found or
 /// hosted in this process; automated runs leave them out unless named); <c>--offline</c> leaves
 /// them out. All are off by default.
 /// </summary>
-internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, bool Showcase = false, string? Services = null, bool Offline = false)
+internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, string? Services = null, bool Offline = false)
 {
     public const int DefaultAfterFrames = 60;
 
@@ -23,7 +22,6 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
         int? afterFrames = null;
         int? players = null;
         var headless = false;
-        var showcase = false;
         string? services = null;
         var offline = false;
         for (var i = 0; i < args.Count; i++)
@@ -48,9 +46,6 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                 case "--headless":
                     headless = true;
                     break;
-                case "--showcase":
-                    showcase = true;
-                    break;
                 case "--offline":
                     offline = true;
                     break;
@@ -72,7 +67,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                     players = n;
                     break;
                 default:
-                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N], --showcase, --services URL, --offline.");
+                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N], --services URL, --offline.");
             }
         }
 
@@ -86,7 +81,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
             throw new ArgumentException("--players goes with --headless.");
         }
 
-        return new DesktopOptions(screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless ? players ?? 1 : null, Showcase: showcase, Services: services, Offline: offline);
+        return new DesktopOptions(screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless ? players ?? 1 : null, Services: services, Offline: offline);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

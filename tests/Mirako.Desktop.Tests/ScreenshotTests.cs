@@ -5,47 +5,35 @@ namespace Mirako.Desktop.Tests;
 public class ScreenshotTests(ITestOutputHelper output)
 {
     [Fact]
-    public void The_app_renders_the_showcase_to_a_window_sized_png_full_of_colour()
-    {
-        var folder = DesktopProcess.TempFolder(output, "showcase");
-        var file = Path.Combine(folder, "showcase.png");
-
-        var run = DesktopProcess.Run("--showcase", "--screenshot", file, "--after-frames", "30");
-
-        Assert.True(run.ExitCode == 0, run.Output);
-        var image = PngImage.Read(file);
-        Assert.Equal((1280, 720), (image.Width, image.Height));
-        Assert.True(image.DistinctColours() > 2000, $"only {image.DistinctColours()} colours");
-    }
-
-    [Fact]
-    public void A_script_opens_the_rangers_dialog_and_closes_it_again_with_its_animation()
+    public void A_script_opens_a_space_dialog_and_closes_it_again_with_its_animation()
     {
         var folder = DesktopProcess.TempFolder(output, "script");
-        var script = Path.Combine(folder, "rangers.txt");
+        var script = Path.Combine(folder, "hostel.txt");
         File.WriteAllLines(script, new[]
         {
-            "wait 10",
-            $"screenshot {Path.Combine(folder, "menu.png")}",
-            "click-on Hire Rangers",
-            "wait 30",
-            "click-on Increase",
-            "click-on Increase",
+            "wait 40",
+            "click-on Tiger",
+            "wait 20",
+            "click-on TaskCard0",
+            "wait 120",
+            $"screenshot {Path.Combine(folder, "board.png")}",
+            "click 336 636",
+            "wait 40",
             $"screenshot {Path.Combine(folder, "dialog.png")}",
             "click-on Close",
-            "wait 30",
+            "wait 40",
             $"screenshot {Path.Combine(folder, "closed.png")}",
         });
 
-        var run = DesktopProcess.Run("--showcase", "--script", script);
+        var run = DesktopProcess.Run("--script", script);
 
         Assert.True(run.ExitCode == 0, run.Output);
-        var menu = PngImage.Read(Path.Combine(folder, "menu.png"));
+        var board = PngImage.Read(Path.Combine(folder, "board.png"));
         var dialog = PngImage.Read(Path.Combine(folder, "dialog.png"));
         var closed = PngImage.Read(Path.Combine(folder, "closed.png"));
-        Assert.True(dialog.DifferenceFrom(menu) > 0.5, "the dialog and its backdrop should cover most of the screen");
-        Assert.True(closed.DifferenceFrom(menu) < 0.01, "after Out the screen should be back to the menu");
-        // The dialog card is cream where the menu shows sky and hills.
+        Assert.True(dialog.DifferenceFrom(board) > 0.2, "the dialog and its backdrop should cover the board");
+        Assert.True(closed.DifferenceFrom(board) < 0.05, "after Out the screen should be back to the board");
+        // The dialog card is cream where the board shows grass and road.
         var (r, g, b) = dialog[640, 400];
         Assert.True(r > 230 && g > 220 && b > 200, $"centre pixel {(r, g, b)}");
     }

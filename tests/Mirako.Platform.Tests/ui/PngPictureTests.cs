@@ -25,19 +25,13 @@ public class PngPictureTests
     public void Downloaded_bytes_become_a_picture_only_when_they_are_a_png_of_a_sensible_size(string input, byte[] bytes, bool accepted)
     {
         var renderer = new HeadlessRenderer();
-        var warnings = new List<string>();
-        using var _ = Log.AddSink((level, line) =>
-        {
-            if (level == LogLevel.Warning)
-            {
-                warnings.Add(line);
-            }
-        });
+        var device = new Device();
+        using var log = device.RecordLog();
 
-        var picture = renderer.LoadPng(bytes, "https://files.test/" + input);
+        var picture = device.Run(() => renderer.LoadPng(bytes, "https://files.test/" + input));
 
         Assert.Equal(accepted, picture is not null);
-        Assert.Equal(accepted ? 0 : 1, warnings.Count(w => w.Contains(input)));
+        Assert.Equal(accepted ? 0 : 1, log.Warnings.Count(w => w.Contains(input)));
     }
 
     [Fact]

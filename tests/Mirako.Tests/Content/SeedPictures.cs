@@ -1,6 +1,9 @@
 using System.Numerics;
 using Mirako.Game;
 using Mirako.Platform.Engine;
+using Mirako.Scripts.Game;
+using Mirako.Scripts.Game.Dialogs;
+using Mirako.Scripts.UI;
 using Mirako.Services.Storage;
 
 namespace Mirako.Tests.Content;
@@ -12,7 +15,7 @@ namespace Mirako.Tests.Content;
 public sealed class SeedPictures
 {
     // One emblem per charity of the catalogue, in its order.
-    private static readonly Icon[] Emblems = [Icon.Leaf, Icon.Shield, Icon.Heart, Icon.Paw, Icon.Star];
+    private static readonly GameIcon[] Emblems = [GameIcon.Ranger, GameIcon.Wildlife, GameIcon.WateringHole, GameIcon.Livelihood, GameIcon.Fence];
 
     private readonly PixelRenderer _renderer = new();
     private readonly Device _device = new("pictures");
@@ -38,7 +41,7 @@ public sealed class SeedPictures
     }
 
     /// <summary>A round seal: a dark rim, the charity's colour with a ring of dots, a lighter centre, the emblem in cream.</summary>
-    private byte[] Logo(Color colour, Icon emblem)
+    private byte[] Logo(Color colour, GameIcon emblem)
     {
         const int size = Seeding.ProfileSize;
         var r = _renderer;
@@ -49,14 +52,14 @@ public sealed class SeedPictures
         r.FillCircle(c, size * 0.44f, colour);
         r.FillCircle(c, size * 0.33f, colour.Darker(0.15f));
         r.FillCircle(c - new Vector2(0, size * 0.02f), size * 0.31f, colour.Lighter(0.12f));
-        r.StrokeCircle(c, size * 0.39f, size * 0.012f, UiTheme.Cream.Fade(0.8f));
+        r.StrokeCircle(c, size * 0.39f, size * 0.012f, SavannaPalette.Cream.Fade(0.8f));
         for (var i = 0; i < 12; i++)
         {
             var a = MathF.PI * 2 * i / 12;
-            r.FillCircle(c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * size * 0.415f), size * 0.01f, UiTheme.Cream.Fade(0.7f));
+            r.FillCircle(c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * size * 0.415f), size * 0.01f, SavannaPalette.Cream.Fade(0.7f));
         }
 
-        Art.DrawIcon(r, emblem, new Rect(c.X - (size * 0.2f), c.Y - (size * 0.22f), size * 0.4f, size * 0.4f), UiTheme.Cream);
+        GameIconPainter.Draw(r, emblem, new Rect(c.X - (size * 0.2f), c.Y - (size * 0.22f), size * 0.4f, size * 0.4f), SavannaPalette.Cream);
         r.EndCanvas();
         return r.Pixels(canvas);
     }

@@ -25,7 +25,7 @@ public static class Art
     {
         if (shadow > 0)
         {
-            Shadow(r, rect, radius, shadow, UiTheme.Shadow.Fade(fill.A / 255f));
+            Shadow(r, rect, radius, shadow, UiTheme.Current.Shadow.Fade(fill.A / 255f));
         }
 
         r.FillRoundedRect(rect, radius, fill.Darker(0.12f));
@@ -43,14 +43,14 @@ public static class Art
     public static void Card(IRenderer r, Rect rect, Color accent, float alpha = 1, float header = 56)
     {
         var radius = MathF.Min(18, rect.Width * 0.08f);
-        Shadow(r, rect, radius, 12, UiTheme.Shadow.Fade(alpha));
+        Shadow(r, rect, radius, 12, UiTheme.Current.Shadow.Fade(alpha));
         r.FillRoundedRect(rect, radius, accent.Darker(0.25f).Fade(alpha));
         var face = rect.Inflate(-4);
-        r.FillRoundedRect(face, radius - 3, UiTheme.Cream.Fade(alpha));
+        r.FillRoundedRect(face, radius - 3, UiTheme.Current.Surface.Fade(alpha));
         var band = new Rect(face.X, face.Y, face.Width, MathF.Min(header, face.Height / 2));
         r.FillRoundedRect(band, radius - 3, accent.Fade(alpha));
         r.FillRect(new Rect(band.X, band.Bottom - radius, band.Width, radius), accent.Fade(alpha));
-        r.FillGradient(new Rect(band.X, band.Bottom, band.Width, 10), UiTheme.Shadow.Fade(0.5f * alpha), Color.Transparent);
+        r.FillGradient(new Rect(band.X, band.Bottom, band.Width, 10), UiTheme.Current.Shadow.Fade(0.5f * alpha), Color.Transparent);
         var frame = face.Inflate(-10);
         frame = Rect.FromEdges(frame.Left, band.Bottom + 8, frame.Right, frame.Bottom);
         r.StrokeRoundedRect(frame, 8, 1.5f, accent.Fade(0.45f * alpha));
@@ -94,30 +94,6 @@ public static class Art
             case Icon.Star:
                 Star(r, c, s, s * 0.45f, color);
                 break;
-            case Icon.Heart:
-                r.FillCircle(c + new Vector2(-s * 0.42f, -s * 0.2f), s * 0.5f, color);
-                r.FillCircle(c + new Vector2(s * 0.42f, -s * 0.2f), s * 0.5f, color);
-                r.FillTriangle(c + new Vector2(-s * 0.9f, 0), c + new Vector2(s * 0.9f, 0), c + new Vector2(0, s * 0.95f), color);
-                break;
-            case Icon.Coin:
-                r.FillCircle(c, s, color.Darker(0.2f));
-                r.FillCircle(c - new Vector2(0, s * 0.08f), s * 0.88f, color);
-                r.StrokeCircle(c - new Vector2(0, s * 0.08f), s * 0.62f, line * 0.5f, color.Darker(0.25f));
-                break;
-            case Icon.Paw:
-                r.FillCircle(c + new Vector2(0, s * 0.35f), s * 0.45f, color);
-                for (var i = 0; i < 4; i++)
-                {
-                    var a = MathF.PI * (1.15f + i * 0.233f);
-                    r.FillCircle(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * s * 0.72f + new Vector2(0, s * 0.1f), s * 0.2f, color);
-                }
-
-                break;
-            case Icon.Leaf:
-                r.FillCircle(c + new Vector2(-s * 0.2f, s * 0.2f), s * 0.62f, color);
-                r.FillTriangle(c + new Vector2(-s * 0.75f, -s * 0.1f), c + new Vector2(s * 0.9f, -s * 0.9f), c + new Vector2(s * 0.1f, s * 0.7f), color);
-                r.DrawLine(c + new Vector2(-s * 0.8f, s * 0.8f), c + new Vector2(s * 0.5f, -s * 0.5f), line * 0.5f, color.Darker(0.35f));
-                break;
             case Icon.Check:
                 r.DrawLine(c + new Vector2(-s * 0.7f, 0), c + new Vector2(-s * 0.2f, s * 0.55f), line, color);
                 r.DrawLine(c + new Vector2(-s * 0.2f, s * 0.55f), c + new Vector2(s * 0.75f, -s * 0.6f), line, color);
@@ -136,15 +112,6 @@ public static class Art
                 break;
             case Icon.Minus:
                 r.FillRect(new Rect(c.X - s * 0.7f, c.Y - line / 2, s * 1.4f, line), color);
-                break;
-            case Icon.Shield:
-                r.FillRoundedRect(new Rect(c.X - s * 0.75f, c.Y - s * 0.9f, s * 1.5f, s * 1.0f), s * 0.2f, color);
-                r.FillTriangle(c + new Vector2(-s * 0.75f, 0), c + new Vector2(s * 0.75f, 0), c + new Vector2(0, s * 0.95f), color);
-                break;
-            case Icon.House:
-                r.FillTriangle(c + new Vector2(-s * 0.95f, -s * 0.05f), c + new Vector2(0, -s * 0.9f), c + new Vector2(s * 0.95f, -s * 0.05f), color);
-                r.FillRect(new Rect(c.X - s * 0.65f, c.Y - s * 0.1f, s * 1.3f, s * 0.9f), color);
-                r.FillRect(new Rect(c.X - s * 0.18f, c.Y + s * 0.3f, s * 0.36f, s * 0.5f), color.Darker(0.4f));
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(icon), icon, null);

@@ -1,18 +1,12 @@
 namespace Mirako.Platform.Engine;
 
-/// <summary>The simple icon shapes <see cref="Art"/> can draw.</summary>
+/// <summary>The glyphs the engine's own widgets need (steppers, toggles, drop-downs); an app draws its own pictures.</summary>
 public enum Icon
 {
     Star,
-    Heart,
-    Coin,
-    Paw,
-    Leaf,
     Check,
     Cross,
     ChevronDown,
     Plus,
     Minus,
-    Shield,
-    House,
 }

@@ -26,7 +26,7 @@ public sealed class Stage : IDeviceService
     /// <summary>The camera the world is seen through; it covers the whole window.</summary>
     public OrthoCamera Camera { get; } = new();
 
-    public Color ClearColor { get; set; } = UiTheme.Sand;
+    public Color ClearColor { get; set; } = UiTheme.Current.SurfaceDim;
 
     public void BeginFrame()
     {

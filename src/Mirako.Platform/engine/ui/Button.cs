@@ -32,6 +32,9 @@ public class Button : Widget
 
     public Icon? Icon { get; set; }
 
+    /// <summary>An app's own picture before the label, drawn in the label's colour; it takes the place of <see cref="Icon"/>.</summary>
+    public Action<IRenderer, Rect, Color>? Picture { get; set; }
+
     public override string? DisplayText => Label.Value;
 
     protected internal override bool HandlesClick => true;
@@ -49,14 +52,14 @@ public class Button : Widget
     }
 
     public static Color LabelColorFor(ButtonStyle style) =>
-        style is ButtonStyle.Secondary or ButtonStyle.Item ? UiTheme.Ink : UiTheme.Cream;
+        style is ButtonStyle.Secondary or ButtonStyle.Item ? UiTheme.Current.Text : UiTheme.Current.Surface;
 
     protected internal override void OnClick(PointerEvent e) => Click();
 
     protected override void OnLayout(IRenderer renderer)
     {
         // Room for the icon on the left of the label.
-        var inset = Icon is null ? 12 : LayoutSize.Y * 0.9f;
+        var inset = Icon is null && Picture is null ? 12 : LayoutSize.Y * 0.9f;
         Label.Position = new Vector2((inset - 12) / 2, Label.Position.Y);
         Label.Size = new Vector2(-(inset + 12), Label.Size.Y);
     }
@@ -68,7 +71,7 @@ public class Button : Widget
         {
             if (enabled && Ui?.Hovered == this)
             {
-                renderer.FillRoundedRect(Bounds, 8 * PixelScale, UiTheme.Sand.Fade(alpha));
+                renderer.FillRoundedRect(Bounds, 8 * PixelScale, UiTheme.Current.SurfaceDim.Fade(alpha));
             }
 
             return;
@@ -76,7 +79,7 @@ public class Button : Widget
 
         var pressed = enabled && Ui?.Pressed == this && Ui.Hovered == this;
         var hovered = enabled && Ui?.Hovered == this;
-        var face = enabled ? FaceColor(Style) : UiTheme.Disabled;
+        var face = enabled ? FaceColor(Style) : UiTheme.Current.Disabled;
         if (hovered)
         {
             face = face.Lighter(0.08f);
@@ -86,28 +89,35 @@ public class Button : Widget
         var radius = MathF.Min(box.Height / 2, UiTheme.CornerRadius * PixelScale);
         if (!pressed)
         {
-            Art.Shadow(renderer, box, radius, 5 * PixelScale, UiTheme.Shadow.Fade(alpha));
+            Art.Shadow(renderer, box, radius, 5 * PixelScale, UiTheme.Current.Shadow.Fade(alpha));
         }
 
         renderer.FillRoundedRect(box, radius, face.Darker(0.28f).Fade(alpha));
         var top = new Rect(box.X, box.Y, box.Width, box.Height - 4 * PixelScale);
         renderer.FillRoundedRect(top, radius, face.Fade(alpha));
         renderer.FillRoundedRect(new Rect(top.X + radius * 0.6f, top.Y + 2 * PixelScale, top.Width - radius * 1.2f, top.Height * 0.4f), radius * 0.6f, Color.White.Fade(alpha * 0.14f));
-        if (Icon is { } icon)
+        if (Picture is not null || Icon is not null)
         {
             var size = box.Height * 0.5f;
             var iconBox = new Rect(box.X + box.Height * 0.3f, box.Center.Y - size / 2 - PixelScale, size, size);
-            Art.DrawIcon(renderer, icon, iconBox, Label.Color.Fade(alpha));
+            if (Picture is { } picture)
+            {
+                picture(renderer, iconBox, Label.Color.Fade(alpha));
+            }
+            else
+            {
+                Art.DrawIcon(renderer, Icon!.Value, iconBox, Label.Color.Fade(alpha));
+            }
         }
     }
 
     private static Color FaceColor(ButtonStyle style) => style switch
     {
-        ButtonStyle.Primary => UiTheme.Ochre,
-        ButtonStyle.Secondary => UiTheme.Sand,
-        ButtonStyle.Positive => UiTheme.Acacia,
-        ButtonStyle.Danger => UiTheme.Clay,
-        ButtonStyle.Item => UiTheme.Cream,
+        ButtonStyle.Primary => UiTheme.Current.Accent,
+        ButtonStyle.Secondary => UiTheme.Current.SurfaceDim,
+        ButtonStyle.Positive => UiTheme.Current.Positive,
+        ButtonStyle.Danger => UiTheme.Current.Danger,
+        ButtonStyle.Item => UiTheme.Current.Surface,
         _ => throw new ArgumentOutOfRangeException(nameof(style), style, null),
     };
 }

@@ -8,7 +8,7 @@ public class CardFrame : Widget
         RaycastTarget = true;
     }
 
-    public Color Accent { get; set; } = UiTheme.Acacia;
+    public Color Accent { get; set; } = UiTheme.Current.Positive;
 
     /// <summary>Height of the header band in design units.</summary>
     public float HeaderHeight { get; set; } = 64;

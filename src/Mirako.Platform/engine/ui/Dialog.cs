@@ -12,16 +12,16 @@ public class Dialog : Widget
     public Dialog(string name, string title, float width = 640, float height = 400) : base(name)
     {
         this.Fill();
-        Backdrop = Add(new Image("Backdrop") { Color = UiTheme.Backdrop }.Fill());
+        Backdrop = Add(new Image("Backdrop") { Color = UiTheme.Current.Backdrop }.Fill());
         Card = Add(new CardFrame("Card").At(Anchor.Center, 0, 0, width, height));
         Title = Card.Add(new Text("Title", title)
         {
             FontSize = UiTheme.TitleSize,
             Align = TextAlign.Center,
-            Color = UiTheme.Cream,
+            Color = UiTheme.Current.Surface,
             Wrap = false,
             Bold = true,
-            ShadowColor = UiTheme.Shadow,
+            ShadowColor = UiTheme.Current.Shadow,
         }.Row(4, 60, 20, 20));
         Body = Card.Add(new Widget("Body").Fill(32, 80, 32, 100));
         Buttons = Card.Add(new Stack("Buttons", horizontal: true) { Spacing = 16 }.At(Anchor.Bottom, 0, -28, 0, 56));

@@ -87,7 +87,7 @@ public class Dropdown : Widget
             var index = i;
             var item = items.Add(new Button(_options[i], _options[i], ButtonStyle.Item) { Size = new Vector2(0, ItemHeight) });
             item.Label.Align = TextAlign.Left;
-            item.Label.Color = i == _value ? UiTheme.OchreDark : UiTheme.Ink;
+            item.Label.Color = i == _value ? UiTheme.Current.AccentDark : UiTheme.Current.Text;
             item.Clicked += () => Pick(index);
         }
     }
@@ -126,12 +126,12 @@ public class Dropdown : Widget
     protected internal override void Draw(IRenderer renderer, float alpha)
     {
         var radius = 10 * PixelScale;
-        var rim = InteractableInHierarchy ? (IsOpen ? UiTheme.Ochre : UiTheme.Sand.Darker(0.25f)) : UiTheme.Disabled;
-        renderer.FillRoundedRect(Bounds.Offset(0, 2 * PixelScale), radius, UiTheme.Shadow.Fade(alpha));
+        var rim = InteractableInHierarchy ? (IsOpen ? UiTheme.Current.Accent : UiTheme.Current.SurfaceDim.Darker(0.25f)) : UiTheme.Current.Disabled;
+        renderer.FillRoundedRect(Bounds.Offset(0, 2 * PixelScale), radius, UiTheme.Current.Shadow.Fade(alpha));
         renderer.FillRoundedRect(Bounds, radius, rim.Fade(alpha));
-        renderer.FillRoundedRect(Bounds.Inflate(-2 * PixelScale), radius * 0.8f, UiTheme.Cream.Fade(alpha));
+        renderer.FillRoundedRect(Bounds.Inflate(-2 * PixelScale), radius * 0.8f, UiTheme.Current.Surface.Fade(alpha));
         var icon = 20 * PixelScale;
-        Art.DrawIcon(renderer, Icon.ChevronDown, new Rect(Bounds.Right - 34 * PixelScale, Bounds.Center.Y - icon / 2, icon, icon), UiTheme.InkSoft.Fade(alpha));
+        Art.DrawIcon(renderer, Icon.ChevronDown, new Rect(Bounds.Right - 34 * PixelScale, Bounds.Center.Y - icon / 2, icon, icon), UiTheme.Current.TextSoft.Fade(alpha));
     }
 
     private void Pick(int index)

@@ -168,9 +168,9 @@ public class InputField : Widget
     {
         var focused = IsFocused;
         var radius = 10 * PixelScale;
-        renderer.FillRoundedRect(Bounds, radius, (focused ? UiTheme.Ochre : UiTheme.Sand.Darker(0.25f)).Fade(alpha));
+        renderer.FillRoundedRect(Bounds, radius, (focused ? UiTheme.Current.Accent : UiTheme.Current.SurfaceDim.Darker(0.25f)).Fade(alpha));
         var face = Bounds.Inflate(-2 * PixelScale);
-        renderer.FillRoundedRect(face, radius * 0.8f, (InteractableInHierarchy ? Color.White : UiTheme.Sand).Fade(alpha));
+        renderer.FillRoundedRect(face, radius * 0.8f, (InteractableInHierarchy ? Color.White : UiTheme.Current.SurfaceDim).Fade(alpha));
 
         var size = PixelFont;
         var lineHeight = renderer.MeasureText("Ag", size).Y;
@@ -179,7 +179,7 @@ public class InputField : Widget
         var shown = ShownText;
         if (shown.Length == 0 && !focused)
         {
-            renderer.DrawText(Placeholder, origin, size, UiTheme.InkSoft.Fade(0.8f * alpha));
+            renderer.DrawText(Placeholder, origin, size, UiTheme.Current.TextSoft.Fade(0.8f * alpha));
         }
         else
         {
@@ -187,16 +187,16 @@ public class InputField : Widget
             {
                 var from = renderer.MeasureText(shown[.._buffer.SelectionStart], size).X;
                 var to = renderer.MeasureText(shown[.._buffer.SelectionEnd], size).X;
-                renderer.FillRect(new Rect(origin.X + from, origin.Y, to - from, lineHeight), UiTheme.Sky.Fade(0.6f * alpha));
+                renderer.FillRect(new Rect(origin.X + from, origin.Y, to - from, lineHeight), UiTheme.Current.Selection.Fade(0.6f * alpha));
             }
 
-            renderer.DrawText(shown, origin, size, UiTheme.Ink.Fade(alpha));
+            renderer.DrawText(shown, origin, size, UiTheme.Current.Text.Fade(alpha));
         }
 
         if (focused && _blink < 0.55f)
         {
             var x = origin.X + renderer.MeasureText(shown[.._buffer.Caret], size).X;
-            renderer.FillRect(new Rect(x, origin.Y + lineHeight * 0.1f, MathF.Max(2, 2 * PixelScale), lineHeight * 0.8f), UiTheme.Ink.Fade(alpha));
+            renderer.FillRect(new Rect(x, origin.Y + lineHeight * 0.1f, MathF.Max(2, 2 * PixelScale), lineHeight * 0.8f), UiTheme.Current.Text.Fade(alpha));
         }
 
         renderer.PopClip();

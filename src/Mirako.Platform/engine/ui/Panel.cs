@@ -8,7 +8,7 @@ public class Panel : Widget
         RaycastTarget = true;
     }
 
-    public Color Fill { get; set; } = UiTheme.Cream;
+    public Color Fill { get; set; } = UiTheme.Current.Surface;
 
     /// <summary>Corner radius in design units.</summary>
     public float CornerRadius { get; set; } = UiTheme.CornerRadius;

@@ -31,7 +31,7 @@ public class ScrollView : Widget
     /// <summary>The furthest the content can scroll: its height beyond the viewport's.</summary>
     public float MaxScroll => MathF.Max(0, Content.ContentLength - LayoutSize.Y);
 
-    public Color? Background { get; set; } = UiTheme.Sand.Fade(0.5f);
+    public Color? Background { get; set; } = UiTheme.Current.SurfaceDim.Fade(0.5f);
 
     protected internal override bool HandlesDrag => true;
 
@@ -65,6 +65,6 @@ public class ScrollView : Widget
         var thumb = MathF.Max(30 * PixelScale, trackHeight * view / content);
         var y = Bounds.Y + 4 * PixelScale + (trackHeight - thumb) * (_offset / (content - view));
         var x = Bounds.Right - (ScrollbarWidth - 3) * PixelScale;
-        renderer.FillRoundedRect(new Rect(x, y, 8 * PixelScale, thumb), 4 * PixelScale, UiTheme.InkSoft.Fade(0.6f * alpha));
+        renderer.FillRoundedRect(new Rect(x, y, 8 * PixelScale, thumb), 4 * PixelScale, UiTheme.Current.TextSoft.Fade(0.6f * alpha));
     }
 }

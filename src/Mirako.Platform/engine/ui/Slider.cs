@@ -81,12 +81,12 @@ public class Slider : Widget
         var thickness = MathF.Max(4, Bounds.Height * 0.22f);
         var bar = new Rect(Bounds.X + thickness, Bounds.Center.Y - thickness / 2, Bounds.Width - 2 * thickness, thickness);
         var x = track.X + track.Width * NormalizedValue;
-        var fill = InteractableInHierarchy ? UiTheme.Ochre : UiTheme.Disabled;
-        renderer.FillRoundedRect(bar, thickness / 2, UiTheme.Sand.Darker(0.2f).Fade(alpha));
+        var fill = InteractableInHierarchy ? UiTheme.Current.Accent : UiTheme.Current.Disabled;
+        renderer.FillRoundedRect(bar, thickness / 2, UiTheme.Current.SurfaceDim.Darker(0.2f).Fade(alpha));
         renderer.FillRoundedRect(Rect.FromEdges(bar.X, bar.Y, MathF.Max(bar.X + thickness, x), bar.Bottom), thickness / 2, fill.Fade(alpha));
         var radius = Bounds.Height * 0.36f;
-        renderer.FillCircle(new Vector2(x, Bounds.Center.Y + 2 * PixelScale), radius, UiTheme.Shadow.Fade(alpha));
-        renderer.FillCircle(new Vector2(x, Bounds.Center.Y), radius, UiTheme.Cream.Fade(alpha));
+        renderer.FillCircle(new Vector2(x, Bounds.Center.Y + 2 * PixelScale), radius, UiTheme.Current.Shadow.Fade(alpha));
+        renderer.FillCircle(new Vector2(x, Bounds.Center.Y), radius, UiTheme.Current.Surface.Fade(alpha));
         renderer.StrokeCircle(new Vector2(x, Bounds.Center.Y), radius, 2 * PixelScale, fill.Darker(0.2f).Fade(alpha));
     }
 }

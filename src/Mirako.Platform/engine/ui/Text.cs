@@ -20,7 +20,7 @@ public class Text : Widget
     /// <summary>Font size in design units.</summary>
     public float FontSize { get; set; } = UiTheme.BodySize;
 
-    public Color Color { get; set; } = UiTheme.Ink;
+    public Color Color { get; set; } = UiTheme.Current.Text;
 
     public TextAlign Align { get; set; } = TextAlign.Left;
 

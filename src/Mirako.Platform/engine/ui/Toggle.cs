@@ -67,13 +67,13 @@ public class Toggle : Widget
     {
         var height = Bounds.Height * 0.7f;
         var track = new Rect(Bounds.X, Bounds.Center.Y - height / 2, height * 1.8f, height);
-        var on = InteractableInHierarchy ? UiTheme.Acacia : UiTheme.Disabled;
-        var off = UiTheme.Sand.Darker(0.15f);
-        renderer.FillRoundedRect(track.Offset(0, PixelScale), height / 2, UiTheme.Shadow.Fade(alpha));
+        var on = InteractableInHierarchy ? UiTheme.Current.Positive : UiTheme.Current.Disabled;
+        var off = UiTheme.Current.SurfaceDim.Darker(0.15f);
+        renderer.FillRoundedRect(track.Offset(0, PixelScale), height / 2, UiTheme.Current.Shadow.Fade(alpha));
         renderer.FillRoundedRect(track, height / 2, off.Lerp(on, _knob).Fade(alpha));
         var radius = height / 2 - 3 * PixelScale;
         var x = track.X + height / 2 + (track.Width - height) * _knob;
-        renderer.FillCircle(new Vector2(x, track.Center.Y + PixelScale), radius, UiTheme.Shadow.Fade(alpha));
-        renderer.FillCircle(new Vector2(x, track.Center.Y), radius, UiTheme.Cream.Fade(alpha));
+        renderer.FillCircle(new Vector2(x, track.Center.Y + PixelScale), radius, UiTheme.Current.Shadow.Fade(alpha));
+        renderer.FillCircle(new Vector2(x, track.Center.Y), radius, UiTheme.Current.Surface.Fade(alpha));
     }
 }

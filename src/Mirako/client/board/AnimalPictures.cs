@@ -78,7 +78,7 @@ public static class AnimalPictures
         r.FillCircle(c, radius, rim);
         r.FillTriangle(c + new Vector2(-radius * 0.6f, radius * 0.55f), c + new Vector2(radius * 0.6f, radius * 0.55f), tip - new Vector2(0, 8), look.Token);
         r.FillCircle(c, radius * 0.9f, look.Token);
-        r.FillCircle(c, radius * 0.78f, UiTheme.Cream);
+        r.FillCircle(c, radius * 0.78f, SavannaPalette.Cream);
         AnimalPainter.Face(r, look, c + new Vector2(0, radius * 0.04f), radius * 0.8f);
         r.EndCanvas();
         return canvas;

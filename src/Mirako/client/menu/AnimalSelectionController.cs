@@ -14,18 +14,18 @@ public sealed class AnimalSelectionController : ViewObject, ISelectAnimalItemLis
     public AnimalSelectionController(IAnimalSelectionListener listener) : base(new Widget("AnimalSelection").Fill())
     {
         _listener = listener;
-        Root.Add(new Image("Backdrop") { Color = UiTheme.Backdrop }.Fill());
-        var card = Root.Add(new CardFrame("Card") { Accent = UiTheme.Acacia, HeaderHeight = 70 }.At(Anchor.Center, 0, 0, 1240, 600));
+        Root.Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
+        var card = Root.Add(new CardFrame("Card") { Accent = SavannaPalette.Acacia, HeaderHeight = 70 }.At(Anchor.Center, 0, 0, 1240, 600));
         card.Add(new Text("Title", "Choose Your Animal")
         {
             FontSize = UiTheme.TitleSize,
             Bold = true,
-            Color = UiTheme.Cream,
+            Color = SavannaPalette.Cream,
             Align = TextAlign.Center,
             Wrap = false,
-            ShadowColor = UiTheme.Shadow,
+            ShadowColor = SavannaPalette.Shadow,
         }.Row(6, 62));
-        card.Add(new Text("Hint", "Every player looks after a different animal. Tap the one you will protect.") { FontSize = 20, Color = UiTheme.InkSoft, Align = TextAlign.Center }.Row(86, 34, 30, 30));
+        card.Add(new Text("Hint", "Every player looks after a different animal. Tap the one you will protect.") { FontSize = 20, Color = SavannaPalette.InkSoft, Align = TextAlign.Center }.Row(86, 34, 30, 30));
         AnimalScroll = card.Add(new AnimalScroll());
         AnimalScroll.At(Anchor.Top, 0, 136, AnimalScroll.Size.X, AnimalScroll.Size.Y);
         Root.SetActive(false);

@@ -12,7 +12,7 @@ public sealed class InGameMenuController : ViewObject
     {
         _gamecontroller = gamecontroller;
         _listener = listener;
-        Dialog.Card.Accent = UiTheme.Ochre;
+        Dialog.Card.Accent = SavannaPalette.Ochre;
         var form = Dialog.Body.Add(new Stack("Volumes") { Spacing = 18 }.Fill(0, 10, 0, 0));
         BG = new Slider("BG", 0, 1, gamecontroller.VolumeForBGMusic);
         EFX = new Slider("EFX", 0, 1, gamecontroller.VolumeForEffects);

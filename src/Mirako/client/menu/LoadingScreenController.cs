@@ -11,10 +11,10 @@ public sealed class LoadingScreenController : ViewObject
 
     public LoadingScreenController() : base(new Widget("LoadingScreen").Fill())
     {
-        backgroundImage = Root.Add(new Image("Background") { Color = UiTheme.Ink }.Fill());
-        Root.Add(new Image("Glow") { Color = UiTheme.OchreDark.Fade(0.25f), CornerRadius = 160 }.At(Anchor.Center, 0, -40, 320, 320));
-        Root.Add(new Text("Game Title", "Savanna Stewards") { FontSize = 54, Bold = true, Color = UiTheme.Cream, Align = TextAlign.Center, Wrap = false, ShadowColor = UiTheme.Shadow }.At(Anchor.Center, 0, -60, 900, 80));
-        LoadingText = Root.Add(new Text("LoadingText", LoadingMessage) { FontSize = 28, Color = UiTheme.Sand, Align = TextAlign.Center }.At(Anchor.Center, 0, 30, 900, 50));
+        backgroundImage = Root.Add(new Image("Background") { Color = SavannaPalette.Ink }.Fill());
+        Root.Add(new Image("Glow") { Color = SavannaPalette.OchreDark.Fade(0.25f), CornerRadius = 160 }.At(Anchor.Center, 0, -40, 320, 320));
+        Root.Add(new Text("Game Title", "Savanna Stewards") { FontSize = 54, Bold = true, Color = SavannaPalette.Cream, Align = TextAlign.Center, Wrap = false, ShadowColor = SavannaPalette.Shadow }.At(Anchor.Center, 0, -60, 900, 80));
+        LoadingText = Root.Add(new Text("LoadingText", LoadingMessage) { FontSize = 28, Color = SavannaPalette.Sand, Align = TextAlign.Center }.At(Anchor.Center, 0, 30, 900, 50));
         Root.SetActive(false);
     }
 

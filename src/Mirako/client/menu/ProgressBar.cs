@@ -10,11 +10,11 @@ public sealed class ProgressBar : ViewObject
 
     public ProgressBar() : base(new Widget("StartUp").Fill())
     {
-        Root.Add(new Image("Background") { Color = UiTheme.Ink }.Fill());
-        Root.Add(new Text("Game Title", "Savanna Stewards") { FontSize = 64, Bold = true, Color = UiTheme.Cream, Align = TextAlign.Center, Wrap = false, ShadowColor = UiTheme.Shadow }.At(Anchor.Center, 0, -70, 1000, 90));
-        Root.Add(new Text("Subtitle", "Run a wildlife reserve in crisis") { FontSize = 24, Color = UiTheme.Sand, Align = TextAlign.Center }.At(Anchor.Center, 0, -10, 800, 40));
-        var track = Root.Add(new Image("Track") { Color = UiTheme.Cream.Fade(0.2f), CornerRadius = 12 }.At(Anchor.Center, 0, 70, 640, 24));
-        Foreground = track.Add(new Image("Fill") { Color = UiTheme.Ochre, CornerRadius = 12, FillAmount = 0 }.Fill());
+        Root.Add(new Image("Background") { Color = SavannaPalette.Ink }.Fill());
+        Root.Add(new Text("Game Title", "Savanna Stewards") { FontSize = 64, Bold = true, Color = SavannaPalette.Cream, Align = TextAlign.Center, Wrap = false, ShadowColor = SavannaPalette.Shadow }.At(Anchor.Center, 0, -70, 1000, 90));
+        Root.Add(new Text("Subtitle", "Run a wildlife reserve in crisis") { FontSize = 24, Color = SavannaPalette.Sand, Align = TextAlign.Center }.At(Anchor.Center, 0, -10, 800, 40));
+        var track = Root.Add(new Image("Track") { Color = SavannaPalette.Cream.Fade(0.2f), CornerRadius = 12 }.At(Anchor.Center, 0, 70, 640, 24));
+        Foreground = track.Add(new Image("Fill") { Color = SavannaPalette.Ochre, CornerRadius = 12, FillAmount = 0 }.Fill());
     }
 
     public Image? Foreground { get; }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Mirako.Game;
 using Mirako.Platform.Engine;
+using Mirako.Scripts.Game;
 using Mirako.Scripts.Game.Dialogs;
 using Mirako.Scripts.Utilities;
 
@@ -19,17 +20,17 @@ public sealed class SelectAnimalItemController : Widget
         this.animal = animal;
         Size = new System.Numerics.Vector2(138, 196);
         var name = MultiplayerUtils.AnimalName(animal);
-        Add(new Panel("Cell") { Fill = UiTheme.Cream, CornerRadius = 16, ShadowSize = 6 }.Fill());
+        Add(new Panel("Cell") { Fill = SavannaPalette.Cream, CornerRadius = 16, ShadowSize = 6 }.Fill());
         AnimalImage = Add(new Image("AnimalImage") { PreserveAspect = true, BlocksRaycasts = false }.At(Anchor.Top, 0, 12, 112, 112));
         Add(new Text("AnimalName", name) { FontSize = 19, Bold = true, Align = TextAlign.Center, Wrap = false, BlocksRaycasts = false }.Row(132, 28, 6, 6));
         Button = Add(new Button(name, "", ButtonStyle.Item).Fill());
         Button.Label.Value = "";
         Button.Clicked += () => _listener?.SelectAnimalItemAnimalClicked(this.animal);
 
-        OverlayGo = Add(new Image("Overlay") { Color = UiTheme.Ink.Fade(0.82f), CornerRadius = 16 }.Fill());
-        IconImage = OverlayGo.Add(new IconWidget("OverlayIcon", CrossImage) { Color = UiTheme.Clay.Lighter(0.2f) }.At(Anchor.Top, 0, 22, 64, 64));
-        TopText = OverlayGo.Add(new Text("TopText") { FontSize = 16, Color = UiTheme.Sand, Align = TextAlign.Center }.Row(100, 40, 8, 8));
-        BottomText = OverlayGo.Add(new Text("BottomText") { FontSize = 20, Bold = true, Color = UiTheme.Cream, Align = TextAlign.Center, Wrap = false }.Row(140, 30, 8, 8));
+        OverlayGo = Add(new Image("Overlay") { Color = SavannaPalette.Ink.Fade(0.82f), CornerRadius = 16 }.Fill());
+        IconImage = OverlayGo.Add(new IconWidget("OverlayIcon", CrossImage) { Color = SavannaPalette.Clay.Lighter(0.2f) }.At(Anchor.Top, 0, 22, 64, 64));
+        TopText = OverlayGo.Add(new Text("TopText") { FontSize = 16, Color = SavannaPalette.Sand, Align = TextAlign.Center }.Row(100, 40, 8, 8));
+        BottomText = OverlayGo.Add(new Text("BottomText") { FontSize = 20, Bold = true, Color = SavannaPalette.Cream, Align = TextAlign.Center, Wrap = false }.Row(140, 30, 8, 8));
         OverlayGo.SetActive(false);
     }
 

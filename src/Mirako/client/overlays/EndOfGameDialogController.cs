@@ -16,8 +16,8 @@ public sealed class EndOfGameDialogController : ViewObject
     public EndOfGameDialogController(IEndOfGameDialogListener listener) : base(new Dialog("EndOfGame", "Crisis Averted!", 1100, 520))
     {
         _listener = listener;
-        Dialog.Card.Accent = UiTheme.OchreDark;
-        Dialog.Body.Add(new Text("Subtitle", "Final standings by wildlife") { FontSize = 20, Color = UiTheme.InkSoft, Align = TextAlign.Center, Wrap = false }.Row(-6, 28));
+        Dialog.Card.Accent = SavannaPalette.OchreDark;
+        Dialog.Body.Add(new Text("Subtitle", "Final standings by wildlife") { FontSize = 20, Color = SavannaPalette.InkSoft, Align = TextAlign.Center, Wrap = false }.Row(-6, 28));
         var columns = Dialog.Body.Add(new Stack("Columns", horizontal: true) { Spacing = 36, FitContent = false }.Fill(0, 30, 0, 0));
         var left = columns.Add(new Stack("LeftColumn") { Spacing = 8 });
         left.Size = new Vector2(500, 0);

@@ -18,7 +18,7 @@ public sealed class EndOfRoundDialog : ViewObject
     public EndOfRoundDialog(IEndOfRoundDialogListener listener) : base(new Dialog("EndOfRound", "End of Round", 760, 520))
     {
         _listener = listener;
-        Dialog.Card.Accent = UiTheme.Acacia;
+        Dialog.Card.Accent = SavannaPalette.Acacia;
         EndOfRoundText = Dialog.Body.Add(new Text("EndOfRoundText") { FontSize = 23, Align = TextAlign.Center, VerticalAlign = TextVerticalAlign.Top }.Fill(0, 6, 0, 0));
         EndOfRoundButton = Dialog.AddButton("EndOfRoundButton", "Reveal Event Card", ButtonStyle.Primary, Continue);
         EndOfRoundButton.Size = new System.Numerics.Vector2(280, 56);

@@ -16,7 +16,7 @@ public static class GameIconPainter
         switch (icon)
         {
             case GameIcon.Funds:
-                Art.DrawIcon(r, Icon.Coin, box, color);
+                Coin(r, c, s, color);
                 break;
             case GameIcon.CrisisFund:
                 r.FillRoundedRect(Box(-0.8f, -0.35f, 0.8f, 0.75f), s * 0.15f, color);
@@ -24,7 +24,7 @@ public static class GameIconPainter
                 r.FillRect(Box(-0.8f, 0.1f, 0.8f, 0.2f), color.Darker(0.35f));
                 break;
             case GameIcon.Wildlife:
-                Art.DrawIcon(r, Icon.Paw, box, color);
+                Paw(r, c, s, color);
                 break;
             case GameIcon.Ranger:
                 r.FillCircle(P(0, -0.45f), s * 0.3f, color);
@@ -67,10 +67,10 @@ public static class GameIconPainter
                 r.FillRect(Box(-0.95f, 0.25f, 0.95f, 0.4f), color);
                 break;
             case GameIcon.Livelihood:
-                Art.DrawIcon(r, Icon.Leaf, box, color);
+                Leaf(r, c, s, color);
                 break;
             case GameIcon.Breeding:
-                Art.DrawIcon(r, Icon.Heart, box, color);
+                Heart(r, c, s, color);
                 break;
             case GameIcon.Community:
                 r.FillCircle(P(-0.45f, -0.35f), s * 0.25f, color);
@@ -95,7 +95,7 @@ public static class GameIconPainter
 
                 break;
             case GameIcon.Headquarters:
-                Art.DrawIcon(r, Icon.House, box, color);
+                House(r, c, s, color);
                 r.DrawLine(P(0.55f, -0.5f), P(0.55f, -1f), line * 0.6f, color);
                 r.FillTriangle(P(0.55f, -1f), P(0.95f, -0.88f), P(0.55f, -0.75f), color);
                 break;
@@ -118,5 +118,47 @@ public static class GameIconPainter
             default:
                 throw new ArgumentOutOfRangeException(nameof(icon), icon, null);
         }
+    }
+
+    /// <summary>The picture of a game icon, for a button.</summary>
+    public static Action<IRenderer, Rect, Color> Picture(GameIcon icon) => (r, box, color) => Draw(r, icon, box, color);
+
+    private static void Coin(IRenderer r, Vector2 c, float s, Color color)
+    {
+        var rim = MathF.Max(1, s * 0.11f);
+        r.FillCircle(c, s, color.Darker(0.2f));
+        r.FillCircle(c - new Vector2(0, s * 0.08f), s * 0.88f, color);
+        r.StrokeCircle(c - new Vector2(0, s * 0.08f), s * 0.62f, rim, color.Darker(0.25f));
+    }
+
+    private static void Paw(IRenderer r, Vector2 c, float s, Color color)
+    {
+        r.FillCircle(c + new Vector2(0, s * 0.35f), s * 0.45f, color);
+        for (var i = 0; i < 4; i++)
+        {
+            var a = MathF.PI * (1.15f + (i * 0.233f));
+            r.FillCircle(c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * s * 0.72f) + new Vector2(0, s * 0.1f), s * 0.2f, color);
+        }
+    }
+
+    private static void Leaf(IRenderer r, Vector2 c, float s, Color color)
+    {
+        r.FillCircle(c + new Vector2(-s * 0.2f, s * 0.2f), s * 0.62f, color);
+        r.FillTriangle(c + new Vector2(-s * 0.75f, -s * 0.1f), c + new Vector2(s * 0.9f, -s * 0.9f), c + new Vector2(s * 0.1f, s * 0.7f), color);
+        r.DrawLine(c + new Vector2(-s * 0.8f, s * 0.8f), c + new Vector2(s * 0.5f, -s * 0.5f), MathF.Max(1, s * 0.11f), color.Darker(0.35f));
+    }
+
+    private static void Heart(IRenderer r, Vector2 c, float s, Color color)
+    {
+        r.FillCircle(c + new Vector2(-s * 0.42f, -s * 0.2f), s * 0.5f, color);
+        r.FillCircle(c + new Vector2(s * 0.42f, -s * 0.2f), s * 0.5f, color);
+        r.FillTriangle(c + new Vector2(-s * 0.9f, 0), c + new Vector2(s * 0.9f, 0), c + new Vector2(0, s * 0.95f), color);
+    }
+
+    private static void House(IRenderer r, Vector2 c, float s, Color color)
+    {
+        r.FillTriangle(c + new Vector2(-s * 0.95f, -s * 0.05f), c + new Vector2(0, -s * 0.9f), c + new Vector2(s * 0.95f, -s * 0.05f), color);
+        r.FillRect(new Rect(c.X - (s * 0.65f), c.Y - (s * 0.1f), s * 1.3f, s * 0.9f), color);
+        r.FillRect(new Rect(c.X - (s * 0.18f), c.Y + (s * 0.3f), s * 0.36f, s * 0.5f), color.Darker(0.4f));
     }
 }

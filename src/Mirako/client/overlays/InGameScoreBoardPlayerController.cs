@@ -12,8 +12,8 @@ public sealed class InGameScoreBoardPlayerController : Widget
         PlayerNameContainer = Add(new Widget("PlayerNameContainer").Fill(0, 0, 64, 0));
         NameText = PlayerNameContainer.Add(new Text("Name") { FontSize = 18, Bold = true, Wrap = false }.Fill());
         ScoreContainer = Add(new Widget("ScoreContainer").At(Anchor.Right, 0, 0, 60, 30));
-        ScoreContainer.Add(new IconWidget("Score Icon", GameIcon.Wildlife) { Color = UiTheme.Acacia }.At(Anchor.Left, 0, 0, 18, 18));
-        ScoreText = ScoreContainer.Add(new Text("Score") { FontSize = 18, Bold = true, Color = UiTheme.AcaciaDark, Align = TextAlign.Right, Wrap = false }.Fill(20, 0, 0, 0));
+        ScoreContainer.Add(new IconWidget("Score Icon", GameIcon.Wildlife) { Color = SavannaPalette.Acacia }.At(Anchor.Left, 0, 0, 18, 18));
+        ScoreText = ScoreContainer.Add(new Text("Score") { FontSize = 18, Bold = true, Color = SavannaPalette.AcaciaDark, Align = TextAlign.Right, Wrap = false }.Fill(20, 0, 0, 0));
     }
 
     public Text NameText { get; }

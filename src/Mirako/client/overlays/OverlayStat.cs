@@ -10,7 +10,7 @@ public sealed class OverlayStat : Widget
     {
         Size = new Vector2(width, 0);
         Add(badge.At(Anchor.Left, 4, 0, 46, 46));
-        Add(new Text(name + " Caption", caption) { FontSize = 14, Color = UiTheme.InkSoft, Wrap = false, Bold = true }.Fill(58, 8, 0, 36));
+        Add(new Text(name + " Caption", caption) { FontSize = 14, Color = SavannaPalette.InkSoft, Wrap = false, Bold = true }.Fill(58, 8, 0, 36));
         Value = Add(new Text(name + "Text", "") { FontSize = 24, Color = Color.Black, Wrap = false, Bold = true }.Fill(58, 26, 0, 6));
     }
 

@@ -23,29 +23,29 @@ public sealed class PlayerTurnOverlayController : ViewObject
         {
             FontSize = 40,
             Bold = true,
-            Color = UiTheme.Cream,
-            ShadowColor = UiTheme.Ink.Fade(0.7f),
+            Color = SavannaPalette.Cream,
+            ShadowColor = SavannaPalette.Ink.Fade(0.7f),
             Align = TextAlign.Center,
             BlocksRaycasts = false,
         }.At(Anchor.Top, 0, 120, 900, 110));
 
-        var portrait = Root.Add(new Panel("Portrait") { Fill = UiTheme.Cream, CornerRadius = 70, ShadowSize = 8 }.At(Anchor.TopLeft, 18, 14, 132, 132));
+        var portrait = Root.Add(new Panel("Portrait") { Fill = SavannaPalette.Cream, CornerRadius = 70, ShadowSize = 8 }.At(Anchor.TopLeft, 18, 14, 132, 132));
         PlayerImage = portrait.Add(new Image("PlayerImage") { PreserveAspect = true, BlocksRaycasts = false }.Fill(6, 6, 6, 6));
         Pause = portrait.Add(new Button("Pause", "", ButtonStyle.Item).Fill());
-        var menuBadge = portrait.Add(new Panel("Menu Badge") { Fill = UiTheme.Ochre, CornerRadius = 17, ShadowSize = 3, BlocksRaycasts = false }.At(Anchor.BottomRight, 4, 4, 34, 34));
+        var menuBadge = portrait.Add(new Panel("Menu Badge") { Fill = SavannaPalette.Ochre, CornerRadius = 17, ShadowSize = 3, BlocksRaycasts = false }.At(Anchor.BottomRight, 4, 4, 34, 34));
         foreach (var y in new[] { -7f, 0f, 7f })
         {
-            menuBadge.Add(new Image("Menu Line") { Color = UiTheme.Cream, CornerRadius = 1.5f }.At(Anchor.Center, 0, y, 16, 3));
+            menuBadge.Add(new Image("Menu Line") { Color = SavannaPalette.Cream, CornerRadius = 1.5f }.At(Anchor.Center, 0, y, 16, 3));
         }
 
-        TimerWrapper = Root.Add(new Panel("TimerWrapper") { Fill = UiTheme.Ink.Fade(0.85f), CornerRadius = 20, ShadowSize = 5 }.At(Anchor.TopLeft, 28, 156, 112, 42));
-        TimerText = TimerWrapper.Add(new Text("Timer", "01:30") { FontSize = 24, Bold = true, Color = UiTheme.Cream, Align = TextAlign.Center, Wrap = false }.Fill());
+        TimerWrapper = Root.Add(new Panel("TimerWrapper") { Fill = SavannaPalette.Ink.Fade(0.85f), CornerRadius = 20, ShadowSize = 5 }.At(Anchor.TopLeft, 28, 156, 112, 42));
+        TimerText = TimerWrapper.Add(new Text("Timer", "01:30") { FontSize = 24, Bold = true, Color = SavannaPalette.Cream, Align = TextAlign.Center, Wrap = false }.Fill());
 
-        ShowTaskCardButton = Root.Add(new Button("TaskCard", "Task Card", ButtonStyle.Primary) { Icon = Icon.Star }.At(Anchor.TopRight, -220, 194, 200, 52));
-        CommunityCardButton = Root.Add(new Button("CommunityCards", "Held Cards", ButtonStyle.Positive) { Icon = Icon.Leaf }.At(Anchor.TopRight, -220, 254, 200, 52));
-        BribeCardGo = Root.Add(new Panel("BribeCard") { Fill = UiTheme.Clay, CornerRadius = 16, ShadowSize = 4 }.At(Anchor.TopRight, -220, 316, 200, 40));
-        BribeCardGo.Add(new IconWidget("Bribe Icon", GameIcon.Bribe) { Color = UiTheme.Cream }.At(Anchor.Left, 12, 0, 26, 26));
-        BribeCardGo.Add(new Text("Bribe Text", "Bribe card held") { FontSize = 17, Bold = true, Color = UiTheme.Cream, Wrap = false }.Fill(46, 0, 8, 0));
+        ShowTaskCardButton = Root.Add(new Button("TaskCard", "Task Card", ButtonStyle.Primary) { Picture = GameIconPainter.Picture(GameIcon.TaskCard) }.At(Anchor.TopRight, -220, 194, 200, 52));
+        CommunityCardButton = Root.Add(new Button("CommunityCards", "Held Cards", ButtonStyle.Positive) { Picture = GameIconPainter.Picture(GameIcon.CommunityCards) }.At(Anchor.TopRight, -220, 254, 200, 52));
+        BribeCardGo = Root.Add(new Panel("BribeCard") { Fill = SavannaPalette.Clay, CornerRadius = 16, ShadowSize = 4 }.At(Anchor.TopRight, -220, 316, 200, 40));
+        BribeCardGo.Add(new IconWidget("Bribe Icon", GameIcon.Bribe) { Color = SavannaPalette.Cream }.At(Anchor.Left, 12, 0, 26, 26));
+        BribeCardGo.Add(new Text("Bribe Text", "Bribe card held") { FontSize = 17, Bold = true, Color = SavannaPalette.Cream, Wrap = false }.Fill(46, 0, 8, 0));
 
         ShowTaskCardButton.Clicked += _listener.OnPlayerTurnOverlayTaskCardButtonClick;
         CommunityCardButton.Clicked += _listener.OnPlayerTurnOverlayCommunitycardButtonClick;
@@ -117,5 +117,5 @@ public sealed class PlayerTurnOverlayController : ViewObject
     }
 
     private static bool IsSoloGameOnHost() =>
-        PlayerController.GetLocalPlayerInstance() is { IsServer: true } && MyNetworkManager.singleton?.GetPlayerCount() == 1;
+        PlayerController.GetLocalPlayerInstance() is { IsServer: true } && MultiplayerManager.Instance?.GetPlayerCount() == 1;
 }

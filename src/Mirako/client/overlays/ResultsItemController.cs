@@ -12,7 +12,7 @@ public sealed class ResultsItemController : Widget
     {
         Size = new System.Numerics.Vector2(0, 74);
         PositionContainer = Add(new Widget("Position").At(Anchor.Left, 0, 0, 64, 64));
-        var medal = place < s_medals.Length ? s_medals[place] : UiTheme.Sand.Darker(0.15f);
+        var medal = place < s_medals.Length ? s_medals[place] : SavannaPalette.Sand.Darker(0.15f);
         PositionContainer.Add(new Image("Medal") { Color = medal.Darker(0.25f), CornerRadius = 32 }.Fill());
         PositionContainer.Add(new Image("Medal Face") { Color = medal, CornerRadius = 27 }.Fill(5, 4, 5, 6));
         PositionContainer.Add(new Text("Place", (place + 1).ToString(CultureInfo.InvariantCulture))
@@ -20,18 +20,18 @@ public sealed class ResultsItemController : Widget
             FontSize = 28,
             Bold = true,
             Align = TextAlign.Center,
-            Color = place < s_medals.Length ? UiTheme.Ink : UiTheme.InkSoft,
+            Color = place < s_medals.Length ? SavannaPalette.Ink : SavannaPalette.InkSoft,
             Wrap = false,
         }.Fill(0, 0, 0, 2));
 
         PlayerNameContainer = Add(new Widget("PlayerNameContainer").Fill(76, 8, 104, 8));
         NameBgImage = PlayerNameContainer.Add(new Image("NameBg") { CornerRadius = 12 }.Fill());
-        NameText = PlayerNameContainer.Add(new Text("Name") { FontSize = 24, Bold = true, Color = UiTheme.Cream, Wrap = false }.Fill(16, 0, 10, 0));
+        NameText = PlayerNameContainer.Add(new Text("Name") { FontSize = 24, Bold = true, Color = SavannaPalette.Cream, Wrap = false }.Fill(16, 0, 10, 0));
 
         ScoreContainer = Add(new Widget("ScoreContainer").At(Anchor.Right, 0, 0, 96, 58));
-        ScoreContainer.Add(new Image("Score Bg") { Color = UiTheme.Sand, CornerRadius = 12 }.Fill());
-        ScoreText = ScoreContainer.Add(new Text("Score") { FontSize = 26, Bold = true, Align = TextAlign.Center, Color = UiTheme.AcaciaDark, Wrap = false }.Fill(0, 0, 0, 12));
-        ScoreContainer.Add(new Text("Score Unit", "wildlife") { FontSize = 13, Align = TextAlign.Center, Color = UiTheme.InkSoft, Wrap = false }.Fill(0, 36, 0, 2));
+        ScoreContainer.Add(new Image("Score Bg") { Color = SavannaPalette.Sand, CornerRadius = 12 }.Fill());
+        ScoreText = ScoreContainer.Add(new Text("Score") { FontSize = 26, Bold = true, Align = TextAlign.Center, Color = SavannaPalette.AcaciaDark, Wrap = false }.Fill(0, 0, 0, 12));
+        ScoreContainer.Add(new Text("Score Unit", "wildlife") { FontSize = 13, Align = TextAlign.Center, Color = SavannaPalette.InkSoft, Wrap = false }.Fill(0, 36, 0, 2));
     }
 
     public Text NameText { get; }

@@ -33,7 +33,7 @@ public sealed class ScoreBoardHandler : ViewObject
             var row = ResultsItemControllers[i];
             if (i < players.Count)
             {
-                row.SetUp(players[i].Name, players[i].Wildlife, UiTheme.Ink);
+                row.SetUp(players[i].Name, players[i].Wildlife, SavannaPalette.Ink);
                 row.SetVisible(true);
             }
             else
@@ -55,8 +55,8 @@ public sealed class ScoreBoardHandler : ViewObject
 
     private static Panel Column(string name, float x)
     {
-        var panel = new Panel(name) { Fill = UiTheme.Cream.Fade(0.92f), ShadowSize = 6 }.At(Anchor.TopLeft, x, 0, 200, 160);
-        panel.Add(new Text("Heading", name == "LeftColumn" ? "Standings" : "") { FontSize = 15, Bold = true, Color = UiTheme.InkSoft, Wrap = false }.Row(8, 20, 14, 14));
+        var panel = new Panel(name) { Fill = SavannaPalette.Cream.Fade(0.92f), ShadowSize = 6 }.At(Anchor.TopLeft, x, 0, 200, 160);
+        panel.Add(new Text("Heading", name == "LeftColumn" ? "Standings" : "") { FontSize = 15, Bold = true, Color = SavannaPalette.InkSoft, Wrap = false }.Row(8, 20, 14, 14));
         panel.Add(new Stack("Rows") { Spacing = 6 }.Fill(14, 34, 14, 8));
         return panel;
     }

@@ -13,9 +13,9 @@ public sealed class StatDetailController
 
     public StatDetailController(IStatDetailListener listener)
     {
-        Rangers = Icon("Rangers", GameIcon.Ranger, UiTheme.Acacia, listener.OnShowStaffCosts);
-        Vets = Icon("Vets", GameIcon.Vet, UiTheme.Clay, listener.OnShowWagesWildlife);
-        Schools = Icon("Schools", GameIcon.School, UiTheme.OchreDark, listener.OnShowStaffCosts);
+        Rangers = Icon("Rangers", GameIcon.Ranger, SavannaPalette.Acacia, listener.OnShowStaffCosts);
+        Vets = Icon("Vets", GameIcon.Vet, SavannaPalette.Clay, listener.OnShowWagesWildlife);
+        Schools = Icon("Schools", GameIcon.School, SavannaPalette.OchreDark, listener.OnShowStaffCosts);
         WateringHoles = Icon("WateringHoles", GameIcon.WateringHole, Color.Hex("#3d8fb5"), listener.OnShowWildlifeGains);
         Lodges = Icon("Lodges", GameIcon.Lodge, Color.Hex("#8a5a9e"), listener.OnShowIncome);
         Hostels = Icon("Hostels", GameIcon.Hostel, Color.Hex("#c0702a"), listener.OnShowIncome);

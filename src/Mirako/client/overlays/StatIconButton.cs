@@ -23,7 +23,7 @@ public sealed class StatIconButton : Button
         var face = hovered ? Badge.Lighter(0.12f) : Badge;
         var radius = MathF.Min(Bounds.Width, Bounds.Height) / 2;
         var center = Bounds.Center;
-        renderer.FillCircle(center + new Vector2(0, 2 * PixelScale), radius, UiTheme.Shadow.Fade(alpha));
+        renderer.FillCircle(center + new Vector2(0, 2 * PixelScale), radius, SavannaPalette.Shadow.Fade(alpha));
         renderer.FillCircle(center, radius, face.Darker(0.25f).Fade(alpha));
         renderer.FillCircle(center - new Vector2(0, 1.5f * PixelScale), radius - (2 * PixelScale), face.Fade(alpha));
     }

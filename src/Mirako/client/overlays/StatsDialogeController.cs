@@ -10,7 +10,7 @@ public sealed class StatsDialogeController : ViewObject
     public StatsDialogeController(IStatsDialogListener listener) : base(new Dialog("StatsDialog", "Your Reserve", 560, 360))
     {
         _listener = listener;
-        Dialog.Card.Accent = UiTheme.Ochre;
+        Dialog.Card.Accent = SavannaPalette.Ochre;
         Content = Dialog.Body.Add(new Text("Content") { FontSize = 26, Align = TextAlign.Center, Bold = true }.Fill());
         CloseButton = Dialog.AddButton("Close", "Close", ButtonStyle.Secondary, OnCloseButtonClick);
     }

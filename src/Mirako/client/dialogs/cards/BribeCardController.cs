@@ -18,7 +18,7 @@ public sealed class BribeCardController : ViewObject
     public BribeCardController(IBribeCardListener? listener = null) : base(new Widget("BribeCardView").Fill())
     {
         _listener = listener;
-        Root.Add(new Image("Backdrop") { Color = UiTheme.Backdrop }.Fill());
+        Root.Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
         var card = new CardFace("BribeCard", CardColors.Bribe).At(Anchor.Center, OffScreenX, 0, 640, 460);
         BribeCardGo = Root.Add(card);
         ButtonsLayout = card.AddButtonRow("ButtonsLayout");

@@ -11,7 +11,7 @@ public sealed class CardController : ViewObject
     public CardController(ICardListener? listener = null) : base(new Widget("EventCard").Fill())
     {
         _listener = listener;
-        Root.Add(new Image("Backdrop") { Color = UiTheme.Backdrop }.Fill());
+        Root.Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
         Card = Root.Add(new CardFace("EventCardFace", CardColors.Event) { Clickable = false }.At(Anchor.Center, 0, 0, 620, 440));
         Card.SetFooter(64);
         CloseButton = Card.Add(new Button("Close", "Close", ButtonStyle.Danger).At(Anchor.Bottom, 0, -30, 200, 56));

@@ -20,10 +20,10 @@ internal sealed class CardFace : CardFrame
         {
             FontSize = 27,
             Bold = true,
-            Color = UiTheme.Cream,
+            Color = SavannaPalette.Cream,
             Align = TextAlign.Center,
             Wrap = false,
-            ShadowColor = UiTheme.Shadow,
+            ShadowColor = SavannaPalette.Shadow,
         }.Row(10, 56, 24, 24));
         Description = Add(new Text("Description")
         {
@@ -93,7 +93,7 @@ internal sealed class CardFace : CardFrame
         {
             // A clickable card lights up under the pointer, so a player sees it can be tapped.
             var radius = MathF.Min(18, Bounds.Width * 0.08f);
-            renderer.StrokeRoundedRect(Bounds.Inflate(3 * PixelScale), radius + 3 * PixelScale, 3 * PixelScale, UiTheme.Cream.Fade(0.85f * alpha));
+            renderer.StrokeRoundedRect(Bounds.Inflate(3 * PixelScale), radius + 3 * PixelScale, 3 * PixelScale, SavannaPalette.Cream.Fade(0.85f * alpha));
         }
     }
 }

@@ -16,8 +16,8 @@ internal sealed class CardPack : Widget
         {
             FontSize = 20,
             Bold = true,
-            Color = UiTheme.Cream,
-            ShadowColor = UiTheme.Ink.Fade(0.6f),
+            Color = SavannaPalette.Cream,
+            ShadowColor = SavannaPalette.Ink.Fade(0.6f),
             Align = TextAlign.Center,
             Wrap = false,
         }.At(Anchor.Bottom, 0, 44, 320, 30));
@@ -53,8 +53,8 @@ internal sealed class CardPack : Widget
     private void DrawBack(IRenderer renderer, Rect box, float alpha, bool top)
     {
         var radius = 16 * PixelScale;
-        Art.Shadow(renderer, box, radius, 8 * PixelScale, UiTheme.Shadow.Fade(alpha));
-        renderer.FillRoundedRect(box, radius, UiTheme.Cream.Fade(alpha));
+        Art.Shadow(renderer, box, radius, 8 * PixelScale, SavannaPalette.Shadow.Fade(alpha));
+        renderer.FillRoundedRect(box, radius, SavannaPalette.Cream.Fade(alpha));
         var face = box.Inflate(-8 * PixelScale);
         renderer.FillRoundedRect(face, radius * 0.7f, _back.Fade(alpha));
         if (!top)
@@ -62,15 +62,15 @@ internal sealed class CardPack : Widget
             return;
         }
 
-        renderer.StrokeRoundedRect(face.Inflate(-10 * PixelScale), radius * 0.5f, 2 * PixelScale, UiTheme.Sand.Fade(0.6f * alpha));
+        renderer.StrokeRoundedRect(face.Inflate(-10 * PixelScale), radius * 0.5f, 2 * PixelScale, SavannaPalette.Sand.Fade(0.6f * alpha));
         var c = face.Center;
         var s = MathF.Min(face.Width, face.Height) * 0.22f;
         renderer.FillCircle(c, s * 1.25f, _back.Lighter(0.15f).Fade(alpha));
-        Art.Star(renderer, c, s, s * 0.45f, UiTheme.Ochre.Fade(alpha));
+        Art.Star(renderer, c, s, s * 0.45f, SavannaPalette.Ochre.Fade(alpha));
         foreach (var corner in new[] { new Vector2(face.X, face.Y), new Vector2(face.Right, face.Y), new Vector2(face.X, face.Bottom), new Vector2(face.Right, face.Bottom) })
         {
             var toward = Vector2.Normalize(c - corner) * 34 * PixelScale;
-            Art.Diamond(renderer, corner + toward, 7 * PixelScale, UiTheme.Sand.Fade(0.7f * alpha));
+            Art.Diamond(renderer, corner + toward, 7 * PixelScale, SavannaPalette.Sand.Fade(0.7f * alpha));
         }
     }
 }

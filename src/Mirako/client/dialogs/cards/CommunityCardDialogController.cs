@@ -38,7 +38,7 @@ public sealed class CommunityCardDialogController : ViewObject
         else
         {
             Root.Fill();
-            Root.Add(new Image("Backdrop") { Color = UiTheme.Backdrop }.Fill());
+            Root.Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
             Card = Root.Add(new CardFace("CommunityCard", CardColors.Community).At(Anchor.Center, 0, 0, 680, 470));
         }
 

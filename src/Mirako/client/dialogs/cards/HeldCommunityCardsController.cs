@@ -14,8 +14,8 @@ public sealed class HeldCommunityCardsController : ViewObject, ICommunityCardDia
     public HeldCommunityCardsController(IHeldCommunityCardsListener? listener = null) : base(new Widget("HeldCommunityCards").Fill())
     {
         _listener = listener;
-        Root.Add(new Image("Backdrop") { Color = UiTheme.Backdrop }.Fill());
-        var panel = Root.Add(new Panel("HeldCommunityCardsPanel") { Fill = UiTheme.Cream, CornerRadius = 20 }.At(Anchor.Center, 0, 0, 800, 660));
+        Root.Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
+        var panel = Root.Add(new Panel("HeldCommunityCardsPanel") { Fill = SavannaPalette.Cream, CornerRadius = 20 }.At(Anchor.Center, 0, 0, 800, 660));
         panel.Add(new Text("Heading", "Your Community Cards")
         {
             FontSize = UiTheme.TitleSize,
@@ -26,7 +26,7 @@ public sealed class HeldCommunityCardsController : ViewObject, ICommunityCardDia
         panel.Add(new Text("Hint", "Tap a card to return to the board")
         {
             FontSize = 18,
-            Color = UiTheme.InkSoft,
+            Color = SavannaPalette.InkSoft,
             Align = TextAlign.Center,
             Wrap = false,
         }.Row(66, 26));

@@ -33,7 +33,7 @@ public sealed class PlayerSelectionCell : Widget
         AnimalNameText = Add(new Text("AnimalName")
         {
             FontSize = 15,
-            Color = UiTheme.InkSoft,
+            Color = SavannaPalette.InkSoft,
             Align = TextAlign.Center,
             Wrap = false,
         }.Row(116, 22, 8, 8));
@@ -127,18 +127,18 @@ public sealed class PlayerSelectionCell : Widget
         }
 
         var hovered = Ui?.Hovered == this;
-        var fill = IsSelected ? UiTheme.Cream : hovered ? UiTheme.Sand.Lighter(0.3f) : UiTheme.Sand.Lighter(0.1f);
+        var fill = IsSelected ? SavannaPalette.Cream : hovered ? SavannaPalette.Sand.Lighter(0.3f) : SavannaPalette.Sand.Lighter(0.1f);
         Art.Panel(renderer, Bounds, 16 * PixelScale, fill.Fade(alpha), 6 * PixelScale);
         if (!IsSelected)
         {
             return;
         }
 
-        renderer.StrokeRoundedRect(Bounds, 16 * PixelScale, 4 * PixelScale, UiTheme.Acacia.Fade(alpha));
+        renderer.StrokeRoundedRect(Bounds, 16 * PixelScale, 4 * PixelScale, SavannaPalette.Acacia.Fade(alpha));
         var tick = new Vector2(Bounds.Right - 22 * PixelScale, Bounds.Y + 22 * PixelScale);
-        renderer.FillCircle(tick, 15 * PixelScale, UiTheme.Acacia.Fade(alpha));
+        renderer.FillCircle(tick, 15 * PixelScale, SavannaPalette.Acacia.Fade(alpha));
         var box = new Rect(tick.X - 10 * PixelScale, tick.Y - 10 * PixelScale, 20 * PixelScale, 20 * PixelScale);
-        Art.DrawIcon(renderer, Icon.Check, box, UiTheme.Cream.Fade(alpha));
+        Art.DrawIcon(renderer, Icon.Check, box, SavannaPalette.Cream.Fade(alpha));
     }
 
     /// <summary>A round badge in the animal's colour with a paw print.</summary>
@@ -159,10 +159,10 @@ public sealed class PlayerSelectionCell : Widget
 
             var color = s_animalColors[Animal];
             var radius = MathF.Min(Bounds.Width, Bounds.Height) / 2;
-            renderer.FillCircle(Bounds.Center + new Vector2(0, 3 * PixelScale), radius, UiTheme.Shadow.Fade(alpha));
+            renderer.FillCircle(Bounds.Center + new Vector2(0, 3 * PixelScale), radius, SavannaPalette.Shadow.Fade(alpha));
             renderer.FillCircle(Bounds.Center, radius, color.Darker(0.25f).Fade(alpha));
             renderer.FillCircle(Bounds.Center, radius - 4 * PixelScale, color.Fade(alpha));
-            Art.DrawIcon(renderer, Icon.Paw, Bounds.Inflate(-radius * 0.45f), UiTheme.Cream.Fade(alpha));
+            GameIconPainter.Draw(renderer, GameIcon.Wildlife, Bounds.Inflate(-radius * 0.45f), SavannaPalette.Cream.Fade(alpha));
         }
     }
 }

@@ -17,7 +17,7 @@ public sealed class PublicityCardDialogController : ViewObject, IPublicityCardSe
     public PublicityCardDialogController(IPublicityCardDialogListener? listener = null) : base(new Widget("PublicityCardDialog").Fill())
     {
         _listener = listener;
-        Root.Add(new Image("Backdrop") { Color = UiTheme.Backdrop }.Fill());
+        Root.Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
         Card = Root.Add(new CardFace("PublicityCard", CardColors.Publicity).At(Anchor.Center, 0, 0, 680, 470));
         ButtonLayout = Card.AddButtonRow("ButtonLayout");
         LeftButton = ButtonLayout.Add(CardFace.OptionButton("LeftButton", ButtonStyle.Positive));

@@ -14,7 +14,7 @@ public sealed class PublicityCardSelectPlayersController : Panel, IPlayerSelecti
     public PublicityCardSelectPlayersController(IPublicityCardSelectPlayersListener? listener = null) : base("SelectPlayers")
     {
         _listener = listener;
-        Fill = UiTheme.Cream;
+        Fill = SavannaPalette.Cream;
         CornerRadius = 20;
         this.At(Anchor.Center, 0, 0, 700, 600);
         Text = Add(new Text("Text")

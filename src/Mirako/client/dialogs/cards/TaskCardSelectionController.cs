@@ -21,8 +21,8 @@ public sealed class TaskCardSelectionController : ViewObject
         {
             FontSize = 40,
             Bold = true,
-            Color = UiTheme.Cream,
-            ShadowColor = UiTheme.Ink.Fade(0.6f),
+            Color = SavannaPalette.Cream,
+            ShadowColor = SavannaPalette.Ink.Fade(0.6f),
             Align = TextAlign.Center,
             Wrap = false,
         }.At(Anchor.Top, 0, 36, 900, 56));

@@ -15,11 +15,10 @@ public sealed class BackpackDialogController : BuildingDialog
         : base(
             "Backpacker Hostel",
             "Backpacker Hostel",
-            UiTheme.Ochre,
-            Icon.House,
+            SavannaPalette.Ochre,
             "Backpackers come to see the wildlife. Each hostel earns tourist income every round.",
             "Build Hostel",
-            20_000)
+            SpaceOffers.Hostel)
     {
         _listener = listener;
         Dialog.Closed += () => _open = false;

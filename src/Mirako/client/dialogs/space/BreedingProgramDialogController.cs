@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mirako.Game;
 using Mirako.Platform.Engine;
 
 namespace Mirako.Scripts.Game.Dialogs;
@@ -15,9 +16,9 @@ public sealed class BreedingProgramDialogController : SpaceDialog
         : base(
             "Breeding Programme",
             "Breeding Programme",
-            UiTheme.Acacia,
-            Icon.Paw,
-            "Breed animals to release into the reserve. Every animal bred costs $5,000 and adds 1 wildlife.",
+            SavannaPalette.Acacia,
+            SpaceLook.Of(BoardSpace.Breeding).Icon,
+            $"Breed animals to release into the reserve. Every animal bred costs {PriceText.Of(SpaceOffers.Breeding.Price)} and adds 1 wildlife.",
             420)
     {
         _listener = listener;
@@ -38,7 +39,7 @@ public sealed class BreedingProgramDialogController : SpaceDialog
 
     private Button BreedButton(string label, int num)
     {
-        var button = Guard(new Button(label, label, ButtonStyle.Positive) { Icon = Icon.Paw, Size = new Vector2(240, 72) }, () => Choose(space => _listener.BreedingProgramDialogBreedClicked(space, num)));
+        var button = Guard(new Button(label, label, ButtonStyle.Positive) { Picture = GameIconPainter.Picture(GameIcon.Wildlife), Size = new Vector2(240, 72) }, () => Choose(space => _listener.BreedingProgramDialogBreedClicked(space, num)));
         button.Label.FontSize = 26;
         return button;
     }

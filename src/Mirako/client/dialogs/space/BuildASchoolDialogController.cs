@@ -11,11 +11,10 @@ public sealed class BuildASchoolDialogController : BuildingDialog
         : base(
             "Build a School",
             "Build a School",
-            UiTheme.AcaciaDark,
-            Icon.House,
+            SavannaPalette.AcaciaDark,
             "A school teaches the next generation to value the reserve. It has running costs every round.",
             "Build School",
-            15_000)
+            SpaceOffers.School)
     {
         _listener = listener;
     }

@@ -11,13 +11,11 @@ public sealed class BuildFencesDialogController : CountDialog
         : base(
             "Build Fences",
             "Wildlife Fences",
-            UiTheme.OchreDark,
-            Icon.Shield,
-            "Wildlife fences protect crops and livestock, which wins the trust of the communities around the reserve. Each fence costs $20,000.",
+            SavannaPalette.OchreDark,
+            $"Wildlife fences protect crops and livestock, which wins the trust of the communities around the reserve. Each fence costs {PriceText.Of(SpaceOffers.Fences.Price)}.",
             "Build",
             "Fence",
-            20_000,
-            5)
+            SpaceOffers.Fences)
     {
         _listener = listener;
     }

@@ -14,12 +14,12 @@ public sealed class CheckpointWaitDialogController : DialogView
     private Platform.Engine.Timer? _display;
 
     public CheckpointWaitDialogController()
-        : base("Checkpoint Wait", "Please Wait", UiTheme.Clay, 560, 320)
+        : base("Checkpoint Wait", "Please Wait", SavannaPalette.Clay, 560, 320)
     {
-        AddExplanation(Icon.Shield, "You are held up. Your reserve carries on as soon as the time is up.");
+        AddExplanation(GameIcon.Checkpoint, "You are held up. Your reserve carries on as soon as the time is up.");
         TimerText = AddFigure("Timer", 96, 44);
-        var track = Body.Add(new Image("Track") { Color = UiTheme.Sand, CornerRadius = 8 }.Row(168, 16, 40, 40));
-        FillImage = track.Add(new Image("Fill") { Color = UiTheme.Ochre, CornerRadius = 8 }.Fill());
+        var track = Body.Add(new Image("Track") { Color = SavannaPalette.Sand, CornerRadius = 8 }.Row(168, 16, 40, 40));
+        FillImage = track.Add(new Image("Fill") { Color = SavannaPalette.Ochre, CornerRadius = 8 }.Fill());
     }
 
     public Text TimerText { get; }

@@ -60,14 +60,14 @@ public abstract class DialogView : ViewObject
     }
 
     /// <summary>The space's medallion and a short explanation across the top of the body.</summary>
-    protected Text AddExplanation(Icon icon, string explanation, float height = 84, string name = "Explanation")
+    protected Text AddExplanation(GameIcon icon, string explanation, float height = 84, string name = "Explanation")
     {
         var row = Body.Add(new Widget("Intro").Row(0, height));
         row.Add(new SpaceBadge(icon, Dialog.Card.Accent).At(Anchor.Left, 0, 0, 72, 72));
         return row.Add(new Text(name, explanation)
         {
             FontSize = 21,
-            Color = UiTheme.InkSoft,
+            Color = SavannaPalette.InkSoft,
         }.Fill(92, 0, 0, 0));
     }
 
@@ -77,7 +77,7 @@ public abstract class DialogView : ViewObject
         {
             FontSize = size,
             Bold = true,
-            Color = UiTheme.OchreDark,
+            Color = SavannaPalette.OchreDark,
             Align = TextAlign.Center,
             Wrap = false,
         }.Row(y, size + 14));

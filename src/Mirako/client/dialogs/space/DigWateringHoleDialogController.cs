@@ -11,11 +11,10 @@ public sealed class DigWateringHoleDialogController : BuildingDialog
         : base(
             "Watering Hole",
             "Watering Hole",
-            UiTheme.Sky.Darker(0.25f),
-            Icon.Leaf,
+            SavannaPalette.Sky.Darker(0.25f),
             "Water keeps animals on the reserve through the dry season: each watering hole adds 5 wildlife every round.",
             "Dig Watering Hole",
-            25_000)
+            SpaceOffers.WateringHole)
     {
         _listener = listener;
     }

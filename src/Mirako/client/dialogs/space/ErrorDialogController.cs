@@ -6,11 +6,11 @@ namespace Mirako.Scripts.Game.Dialogs;
 public sealed class ErrorDialogController : DialogView
 {
     public ErrorDialogController()
-        : base("Error", "Hold On", UiTheme.Clay, 600, 310)
+        : base("Error", "Hold On", SavannaPalette.Clay, 600, 310)
     {
-        ContentText = AddExplanation(Icon.Cross, "", 120, "Content");
+        ContentText = AddExplanation(GameIcon.Cross, "", 120, "Content");
         ContentText.FontSize = 24;
-        ContentText.Color = UiTheme.Ink;
+        ContentText.Color = SavannaPalette.Ink;
         AddButton("Close", "OK", ButtonStyle.Primary, Close);
     }
 

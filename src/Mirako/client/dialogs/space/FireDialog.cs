@@ -19,24 +19,24 @@ public sealed class FireDialog : DialogView
     private int _schoolWages;
 
     public FireDialog(IFireDialogListener listener)
-        : base("Fire Staff", "Staff Costs", UiTheme.Clay, 760, 560)
+        : base("Fire Staff", "Staff Costs", SavannaPalette.Clay, 760, 560)
     {
         _listener = listener;
-        Description = Body.Add(new Text("Description") { FontSize = 21, Color = UiTheme.InkSoft, Align = TextAlign.Center }.Row(0, 84));
+        Description = Body.Add(new Text("Description") { FontSize = 21, Color = SavannaPalette.InkSoft, Align = TextAlign.Center }.Row(0, 84));
         var rows = Body.Add(new Stack("Staff") { Spacing = 8 }.Row(96, 184, 40, 40));
-        _rangers = rows.Add(new StaffRow("Rangers", Icon.Shield, UiTheme.Acacia, Guard));
-        _vets = rows.Add(new StaffRow("Vets", Icon.Heart, UiTheme.Clay, Guard));
-        _schools = rows.Add(new StaffRow("Schools", Icon.House, UiTheme.AcaciaDark, Guard));
+        _rangers = rows.Add(new StaffRow("Rangers", GameIcon.Ranger, SavannaPalette.Acacia, Guard));
+        _vets = rows.Add(new StaffRow("Vets", GameIcon.Vet, SavannaPalette.Clay, Guard));
+        _schools = rows.Add(new StaffRow("Schools", GameIcon.School, SavannaPalette.AcaciaDark, Guard));
         foreach (var row in new[] { _rangers, _vets, _schools })
         {
             row.Changed += UpdateCosts;
         }
 
-        var totals = Body.Add(new Panel("Totals") { Fill = UiTheme.Sand, ShadowSize = 0, CornerRadius = 12 }.Row(300, 64, 40, 40));
-        totals.Add(new Text("StaffCostsLabel", "Staff costs") { FontSize = 18, Color = UiTheme.InkSoft, Wrap = false }.At(Anchor.TopLeft, 20, 6, 200, 24));
-        StaffCostsText = totals.Add(new Text("StaffCosts") { FontSize = 24, Bold = true, Color = UiTheme.Clay, Wrap = false }.At(Anchor.BottomLeft, 20, -6, 260, 30));
-        totals.Add(new Text("FundsLabel", "Available") { FontSize = 18, Color = UiTheme.InkSoft, Align = TextAlign.Right, Wrap = false }.At(Anchor.TopRight, -20, 6, 200, 24));
-        FundsText = totals.Add(new Text("FundsAvailable") { FontSize = 24, Bold = true, Color = UiTheme.AcaciaDark, Align = TextAlign.Right, Wrap = false }.At(Anchor.BottomRight, -20, -6, 260, 30));
+        var totals = Body.Add(new Panel("Totals") { Fill = SavannaPalette.Sand, ShadowSize = 0, CornerRadius = 12 }.Row(300, 64, 40, 40));
+        totals.Add(new Text("StaffCostsLabel", "Staff costs") { FontSize = 18, Color = SavannaPalette.InkSoft, Wrap = false }.At(Anchor.TopLeft, 20, 6, 200, 24));
+        StaffCostsText = totals.Add(new Text("StaffCosts") { FontSize = 24, Bold = true, Color = SavannaPalette.Clay, Wrap = false }.At(Anchor.BottomLeft, 20, -6, 260, 30));
+        totals.Add(new Text("FundsLabel", "Available") { FontSize = 18, Color = SavannaPalette.InkSoft, Align = TextAlign.Right, Wrap = false }.At(Anchor.TopRight, -20, 6, 200, 24));
+        FundsText = totals.Add(new Text("FundsAvailable") { FontSize = 24, Bold = true, Color = SavannaPalette.AcaciaDark, Align = TextAlign.Right, Wrap = false }.At(Anchor.BottomRight, -20, -6, 260, 30));
         ContinueButton = AddButton("Continue", "Continue", ButtonStyle.Positive, Continue);
     }
 

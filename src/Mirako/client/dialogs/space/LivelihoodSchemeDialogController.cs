@@ -11,13 +11,11 @@ public sealed class LivelihoodSchemeDialogController : CountDialog
         : base(
             "Livelihood Scheme",
             "Livelihood Scheme",
-            UiTheme.Acacia,
-            Icon.Leaf,
-            "Livelihood schemes give the people around the reserve work and a stake in its wildlife. Each scheme costs $20,000.",
+            SavannaPalette.Acacia,
+            $"Livelihood schemes give the people around the reserve work and a stake in its wildlife. Each scheme costs {PriceText.Of(SpaceOffers.Livelihood.Price)}.",
             "Run",
             "Livelihood Scheme",
-            20_000,
-            5)
+            SpaceOffers.Livelihood)
     {
         _listener = listener;
     }

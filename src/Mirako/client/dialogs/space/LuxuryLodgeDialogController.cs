@@ -11,11 +11,10 @@ public sealed class LuxuryLodgeDialogController : BuildingDialog
         : base(
             "Luxury Lodge",
             "Luxury Lodge",
-            UiTheme.Ochre,
-            Icon.Star,
+            SavannaPalette.Ochre,
             "Wealthy visitors pay well to stay in the bush. A luxury lodge earns tourist income every round.",
             "Build Lodge",
-            50_000)
+            SpaceOffers.Lodge)
     {
         _listener = listener;
     }

@@ -9,10 +9,10 @@ public sealed class MilitiaCheckpointDialogController : DialogView
     private int _amount;
 
     public MilitiaCheckpointDialogController(IMilitiaCheckpointDialogListener listener)
-        : base("Militia Checkpoint", "Militia Checkpoint", UiTheme.Clay, 760, 430)
+        : base("Militia Checkpoint", "Militia Checkpoint", SavannaPalette.Clay, 760, 430)
     {
         _listener = listener;
-        AddExplanation(Icon.Shield, "The militia have closed the road. Pay their bribe to pass at once and take a Bribe Card, or wait while they search your vehicle.");
+        AddExplanation(GameIcon.Checkpoint, "The militia have closed the road. Pay their bribe to pass at once and take a Bribe Card, or wait while they search your vehicle.");
         AmountText = AddFigure("Amount", 120);
         AddButton("PayBribe", "Pay Bribe", ButtonStyle.Danger, () => Choose(() => _listener.OnMilitiaCheckpointDialogPayBribe(_amount)));
         AddButton("Wait", "Wait", ButtonStyle.Primary, () => Choose(_listener.OnMilitiaCheckpointDialogWait));

@@ -5,15 +5,15 @@ namespace Mirako.Scripts.Game.Dialogs;
 /// <summary>The checkpoint visit after the "More Bribes Please" bribe card: pay $30,000 or be searched.</summary>
 public sealed class MoreBribesMilitiaCheckpointDialogController : DialogView
 {
-    public const int MoreBribesPrice = 30_000;
+    public static readonly int MoreBribesPrice = PlayerController.MoreBribesPrice;
 
     private readonly IMoreBribesMilitiaCheckpointDialogListener _listener;
 
     public MoreBribesMilitiaCheckpointDialogController(IMoreBribesMilitiaCheckpointDialogListener listener)
-        : base("More Bribes", "More Bribes Please", UiTheme.Clay, 760, 370)
+        : base("More Bribes", "More Bribes Please", SavannaPalette.Clay, 760, 370)
     {
         _listener = listener;
-        ContentText = AddExplanation(Icon.Shield, "", 150, "Content");
+        ContentText = AddExplanation(GameIcon.Bribe, "", 150, "Content");
         AddButton("Move", "Move", ButtonStyle.Primary, Move);
         AddButton("Close", "Close", ButtonStyle.Secondary, Close);
     }

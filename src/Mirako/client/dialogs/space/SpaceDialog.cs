@@ -12,7 +12,7 @@ public abstract class SpaceDialog : DialogView
     private readonly Button _move;
     private readonly Button _close;
 
-    protected SpaceDialog(string name, string title, Color accent, Icon icon, string explanation, float height)
+    protected SpaceDialog(string name, string title, Color accent, GameIcon icon, string explanation, float height)
         : base(name, title, accent, 760, height)
     {
         Explanation = AddExplanation(icon, explanation);

@@ -10,7 +10,7 @@ internal sealed class StaffRow : Widget
     private readonly Button _decrease;
     private readonly Button _increase;
 
-    public StaffRow(string staff, Icon icon, Color color, Func<Button, Action, Button> guard) : base(staff)
+    public StaffRow(string staff, GameIcon icon, Color color, Func<Button, Action, Button> guard) : base(staff)
     {
         Size = new System.Numerics.Vector2(0, 56);
         Add(new SpaceBadge(icon, color).At(Anchor.Left, 0, 0, 48, 48));

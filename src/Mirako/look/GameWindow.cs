@@ -1,0 +1,15 @@
+using Mirako.Platform.Engine;
+using Mirako.Scripts.Game;
+
+namespace Mirako.Scripts.UI;
+
+/// <summary>What a device a player looks at is made of: the window's front end, the game's look and its views.</summary>
+public static class GameWindow
+{
+    public static void Attach(Device device, IRenderer renderer, IInput input, IAudio audio)
+    {
+        UiTheme.Current = SavannaPalette.Theme;
+        Frontend.Attach(device, renderer, input, audio);
+        InGameClient.Attach(device);
+    }
+}
