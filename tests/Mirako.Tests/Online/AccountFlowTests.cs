@@ -9,12 +9,8 @@ using Mirako.Utilities;
 
 namespace Mirako.Tests.Online;
 
-public sealed class AccountFlowTests(OnlineServer server) : IClassFixture<OnlineServer>, IDisposable
+public sealed class AccountFlowTests(OnlineServer server) : AccountScenario(server)
 {
-    private readonly AccountDevices _devices = new(server);
-
-    public void Dispose() => _devices.Dispose();
-
     [Fact]
     public void Signing_up_from_an_anonymous_session_keeps_the_account_id_and_writes_the_four_records()
     {
@@ -115,7 +111,7 @@ public sealed class AccountFlowTests(OnlineServer server) : IClassFixture<Online
         Assert.False(phone.Online.Online.Answering);
     }
 
-    private AccountDevice Start(string name = "phone", Uri? services = null) => _devices.Start(name, services);
+    private AccountDevice Start(string name = "phone", Uri? services = null) => Devices.Start(name, services);
 
     private static string NewEmail() => AccountDevices.NewEmail();
 }

@@ -4,20 +4,16 @@ using Mirako.Tests.Online.Support;
 
 namespace Mirako.Tests.Online;
 
-public sealed class PasswordFormTests(OnlineServer server) : IClassFixture<OnlineServer>, IDisposable
+public sealed class PasswordFormTests(OnlineServer server) : AccountScenario(server)
 {
     private const string Mismatch = "ShowInfoPopup(Error|The new password and confirmation you entered do not match. Please make sure they are the same.|RETRY)";
     private const string Updated = "ShowInfoPopup(Password Updated|Your new password was successfully set.|CONTINUE)";
-
-    private readonly AccountDevices _devices = new(server);
-
-    public void Dispose() => _devices.Dispose();
 
     [Fact]
     public void A_reset_puts_the_mail_in_the_outbox_and_says_so_without_telling_whether_the_account_exists()
     {
         var email = AccountDevices.NewEmail();
-        var phone = _devices.Start();
+        var phone = Devices.Start();
         phone.SignUp(email);
         phone.SignInAnonymously();
 
@@ -29,7 +25,7 @@ public sealed class PasswordFormTests(OnlineServer server) : IClassFixture<Onlin
             Assert.Equal([$"ShowInfoPopup({AccountForms.ResetTitle}|{AccountForms.ResetInfo}|OK)"], phone.Pages.Pages);
         }
 
-        var outbox = Path.Combine(server.DataFolder, "outbox");
+        var outbox = Path.Combine(Server.DataFolder, "outbox");
         Assert.Single(Directory.GetFiles(outbox), f => File.ReadAllText(f).Contains(email.ToLowerInvariant()));
     }
 
@@ -37,7 +33,7 @@ public sealed class PasswordFormTests(OnlineServer server) : IClassFixture<Onlin
     public void Mismatched_new_passwords_never_reach_the_services()
     {
         var email = AccountDevices.NewEmail();
-        var phone = _devices.Start();
+        var phone = Devices.Start();
         phone.SignUp(email, "secret-1");
         phone.Pages.Clear();
 
@@ -51,7 +47,7 @@ public sealed class PasswordFormTests(OnlineServer server) : IClassFixture<Onlin
     public void A_wrong_current_password_opens_the_incorrect_password_modal_and_changes_nothing()
     {
         var email = AccountDevices.NewEmail();
-        var phone = _devices.Start();
+        var phone = Devices.Start();
         phone.SignUp(email, "secret-1");
         phone.Pages.Clear();
 
@@ -64,7 +60,7 @@ public sealed class PasswordFormTests(OnlineServer server) : IClassFixture<Onlin
     [Fact]
     public void A_refused_new_password_opens_the_modal_its_phrase_names()
     {
-        var phone = _devices.Start();
+        var phone = Devices.Start();
         phone.SignUp(AccountDevices.NewEmail(), "secret-1");
         phone.Pages.Clear();
 
@@ -77,7 +73,7 @@ public sealed class PasswordFormTests(OnlineServer server) : IClassFixture<Onlin
     public void A_changed_password_is_announced_leads_to_the_profile_and_signs_in_elsewhere()
     {
         var email = AccountDevices.NewEmail();
-        var phone = _devices.Start();
+        var phone = Devices.Start();
         var user = phone.SignUp(email, "secret-1");
         phone.Pages.Clear();
 
@@ -90,7 +86,7 @@ public sealed class PasswordFormTests(OnlineServer server) : IClassFixture<Onlin
 
     private string SignInElsewhere(string email, string password)
     {
-        var tablet = _devices.Start("tablet");
+        var tablet = Devices.Start("tablet");
         tablet.Press(() => tablet.Forms.OnLogin(email, password));
         tablet.WaitFor(nameof(IAccountPages.ShowDefaultPanel));
         return tablet.User!.Uid;
