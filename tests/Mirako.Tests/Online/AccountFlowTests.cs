@@ -96,6 +96,19 @@ public sealed class AccountFlowTests(OnlineServer server) : AccountScenario(serv
     }
 
     [Fact]
+    public void The_public_invitation_setting_is_written_to_the_profile_of_the_signed_in_user()
+    {
+        var phone = Start();
+        var user = phone.SignUp(NewEmail(), publicInvite: 0);
+
+        phone.Press(() => phone.AuthManager.SetPublicInvite(1));
+
+        Assert.Equal(1, (int)phone.Read(Router.PublicInviteByID(user.Uid))!);
+        phone.Press(() => phone.AuthManager.SetPublicInvite(0));
+        Assert.Equal(0, (int)phone.Read(Router.PublicInviteByID(user.Uid))!);
+    }
+
+    [Fact]
     public void Services_that_do_not_answer_open_the_error_modal_with_the_message()
     {
         var nobody = new TcpListener(IPAddress.Loopback, 0);

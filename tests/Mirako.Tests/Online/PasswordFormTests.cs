@@ -9,13 +9,18 @@ public sealed class PasswordFormTests(OnlineServer server) : AccountScenario(ser
     private const string Mismatch = "ShowInfoPopup(Error|The new password and confirmation you entered do not match. Please make sure they are the same.|RETRY)";
     private const string Updated = "ShowInfoPopup(Password Updated|Your new password was successfully set.|CONTINUE)";
 
-    [Fact]
-    public void A_reset_puts_the_mail_in_the_outbox_and_says_so_without_telling_whether_the_account_exists()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a fresh install: nobody signed in
+    public void A_reset_puts_the_mail_in_the_outbox_and_says_so_without_telling_whether_the_account_exists(bool anonymous)
     {
         var email = AccountDevices.NewEmail();
+        Devices.Start("owner").SignUp(email);
         var phone = Devices.Start();
-        phone.SignUp(email);
-        phone.SignInAnonymously();
+        if (anonymous)
+        {
+            phone.SignInAnonymously();
+        }
 
         foreach (var address in new[] { email, AccountDevices.NewEmail() })
         {
