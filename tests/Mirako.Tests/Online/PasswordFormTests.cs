@@ -34,44 +34,21 @@ public sealed class PasswordFormTests(OnlineServer server) : AccountScenario(ser
         Assert.Single(Directory.GetFiles(outbox), f => File.ReadAllText(f).Contains(email.ToLowerInvariant()));
     }
 
-    [Fact]
-    public void Mismatched_new_passwords_never_reach_the_services()
+    [Theory]
+    [InlineData("secret-1", "secret-2", "secret-3", Mismatch)] // never sent to the services
+    [InlineData("not-it", "secret-2", "secret-2", nameof(IAccountPages.ShowIncorrectPinModal))]
+    [InlineData("secret-1", "12345", "12345", nameof(IAccountPages.ShowPinLengthModal))] // the services' own rule, mapped as at sign-up
+    public void A_refused_change_opens_its_popup_and_the_old_password_still_signs_in(string current, string newPassword, string confirmation, string shown)
     {
         var email = AccountDevices.NewEmail();
         var phone = Devices.Start();
         phone.SignUp(email, "secret-1");
         phone.Pages.Clear();
 
-        phone.Press(() => phone.Forms.updatePassword("secret-1", "secret-2", "secret-3"));
+        phone.Press(() => phone.Forms.updatePassword(current, newPassword, confirmation));
 
-        Assert.Equal([Mismatch], phone.Pages.Pages);
+        Assert.Equal([shown], phone.Pages.Pages);
         Assert.Equal(phone.User!.Uid, SignInElsewhere(email, "secret-1"));
-    }
-
-    [Fact]
-    public void A_wrong_current_password_opens_the_incorrect_password_modal_and_changes_nothing()
-    {
-        var email = AccountDevices.NewEmail();
-        var phone = Devices.Start();
-        phone.SignUp(email, "secret-1");
-        phone.Pages.Clear();
-
-        phone.Press(() => phone.Forms.updatePassword("not-it", "secret-2", "secret-2"));
-
-        Assert.Equal([nameof(IAccountPages.ShowIncorrectPinModal)], phone.Pages.Pages);
-        Assert.Equal(phone.User!.Uid, SignInElsewhere(email, "secret-1"));
-    }
-
-    [Fact]
-    public void A_refused_new_password_opens_the_modal_its_phrase_names()
-    {
-        var phone = Devices.Start();
-        phone.SignUp(AccountDevices.NewEmail(), "secret-1");
-        phone.Pages.Clear();
-
-        phone.Press(() => phone.Forms.updatePassword("secret-1", "12345", "12345"));
-
-        Assert.Equal([nameof(IAccountPages.ShowPinLengthModal)], phone.Pages.Pages);
     }
 
     [Fact]
