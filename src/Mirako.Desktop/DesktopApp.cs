@@ -1,5 +1,6 @@
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Game;
+using Mirako.Scripts.Online;
 using Mirako.Scripts.UI;
 using Raylib_cs;
 
@@ -21,6 +22,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly RaylibAudio _audio;
     private readonly ScriptPlayer? _script;
     private readonly ServicesConnection? _services;
+    private readonly DesktopApplication _application;
     private long _frames;
 
     private DesktopApp(DesktopOptions options, IReadOnlyList<ScriptCommand>? script, GameRecord? replay)
@@ -42,6 +44,8 @@ internal sealed class DesktopApp : IDisposable
         }
 
         GameWindow.Attach(Device, _renderer, input, _audio);
+        _application = new DesktopApplication(() => _services?.Online is { Answering: true });
+        Application.Attach(Device, _application);
         if (script is null)
         {
             Device.GetService<Ui>()!.Clipboard = new RaylibClipboard();
@@ -50,6 +54,8 @@ internal sealed class DesktopApp : IDisposable
         {
             _services = ServicesConnection.Open(Device, options.Services);
         }
+
+        StatisticsUpdater.Attach(Device);
 
         // Until the menus arrive, leaving a game starts a new solo game. Games people play are
         // recorded in the user's data folder; automated runs leave no records.
@@ -95,7 +101,7 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Runs one frame; false once the app should end (window closed, screenshot taken, script done).</summary>
     public bool Frame()
     {
-        if (Raylib.WindowShouldClose())
+        if (Raylib.WindowShouldClose() || _application.QuitAsked)
         {
             return false;
         }
