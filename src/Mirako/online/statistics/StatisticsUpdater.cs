@@ -48,7 +48,7 @@ public sealed class StatisticsUpdater(ITaggedNodes nodes) : IGameResultsSink
     });
 
     public void OnGameEnded(IReadOnlyList<PlayerResult> ranking) =>
-        LastUpdate = Task.WhenAll(ranking.Where(r => r.Uid.Length > 0).Select(Update));
+        LastUpdate = Task.WhenAll(ranking.Where(r => !r.IsBot && r.Uid.Length > 0).Select(Update));
 
     /// <summary>Counts one player's game; failures are logged, never thrown.</summary>
     public async Task Update(PlayerResult result)
