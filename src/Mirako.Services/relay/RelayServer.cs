@@ -5,6 +5,7 @@ using System.Net.Sockets;
 using LiteNetLib;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Mirako.Relay;
 using Mirako.Services.Auth;
 using Mirako.Services.Hosting;
 
@@ -49,7 +50,7 @@ public sealed class RelayServer : IDisposable
             }
             else
             {
-                request.AcceptIfKey(RelayWire.ConnectionKey);
+                request.AcceptIfKey(RelayFrames.ConnectionKey);
             }
         };
         events.PeerConnectedEvent += peer => Enqueue(new Arrival(ArrivalKind.Connected, peer, null, 0));
@@ -57,7 +58,7 @@ public sealed class RelayServer : IDisposable
         events.NetworkReceiveEvent += (peer, reader, _, _) =>
         {
             var frame = reader.GetRemainingBytesSpan();
-            if (frame.Length > RelayWire.MaxFrameBytes)
+            if (frame.Length > RelayFrames.MaxFrameBytes)
             {
                 // Refused by its size alone; copying it would only cost memory.
                 Enqueue(new Arrival(ArrivalKind.Oversized, peer, null, frame.Length));
@@ -118,7 +119,7 @@ public sealed class RelayServer : IDisposable
         _stopping = true;
         _wake.Set();
         _worker.Join();
-        _hub.EndAll(RelayEnding.RelayStopped);
+        _hub.EndAll(RelayReason.RelayStopped);
         _manager.TriggerUpdate();
         _manager.Stop(sendDisconnectMessages: true);
         _wake.Dispose();

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Collections.Concurrent;
 using LiteNetLib;
 using Mirako.Platform.Engine;
+using Mirako.Relay;
 
 namespace Mirako.Platform.Net;
 
