@@ -17,7 +17,6 @@ internal sealed class ServicesConnection : IAsyncDisposable
     public const string EnvironmentVariable = "MIRAKO_SERVICES";
 
     private RunningServices? _embedded;
-    private RelayServer? _relay;
 
     private ServicesConnection()
     {
@@ -44,7 +43,7 @@ internal sealed class ServicesConnection : IAsyncDisposable
     internal int RelayPort { get; init; } = RelayOptions.DefaultPort;
 
     /// <summary>The relay hosted by this app, if it hosts the services.</summary>
-    public RelayServer? Relay => _relay;
+    public RelayServer? Relay => _embedded?.Relay;
 
     /// <summary>This app hosts the services it uses.</summary>
     public bool Hosting => _embedded is not null;
@@ -75,8 +74,7 @@ internal sealed class ServicesConnection : IAsyncDisposable
             return local;
         }
 
-        _embedded = await ServicesHost.StartAsync(hostOptions, CancellationToken.None);
-        _relay = RelayServer.Start(new RelayOptions { Port = RelayPort }, _embedded.IdTokens, TimeProvider.System);
+        _embedded = await ServicesHost.StartAsync(hostOptions, new RelayOptions { Port = RelayPort }, CancellationToken.None);
         return _embedded.BaseAddress;
     }
 
@@ -97,7 +95,6 @@ internal sealed class ServicesConnection : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Online?.Dispose();
-        _relay?.Dispose();
         if (_embedded is not null)
         {
             await _embedded.DisposeAsync();

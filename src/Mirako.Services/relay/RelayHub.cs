@@ -8,7 +8,8 @@ namespace Mirako.Services.Relay;
 
 /// <summary>
 /// The relay's bookkeeping: which connection hosts or plays in which match, and where each frame
-/// goes. Runs on the relay's one worker thread only, so it needs no locks.
+/// goes. Every call is made under the relay server's lock, from whichever thread LiteNetLib or
+/// the sweep timer calls in on.
 /// </summary>
 internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, TimeProvider clock, TimeSpan requestTimeout, ILogger logger)
 {
@@ -18,6 +19,7 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
 
     private int _matchCount;
     private int _refusedFrames;
+    private bool _sendPending;
 
     /// <summary>Matches open; readable from any thread.</summary>
     public int MatchCount => Volatile.Read(ref _matchCount);
@@ -25,8 +27,13 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
     /// <summary>Frames refused since start (malformed, oversized, out of turn or addressed to nobody); readable from any thread.</summary>
     public int RefusedFrames => Volatile.Read(ref _refusedFrames);
 
-    /// <summary>Something was queued since the last flush.</summary>
-    public bool SendPending { get; set; }
+    /// <summary>Whether something was queued since the last call, which then needs a flush.</summary>
+    public bool TakeSendPending()
+    {
+        var pending = _sendPending;
+        _sendPending = false;
+        return pending;
+    }
 
     public void Connected(NetPeer peer)
     {
@@ -277,7 +284,7 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
     private void Send(RelaySeat seat, int length)
     {
         seat.Peer.Send(_frame.AsSpan(0, length), DeliveryMethod.ReliableOrdered);
-        SendPending = true;
+        _sendPending = true;
     }
 
     private void Refuse(RelaySeat seat, string what)
