@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using Microsoft.Extensions.Configuration;
 using Mirako.Platform.Engine;
 using Mirako.Platform.Online;
 using Mirako.Services.Hosting;
@@ -27,9 +28,27 @@ internal sealed class ServicesConnection : IAsyncDisposable
 
     public Uri? Address { get; private set; }
 
-    /// <summary>Starts finding the services in the background; the clients are handed to the device's loop.</summary>
-    public static ServicesConnection Open(Device device, string? configured) =>
-        Open(device, configured ?? Environment.GetEnvironmentVariable(EnvironmentVariable), new ServicesOptions());
+    /// <summary>
+    /// Starts finding the services in the background; the clients are handed to the device's loop.
+    /// Services hosted here take the server's Services__* and Relay__Port environment variables.
+    /// </summary>
+    public static ServicesConnection Open(Device device, string? configured)
+    {
+        var settings = new ConfigurationBuilder().AddEnvironmentVariables().Build();
+        try
+        {
+            return Open(
+                device,
+                configured ?? Environment.GetEnvironmentVariable(EnvironmentVariable),
+                ServicesOptions.From(settings),
+                settings.GetValue("Relay:Port", RelayOptions.DefaultPort));
+        }
+        catch (Exception e) when (e is ServicesOptionsException or InvalidOperationException)
+        {
+            Log.Error($"The online services could not be started: {e.Message}");
+            return new ServicesConnection();
+        }
+    }
 
     /// <summary>As <see cref="Open(Device, string?)"/>, hosting with <paramref name="hostOptions"/> (their address is the one probed).</summary>
     internal static ServicesConnection Open(Device device, string? configured, ServicesOptions hostOptions, int relayPort = RelayOptions.DefaultPort)
