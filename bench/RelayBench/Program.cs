@@ -28,3 +28,6 @@ comparison.Run(rounds);
 
 Console.WriteLine($"rounds: {rounds}, command message: {relayed.CommandBytes} bytes");
 comparison.Report();
+
+Console.WriteLine();
+new CapacityRun(relay.Port, issuer).Run(driverCount: Math.Max(2, Environment.ProcessorCount / 2));
