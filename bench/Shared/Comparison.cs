@@ -4,7 +4,7 @@
 /// </summary>
 internal sealed class Comparison(string name, Action<int, List<double>> measure, string baselineName, Action<int, List<double>> baseline)
 {
-    private const int Block = 100;
+    private const int Block = 10;
 
     private readonly List<double> _samples = new();
     private readonly List<double> _baseline = new();
