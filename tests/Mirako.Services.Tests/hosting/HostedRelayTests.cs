@@ -46,6 +46,21 @@ public sealed class HostedRelayTests
         Assert.Equal(port, ((System.Net.IPEndPoint)socket.Client.LocalEndPoint!).Port);
     }
 
+    [Theory]
+    [InlineData("bad port", "Relay port -1 is outside")]
+    [InlineData("port taken", "Relay: cannot listen on UDP")]
+    public async Task A_relay_setting_that_cannot_work_stops_the_start_with_its_name(string setting, string problem)
+    {
+        using var folder = new TestFolder();
+        using var taken = new UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        var port = setting == "bad port" ? -1 : ((System.Net.IPEndPoint)taken.Client.LocalEndPoint!).Port;
+
+        var refused = await Assert.ThrowsAsync<ServicesOptionsException>(() =>
+            ServicesHost.StartAsync(TestServices.TestOptions(folder.Path), new RelayOptions { Port = port }, CancellationToken.None));
+
+        Assert.Contains(problem, refused.Message);
+    }
+
     [Fact]
     public async Task Without_relay_settings_the_services_run_no_relay()
     {
