@@ -10,7 +10,7 @@ internal sealed class CapacityRun(int relayPort, IdTokenIssuer issuer)
 {
     private const double LimitMilliseconds = 50;
     private const int PlayersPerMatch = 6;
-    private static readonly int[] Levels = [1_200, 2_400, 4_800, 7_200, 9_600, 12_000, 14_400, 16_800];
+    private static readonly int[] Levels = [1_200, 2_400, 3_600, 4_800, 6_000, 7_200, 8_400, 9_600, 10_800, 12_000, 14_400, 16_800];
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan Window = TimeSpan.FromSeconds(3);
 
