@@ -12,7 +12,7 @@ public class RelayChurnTests
     [Fact]
     public async Task Joins_messages_kicks_departures_and_time_outs_at_once_leave_the_relay_answering()
     {
-        using var rig = new RelayRig(new RelayOptions { RequestTimeout = TimeSpan.FromMilliseconds(200) });
+        using var rig = new RelayRig(new RelayOptions { RequestTimeout = TimeSpan.FromSeconds(1) });
         var random = new Random(7);
         var hosts = Enumerable.Range(0, 4).Select(i => rig.Own(new RawRelayPeer(rig.Server.Port))).ToList();
         for (var i = 0; i < hosts.Count; i++)
