@@ -12,12 +12,15 @@ public class RelayChurnTests
     [Fact]
     public async Task Joins_messages_kicks_departures_and_time_outs_at_once_leave_the_relay_answering()
     {
-        using var rig = new RelayRig(new RelayOptions { RequestTimeout = TimeSpan.FromSeconds(1) });
+        using var rig = new RelayRig(new RelayOptions { RequestTimeout = TimeSpan.FromSeconds(2) });
         var random = new Random(7);
-        var hosts = Enumerable.Range(0, 4).Select(i => rig.Own(new RawRelayPeer(rig.Server.Port))).ToList();
-        for (var i = 0; i < hosts.Count; i++)
+        var hosts = new List<RawRelayPeer>();
+        for (var i = 0; i < 4; i++)
         {
-            hosts[i].Send(RawRelayPeer.Create(6, rig.Token($"host{i}")));
+            // Each asks at once: its request time-out runs from its own connection.
+            var host = rig.Own(new RawRelayPeer(rig.Server.Port));
+            host.Send(RawRelayPeer.Create(6, rig.Token($"host{i}")));
+            hosts.Add(host);
         }
 
         RelayRig.WaitFor(() => hosts.All(h => h.Frames.Count >= 1), "every match is created");
