@@ -40,5 +40,5 @@ internal sealed class RecordTransport(Action<ITransportListener> playDue, ITrans
         }
     }
 
-    void ITransportListener.OnDisconnected(int connectionId) => _host!.OnDisconnected(connectionId);
+    void ITransportListener.OnDisconnected(int connectionId, Disconnection disconnection) => _host!.OnDisconnected(connectionId, disconnection);
 }
