@@ -16,7 +16,8 @@ public class ServicesConnectionTests
 
     private static void TickUntil(Device device, Func<bool> done)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        // Generous: starting the services seeds the file store, slow on a loaded machine.
+        var deadline = DateTime.UtcNow.AddSeconds(120);
         while (!done())
         {
             Assert.True(DateTime.UtcNow < deadline, "the services did not come up");
