@@ -4,8 +4,8 @@ using Mirako.Services.Tests.Support;
 using Npgsql;
 
 // Load figures of the online services against a server on loopback, for the SQLite and the PostgreSQL
-// store: reads and writes at 64 concurrent clients beside the raw store, sign-ups and sign-ins, and how
-// long one write takes to reach 1,000 open streams. Without --postgres a throwaway cluster is started.
+// store: reads and durable writes at 64 and 256 concurrent clients beside the raw store, sign-ups and
+// sign-ins, and how long one write takes to reach 1,000 and 10,000 open streams. Without --postgres a throwaway cluster is started.
 // Usage: dotnet run -c Release --project bench/ServicesBench [-- --postgres "<conn>"]
 // (<conn> names an empty database the bench may fill and leave behind.)
 var given = args.SkipWhile(a => a != "--postgres").Skip(1).FirstOrDefault();

@@ -17,9 +17,10 @@ public sealed class ServerProcess : IAsyncDisposable
 
     public Uri Address { get; }
 
-    public static async Task<ServerProcess> StartAsync(string dataFolder)
+    /// <summary>Starts the program on a free loopback port; <paramref name="settings"/> are further command-line switches.</summary>
+    public static async Task<ServerProcess> StartAsync(string dataFolder, params string[] settings)
     {
-        var process = Start("--urls", "http://127.0.0.1:0", "--data", dataFolder);
+        var process = Start(["--urls", "http://127.0.0.1:0", "--data", dataFolder, .. settings]);
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         while (true)
         {
@@ -67,6 +68,10 @@ public sealed class ServerProcess : IAsyncDisposable
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(typeof(ServicesHost).Assembly.Location);
+
+        // The relay starts beside the services; a free port keeps parallel runs from meeting on its default one.
+        start.ArgumentList.Add("--Relay:Port");
+        start.ArgumentList.Add("0");
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
