@@ -77,15 +77,22 @@ public sealed class PostgresTreeStore(string connectionString, ILogger logger)
         return transaction;
     }
 
-    protected override async Task<TreeChange> RecordChangeAsync(DbConnection connection, DbTransaction transaction, TreeWrite write, CancellationToken cancellationToken)
+    // One announcement per batch, naming its last version: NOTIFY serialises every committing session of the
+    // cluster, so it is paid once per batch rather than once per write. Followers read the log by version.
+    protected override async Task<IReadOnlyList<TreeChange>> RecordChangesAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<TreeWrite> writes, CancellationToken cancellationToken)
     {
-        await using var bump = Command(connection, transaction, "UPDATE tree_version SET version = version + 1 WHERE id = 1 RETURNING version");
-        var version = (long)(await bump.ExecuteScalarAsync(cancellationToken))!;
-        await ExecuteAsync(connection, transaction,
-            "INSERT INTO tree_changes (version, path, kind, data) VALUES (@v, @p, @k, @d); SELECT pg_notify(@c, @v::text);",
+        await using var bump = Command(connection, transaction, "UPDATE tree_version SET version = version + @n WHERE id = 1 RETURNING version", ("n", (long)writes.Count));
+        var last = (long)(await bump.ExecuteScalarAsync(cancellationToken))!;
+        var changes = writes.Select((w, i) => new TreeChange(w.Path, w.Kind, w.Data, last - writes.Count + 1 + i)).ToList();
+        await ExecuteAsync(connection, transaction, """
+            INSERT INTO tree_changes (version, path, kind, data) SELECT * FROM unnest(@v::bigint[], @p::text[], @k::smallint[], @d::text[]);
+            SELECT pg_notify(@c, @last::text);
+            """,
             cancellationToken,
-            ("v", version), ("p", write.Path.StorageKey), ("k", (short)write.Kind), ("d", (object?)write.Data?.ToJsonString() ?? DBNull.Value), ("c", Channel));
-        return new TreeChange(write.Path, write.Kind, write.Data, version);
+            ("v", changes.Select(c => c.Version).ToArray()), ("p", changes.Select(c => c.Path.StorageKey).ToArray()),
+            ("k", changes.Select(c => (short)c.Kind).ToArray()), ("d", changes.Select(c => c.Data?.ToJsonString()).ToArray()),
+            ("c", Channel), ("last", last));
+        return changes;
     }
 
     // One statement per 5,000 rows: a 1 MiB write of 68,000 small leaves took 4.3 s row by row (holding the write lock).

@@ -27,26 +27,47 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
 
     public async Task<TreeChange?> WriteAsync(TreeWrite write, Func<ITreeReader, Task<bool>> permit, CancellationToken cancellationToken)
     {
-        await using var connection = await Source.OpenConnectionAsync(cancellationToken);
-        await using var transaction = await BeginWriteAsync(connection, cancellationToken);
-        try
+        var changes = await InWriteTransactionAsync(async (connection, transaction, _) =>
         {
             if (!await permit(new TransactionReader(connection, transaction)))
             {
-                return null;
+                return [];
             }
 
             await ApplyAsync(connection, transaction, write, cancellationToken);
+            return [write];
+        }, cancellationToken);
+        return changes.Count == 0 ? null : changes[0];
+    }
 
-            var change = await RecordChangeAsync(connection, transaction, write, cancellationToken);
-            await transaction.CommitAsync(cancellationToken);
-            AfterCommit(change);
-            return change;
-        }
-        finally
+    public async Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
+    {
+        var results = new TreeChange?[writes.Count];
+        var appliedAt = new List<int>(writes.Count);
+        var changes = await InWriteTransactionAsync(async (connection, transaction, reader) =>
         {
-            EndWrite();
+            var applied = new List<TreeWrite>(writes.Count);
+            for (var i = 0; i < writes.Count; i++)
+            {
+                // Read after the earlier writes of the batch, so a check is held against what it commits onto.
+                if (!await StillHoldsAsync(reader, writes[i].Reads, cancellationToken))
+                {
+                    continue;
+                }
+
+                await ApplyAsync(connection, transaction, writes[i].Write, cancellationToken);
+                applied.Add(writes[i].Write);
+                appliedAt.Add(i);
+            }
+
+            return applied;
+        }, cancellationToken);
+        for (var i = 0; i < changes.Count; i++)
+        {
+            results[appliedAt[i]] = changes[i];
         }
+
+        return results;
     }
 
     public abstract ValueTask DisposeAsync();
@@ -59,11 +80,11 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
     {
     }
 
-    /// <summary>Numbers the change inside the write transaction.</summary>
-    protected abstract Task<TreeChange> RecordChangeAsync(DbConnection connection, DbTransaction transaction, TreeWrite write, CancellationToken cancellationToken);
+    /// <summary>Numbers the applied writes, in order, inside the write transaction.</summary>
+    protected abstract Task<IReadOnlyList<TreeChange>> RecordChangesAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<TreeWrite> writes, CancellationToken cancellationToken);
 
     /// <summary>Runs right after commit, still inside the write lock.</summary>
-    protected virtual void AfterCommit(TreeChange change)
+    protected virtual void AfterCommit(IReadOnlyList<TreeChange> changes)
     {
     }
 
@@ -97,6 +118,43 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
             insert.Parameters[1].Value = json;
             await insert.ExecuteNonQueryAsync(cancellationToken);
         }
+    }
+
+    private async Task<IReadOnlyList<TreeChange>> InWriteTransactionAsync(
+        Func<DbConnection, DbTransaction, ITreeReader, Task<IReadOnlyList<TreeWrite>>> apply, CancellationToken cancellationToken)
+    {
+        await using var connection = await Source.OpenConnectionAsync(cancellationToken);
+        await using var transaction = await BeginWriteAsync(connection, cancellationToken);
+        try
+        {
+            var applied = await apply(connection, transaction, new TransactionReader(connection, transaction));
+            if (applied.Count == 0)
+            {
+                return [];
+            }
+
+            var changes = await RecordChangesAsync(connection, transaction, applied, cancellationToken);
+            await transaction.CommitAsync(cancellationToken);
+            AfterCommit(changes);
+            return changes;
+        }
+        finally
+        {
+            EndWrite();
+        }
+    }
+
+    private static async Task<bool> StillHoldsAsync(ITreeReader reader, IReadOnlyList<(TreePath Path, JsonNode? Value)> reads, CancellationToken cancellationToken)
+    {
+        foreach (var (path, value) in reads)
+        {
+            if (!JsonNode.DeepEquals(await reader.ReadAsync(path, cancellationToken), value))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private async Task ApplyAsync(DbConnection connection, DbTransaction transaction, TreeWrite write, CancellationToken cancellationToken)

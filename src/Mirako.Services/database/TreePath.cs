@@ -115,6 +115,9 @@ public sealed class TreePath : IEquatable<TreePath>
         return true;
     }
 
+    /// <summary>True when one of the two paths is the other or lies below it: writes to them touch the same data.</summary>
+    public bool Overlaps(TreePath other) => IsAtOrBelow(other) || other.IsAtOrBelow(this);
+
     /// <summary>The keys leading from <paramref name="ancestor"/> down to this path.</summary>
     public string[] RelativeTo(TreePath ancestor) => _segments[ancestor._segments.Length..];
 
