@@ -68,8 +68,10 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         {
             Console.WriteLine($"  {count} concurrent clients, each from its own 127.0.x.y address:");
             Print("writes, server over HTTP", server[count].Writes);
-            Print("writes, raw one-row commits", raw[count].Writes);
-            PrintRatio("writes, server/raw", server[count].Writes, raw[count].Writes);
+            Print("writes, raw one-row commits", raw[count].OneRow);
+            Print($"writes, raw batches of {raw[count].Batch.Size}", raw[count].Batch.Writes);
+            PrintRatio("writes, server/one-row", server[count].Writes, raw[count].OneRow);
+            PrintRatio("writes, server/batch", server[count].Writes, raw[count].Batch.Writes);
             Print("reads, server over HTTP", server[count].Reads);
             Print("reads, raw store", raw[count].Reads);
             PrintRatio("reads, server/raw", server[count].Reads, raw[count].Reads);
@@ -82,7 +84,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         fanOuts.ToList().ForEach(line => Console.WriteLine($"    {line}"));
     }
 
-    private async Task<Dictionary<int, (LoadFigures Writes, LoadFigures Reads)>> MeasureRawStoreAsync()
+    private async Task<Dictionary<int, RawFigures>> MeasureRawStoreAsync()
     {
         await using ITreeStore store = kind == StoreKind.Postgres
             ? new PostgresTreeStore(connectionString, NullLogger.Instance)
@@ -92,15 +94,43 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         // Paths and values as the server makes them from a request; the shipped rule for users/$uid reads nothing.
         var paths = Enumerable.Range(0, ClientCounts.Max()).Select(_ => TreePath.Of("live", "users", Guid.NewGuid().ToString("N")[..28])).ToArray();
         var values = paths.Select(p => TreeData.Parse(Record, p.Depth)).ToArray();
-        var figures = new Dictionary<int, (LoadFigures, LoadFigures)>();
+        var writes = paths.Select((p, i) => CheckedWrite.Unread(new TreeWrite(p, WriteKind.Put, values[i]))).ToArray();
+        var figures = new Dictionary<int, RawFigures>();
         foreach (var count in ClientCounts)
         {
-            figures[count] = await MeasureAsync(count,
+            var (oneRow, reads) = await MeasureAsync(count,
                 c => store.WriteAsync(new TreeWrite(paths[c], WriteKind.Put, values[c]), _ => Task.FromResult(true), CancellationToken.None),
                 c => store.ReadAsync(paths[c], CancellationToken.None));
+            figures[count] = new RawFigures(oneRow, await BestBatchAsync(store, writes[..count]), reads);
         }
 
         return figures;
+    }
+
+    /// <summary>
+    /// One committer handing the store batches of every client's write, at a few batch sizes: the most the
+    /// store itself does per second, each write acknowledged when its batch commits.
+    /// </summary>
+    private static async Task<(int Size, LoadFigures Writes)> BestBatchAsync(ITreeStore store, CheckedWrite[] writes)
+    {
+        (int Size, LoadFigures Writes)? best = null;
+        foreach (var size in new[] { 8, 32, writes.Length }.Where(s => s <= writes.Length).Distinct())
+        {
+            var batches = writes.Chunk(size).ToArray();
+            var next = 0;
+            Task Commit(int _) => store.CommitAsync(batches[next++ % batches.Length], CancellationToken.None);
+            await Load.RunAsync(1, WarmUp, Commit);
+            var figures = await Load.RunAsync(1, Measured, Commit);
+
+            // Every write of a batch is acknowledged when the batch commits: count each batch as that many calls.
+            var perWrite = new LoadFigures(figures.Latencies.SelectMany(l => Enumerable.Repeat(l, size)), figures.Elapsed);
+            if (best is null || perWrite.PerSecond > best.Value.Writes.PerSecond)
+            {
+                best = (size, perWrite);
+            }
+        }
+
+        return best!.Value;
     }
 
     private static async Task<(LoadFigures Writes, LoadFigures Reads)> MeasureAsync(int clients, Func<int, Task> write, Func<int, Task> read)
@@ -126,6 +156,8 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         var hash = Convert.FromBase64String((string)(await command.ExecuteScalarAsync())!);
         return (int)BinaryPrimitives.ReadUInt32BigEndian(hash.AsSpan(5, 4));
     }
+
+    private sealed record RawFigures(LoadFigures OneRow, (int Size, LoadFigures Writes) Batch, LoadFigures Reads);
 
     private static void Print(string what, LoadFigures figures) => Console.WriteLine($"    {what,-30}{figures}");
 

@@ -1,22 +1,38 @@
 using System.Threading.Channels;
+using Mirako.Services.Hosting;
 
 namespace Mirako.Services.Database;
 
-/// <summary>Fans the store's committed changes out to every open stream of this server.</summary>
+/// <summary>
+/// Fans the store's committed changes out to every open stream of this server, in commit order. Streams
+/// of the same node share one event per change, written out once however many streams there are.
+/// </summary>
 public sealed class ChangeHub : IDisposable
 {
-    // A stream that falls this far behind is closed rather than letting it hold memory without bound.
-    private const int MaxQueuedEvents = 10_000;
+    /// <summary>
+    /// What one stream may hold unsent: a few of the largest writes. A stream whose reader falls further
+    /// behind is closed (it is told to open again) rather than holding memory without bound.
+    /// </summary>
+    public const long MaxQueuedBytes = 4L * RequestBody.MaxBytes;
 
     private readonly ITreeStore _store;
     private readonly Lock _lock = new();
-    private readonly List<Subscription> _subscriptions = [];
+    private readonly Channel<TreeChange> _changes = Channel.CreateUnbounded<TreeChange>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _dispatching;
+    private readonly Dictionary<TreePath, Subscription[]> _groups = [];
+
+    // Rebuilt on every subscribe and unsubscribe so a dispatch walks it without a lock.
+    private volatile KeyValuePair<TreePath, Subscription[]>[] _snapshot = [];
 
     public ChangeHub(ITreeStore store)
     {
         _store = store;
-        _store.Changed += Dispatch;
+        _store.Changed += OnChanged;
+        _dispatching = Task.Run(DispatchAsync);
     }
+
+    /// <summary>The streams open now (for tests and the operator's figures).</summary>
+    public int Count => _snapshot.Sum(g => g.Value.Length);
 
     /// <summary>Starts following <paramref name="path"/>; events of versions up to the first read's are skipped by the reader.</summary>
     public Subscription Subscribe(TreePath path)
@@ -24,28 +40,39 @@ public sealed class ChangeHub : IDisposable
         var subscription = new Subscription(this, path);
         lock (_lock)
         {
-            _subscriptions.Add(subscription);
+            _groups[path] = _groups.TryGetValue(path, out var group) ? [.. group, subscription] : [subscription];
+            _snapshot = [.. _groups];
         }
 
         return subscription;
     }
 
-    public void Dispose() => _store.Changed -= Dispatch;
-
-    private void Dispatch(TreeChange change)
+    public void Dispose()
     {
-        Subscription[] subscriptions;
-        lock (_lock)
-        {
-            subscriptions = [.. _subscriptions];
-        }
+        _store.Changed -= OnChanged;
+        _changes.Writer.TryComplete();
+        _dispatching.Wait();
+    }
 
-        foreach (var subscription in subscriptions)
+    // The store's thread only hands the change on: fanning out to many streams is not its work.
+    private void OnChanged(TreeChange change) => _changes.Writer.TryWrite(change);
+
+    private async Task DispatchAsync()
+    {
+        while (await _changes.Reader.WaitToReadAsync())
         {
-            var streamEvent = StreamEvent.For(subscription.Path, change);
-            if (streamEvent is not null && !subscription.Events.Writer.TryWrite(streamEvent))
+            while (_changes.Reader.TryRead(out var change))
             {
-                subscription.Events.Writer.TryComplete(new InvalidOperationException("The stream fell too far behind."));
+                foreach (var (path, subscriptions) in _snapshot)
+                {
+                    if (StreamEvent.For(path, change) is { } streamEvent)
+                    {
+                        foreach (var subscription in subscriptions)
+                        {
+                            subscription.Offer(streamEvent);
+                        }
+                    }
+                }
             }
         }
     }
@@ -54,14 +81,32 @@ public sealed class ChangeHub : IDisposable
     {
         lock (_lock)
         {
-            _subscriptions.Remove(subscription);
+            if (!_groups.TryGetValue(subscription.Path, out var group) || Array.IndexOf(group, subscription) < 0)
+            {
+                return;
+            }
+
+            var rest = group.Where(s => s != subscription).ToArray();
+            if (rest.Length == 0)
+            {
+                _groups.Remove(subscription.Path);
+            }
+            else
+            {
+                _groups[subscription.Path] = rest;
+            }
+
+            _snapshot = [.. _groups];
         }
     }
 
-    /// <summary>The events for one open stream, in commit order.</summary>
+    /// <summary>The events for one open stream, in commit order, holding at most <see cref="MaxQueuedBytes"/> unsent.</summary>
     public sealed class Subscription : IDisposable
     {
         private readonly ChangeHub _hub;
+        private readonly Channel<StreamEvent> _events = Channel.CreateUnbounded<StreamEvent>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
+        private readonly CancellationTokenSource _fellBehind = new();
+        private long _queuedBytes;
 
         internal Subscription(ChangeHub hub, TreePath path)
         {
@@ -71,9 +116,51 @@ public sealed class ChangeHub : IDisposable
 
         public TreePath Path { get; }
 
-        public Channel<StreamEvent> Events { get; } = Channel.CreateBounded<StreamEvent>(
-            new BoundedChannelOptions(MaxQueuedEvents) { FullMode = BoundedChannelFullMode.Wait, SingleReader = true });
+        /// <summary>Cancelled when the reader fell too far behind; no event comes after that.</summary>
+        public CancellationToken FellBehind => _fellBehind.Token;
+
+        /// <summary>The bytes of the events waiting to be read.</summary>
+        public long QueuedBytes => Interlocked.Read(ref _queuedBytes);
+
+        /// <summary>The next event; throws <see cref="ChannelClosedException"/> once the stream fell behind.</summary>
+        public async ValueTask<StreamEvent> ReadAsync(CancellationToken cancellationToken)
+        {
+            var next = await _events.Reader.ReadAsync(cancellationToken);
+            Interlocked.Add(ref _queuedBytes, -next.SizeBytes);
+            return next;
+        }
+
+        /// <summary>The next event, or null when none came within <paramref name="wait"/>.</summary>
+        public async ValueTask<StreamEvent?> ReadAsync(TimeSpan wait, CancellationToken cancellationToken)
+        {
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+            timeout.CancelAfter(wait);
+            try
+            {
+                return await ReadAsync(timeout.Token);
+            }
+            catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
+            {
+                return null;
+            }
+        }
 
         public void Dispose() => _hub.Remove(this);
+
+        internal void Offer(StreamEvent streamEvent)
+        {
+            if (Interlocked.Add(ref _queuedBytes, streamEvent.SizeBytes) <= MaxQueuedBytes)
+            {
+                _events.Writer.TryWrite(streamEvent);
+                return;
+            }
+
+            if (_events.Writer.TryComplete())
+            {
+                // Cancelled as well as completed: a stream stuck writing to a reader that never reads sees it too.
+                _hub.Remove(this);
+                _fellBehind.Cancel();
+            }
+        }
     }
 }

@@ -1,34 +1,39 @@
+using System.Buffers;
+using System.Net.ServerSentEvents;
+using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http;
 
 namespace Mirako.Services.Database;
 
-/// <summary>Writes Server-Sent Events to a response: one "event:" and one "data:" line per event.</summary>
-internal sealed class EventStream(HttpResponse response)
+/// <summary>
+/// Serves a sequence of Server-Sent Events as a response, written by the platform's SSE formatter; each
+/// event's data is one line of JSON (JSON text never holds a raw line break).
+/// </summary>
+internal static class EventStream
 {
     public static bool IsWanted(HttpRequest request) =>
         request.Headers.Accept.Any(a => a is not null && a.Contains("text/event-stream", StringComparison.OrdinalIgnoreCase));
 
-    public async Task StartAsync(CancellationToken cancellationToken)
+    /// <summary>Starts the response and writes each event as it comes, until the sequence ends or is cancelled.</summary>
+    public static async Task WriteAsync(HttpResponse response, IAsyncEnumerable<SseItem<ReadOnlyMemory<byte>>> events, CancellationToken cancellationToken)
     {
         response.StatusCode = 200;
         response.ContentType = "text/event-stream";
         response.Headers.CacheControl = "no-cache";
         response.Headers["X-Accel-Buffering"] = "no";
         await response.Body.FlushAsync(cancellationToken);
+        await WriteMoreAsync(response, events, cancellationToken);
     }
 
-    public Task SendAsync(StreamEvent streamEvent, CancellationToken cancellationToken) =>
-        SendAsync(streamEvent.Name, new JsonObject { ["path"] = streamEvent.Path, ["data"] = streamEvent.Data?.DeepClone() }, cancellationToken);
+    /// <summary>Writes further events to a response already started.</summary>
+    public static Task WriteMoreAsync(HttpResponse response, IAsyncEnumerable<SseItem<ReadOnlyMemory<byte>>> events, CancellationToken cancellationToken) =>
+        SseFormatter.WriteAsync(events, response.Body, static (item, writer) => writer.Write(item.Data.Span), cancellationToken);
 
-    public async Task SendAsync(string name, JsonNode? data, CancellationToken cancellationToken)
-    {
-        // JSON text never holds a raw line break, so the data fits on one "data:" line.
-        var json = data?.ToJsonString() ?? "null";
-        await response.WriteAsync($"event: {name}\ndata: {json}\n\n", cancellationToken);
-        await response.Body.FlushAsync(cancellationToken);
-    }
+    /// <summary>An event whose data is <paramref name="data"/> as JSON ("null" for none).</summary>
+    public static SseItem<ReadOnlyMemory<byte>> Of(string name, JsonNode? data) =>
+        new(Encoding.UTF8.GetBytes(data?.ToJsonString() ?? "null"), name);
 
-    public Task SendTextAsync(string name, string text, CancellationToken cancellationToken) =>
-        SendAsync(name, JsonValue.Create(text), cancellationToken);
+    /// <summary>An event whose data is a JSON string: a reason the client may show or log.</summary>
+    public static SseItem<ReadOnlyMemory<byte>> Text(string name, string text) => Of(name, JsonValue.Create(text));
 }
