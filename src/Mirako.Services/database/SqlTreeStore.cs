@@ -43,24 +43,11 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
     public async Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
     {
         var results = new TreeChange?[writes.Count];
-        var appliedAt = new List<int>(writes.Count);
+        IReadOnlyList<int> appliedAt = [];
         var changes = await InWriteTransactionAsync(async (connection, transaction, reader) =>
         {
-            var applied = new List<TreeWrite>(writes.Count);
-            for (var i = 0; i < writes.Count; i++)
-            {
-                // Read after the earlier writes of the batch, so a check is held against what it commits onto.
-                if (!await StillHoldsAsync(reader, writes[i].Reads, cancellationToken))
-                {
-                    continue;
-                }
-
-                await ApplyAsync(connection, transaction, writes[i].Write, cancellationToken);
-                applied.Add(writes[i].Write);
-                appliedAt.Add(i);
-            }
-
-            return applied;
+            appliedAt = await ApplyBatchAsync(connection, transaction, reader, writes, cancellationToken);
+            return [.. appliedAt.Select(i => writes[i].Write)];
         }, cancellationToken);
         for (var i = 0; i < changes.Count; i++)
         {
@@ -89,6 +76,38 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
     }
 
     protected void RaiseChanged(TreeChange change) => Changed?.Invoke(change);
+
+    /// <summary>
+    /// Applies the writes of a batch in order, leaving out each whose checked reads no longer hold; answers
+    /// the indices applied. Each write is read for and applied after the one before it.
+    /// </summary>
+    protected virtual async Task<IReadOnlyList<int>> ApplyBatchAsync(DbConnection connection, DbTransaction transaction, ITreeReader reader, IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
+    {
+        var applied = new List<int>(writes.Count);
+        for (var i = 0; i < writes.Count; i++)
+        {
+            if (await StillHoldsAsync(reader, writes[i].Reads, cancellationToken))
+            {
+                await ApplyAsync(connection, transaction, writes[i].Write, cancellationToken);
+                applied.Add(i);
+            }
+        }
+
+        return applied;
+    }
+
+    protected static async Task<bool> StillHoldsAsync(ITreeReader reader, IReadOnlyList<(TreePath Path, JsonNode? Value)> reads, CancellationToken cancellationToken)
+    {
+        foreach (var (path, value) in reads)
+        {
+            if (!JsonNode.DeepEquals(await reader.ReadAsync(path, cancellationToken), value))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     protected static async Task<JsonNode?> ReadAsync(DbConnection connection, DbTransaction? transaction, TreePath path, CancellationToken cancellationToken)
     {
@@ -142,19 +161,6 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
         {
             EndWrite();
         }
-    }
-
-    private static async Task<bool> StillHoldsAsync(ITreeReader reader, IReadOnlyList<(TreePath Path, JsonNode? Value)> reads, CancellationToken cancellationToken)
-    {
-        foreach (var (path, value) in reads)
-        {
-            if (!JsonNode.DeepEquals(await reader.ReadAsync(path, cancellationToken), value))
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     private async Task ApplyAsync(DbConnection connection, DbTransaction transaction, TreeWrite write, CancellationToken cancellationToken)

@@ -40,15 +40,16 @@ internal sealed class TreeDatabase(ITreeStore store, AccessRules rules, SubtreeL
         {
             while (true)
             {
+                // The rules come first: a tag compared for a caller the rules refuse would tell them about the node.
                 var reads = new RecordingReader(store);
-                if (ifMatch is not null && NodeTag.Of(await reads.ReadAsync(write.Path, cancellationToken)) != ifMatch)
-                {
-                    throw PreconditionFailed();
-                }
-
                 if (!await rules.CanWriteAsync(write, uid, reads, cancellationToken))
                 {
                     throw ServiceError.PermissionDenied();
+                }
+
+                if (ifMatch is not null && NodeTag.Of(await reads.ReadAsync(write.Path, cancellationToken)) != ifMatch)
+                {
+                    throw PreconditionFailed();
                 }
 
                 if (await commits.CommitAsync(new CheckedWrite(write, reads.Reads)) is { } committed)
