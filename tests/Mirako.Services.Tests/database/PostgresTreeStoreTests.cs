@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Mirako.Services.Database;
 using Mirako.Services.Tests.Support;
+using Npgsql;
 
 namespace Mirako.Services.Tests.Database;
 
@@ -13,6 +14,18 @@ public sealed class PostgresTreeStoreTests(PostgresCluster cluster) : TreeStoreC
     {
         _database ??= await cluster.NewDatabaseAsync();
         return new PostgresTreeStore(_database, NullLogger.Instance);
+    }
+
+    protected override async Task RefuseLeafAsync(string json)
+    {
+        await using var connection = new NpgsqlConnection(_database);
+        await connection.OpenAsync();
+        await using var command = new NpgsqlCommand($"""
+            CREATE FUNCTION refuse_leaf() RETURNS trigger AS $$
+            BEGIN IF NEW.value = '{json}' THEN RAISE EXCEPTION 'refused by the test'; END IF; RETURN NEW; END $$ LANGUAGE plpgsql;
+            CREATE TRIGGER refuse_leaf BEFORE INSERT ON tree_nodes FOR EACH ROW EXECUTE FUNCTION refuse_leaf();
+            """, connection);
+        await command.ExecuteNonQueryAsync();
     }
 
     [Fact]
