@@ -12,9 +12,14 @@ public sealed class ServicesClient(Uri baseAddress) : IDisposable
 
     public HttpClient Http => _http;
 
-    public async Task<Reply> SendAsync(HttpMethod method, string path, string? body = null, string? idToken = null)
+    public async Task<Reply> SendAsync(HttpMethod method, string path, string? body = null, string? idToken = null, string? ifMatch = null)
     {
         using var request = new HttpRequestMessage(method, path);
+        if (ifMatch is not null)
+        {
+            request.Headers.TryAddWithoutValidation("If-Match", ifMatch);
+        }
+
         if (body is not null)
         {
             request.Content = new StringContent(body, Encoding.UTF8, "application/json");
@@ -27,7 +32,7 @@ public sealed class ServicesClient(Uri baseAddress) : IDisposable
 
         using var response = await _http.SendAsync(request);
         var text = await response.Content.ReadAsStringAsync();
-        return new Reply(response.StatusCode, text);
+        return new Reply(response.StatusCode, text, response.Headers.ETag?.Tag);
     }
 
     public Task<Reply> AuthAsync(string call, object? body = null, string? idToken = null) =>
@@ -63,7 +68,7 @@ public sealed class ServicesClient(Uri baseAddress) : IDisposable
             (string)json["idToken"]!, (string)json["refreshToken"]!, (string)json["localId"]!, (string?)json["email"], (bool)json["isAnonymous"]!);
     }
 
-    public sealed record Reply(HttpStatusCode Status, string Text)
+    public sealed record Reply(HttpStatusCode Status, string Text, string? ETag = null)
     {
         public JsonNode? Json => string.IsNullOrEmpty(Text) ? null : JsonNode.Parse(Text);
 
