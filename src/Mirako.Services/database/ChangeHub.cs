@@ -104,7 +104,8 @@ public sealed class ChangeHub : IDisposable
     public sealed class Subscription : IDisposable
     {
         private readonly ChangeHub _hub;
-        private readonly Channel<StreamEvent> _events = Channel.CreateUnbounded<StreamEvent>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
+        // Not a single reader: falling behind drains the queue from the dispatching side.
+        private readonly Channel<StreamEvent> _events = Channel.CreateUnbounded<StreamEvent>(new UnboundedChannelOptions { SingleWriter = true });
         private readonly CancellationTokenSource _fellBehind = new();
         private long _queuedBytes;
 
@@ -157,8 +158,12 @@ public sealed class ChangeHub : IDisposable
 
             if (_events.Writer.TryComplete())
             {
-                // Cancelled as well as completed: a stream stuck writing to a reader that never reads sees it too.
+                // What it held is let go at once; cancelled as well, a stream stuck writing to a reader that never reads sees it too.
                 _hub.Remove(this);
+                while (_events.Reader.TryRead(out _))
+                {
+                }
+
                 _fellBehind.Cancel();
             }
         }

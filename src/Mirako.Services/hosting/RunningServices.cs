@@ -25,6 +25,9 @@ public sealed class RunningServices : IAsyncDisposable
     /// <summary>Checks ID tokens issued by these services (for the relay and other in-process users).</summary>
     public IdTokenVerifier IdTokens { get; }
 
+    // For tests that look inside the running services (open streams, the store).
+    internal IServiceProvider Services => _app.Services;
+
     /// <summary>Completes when the host is asked to shut down (Ctrl+C, SIGTERM) or stopped.</summary>
     public Task WaitForShutdownAsync(CancellationToken cancellationToken = default) => _app.WaitForShutdownAsync(cancellationToken);
 
