@@ -15,7 +15,7 @@ public sealed class GroupCommit : IAsyncDisposable
     private readonly TimeSpan _wait;
     private readonly ILogger _logger;
     private readonly Channel<Pending> _queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly Task _committing;
+    private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public GroupCommit(ITreeStore store, int maxWrites, TimeSpan wait, ILogger<GroupCommit> logger)
     {
@@ -24,7 +24,9 @@ public sealed class GroupCommit : IAsyncDisposable
         _maxWrites = maxWrites;
         _wait = wait;
         _logger = logger;
-        _committing = Task.Run(CommitBatchesAsync);
+        // Its own thread, so a thread pool busy with requests never holds back the next batch.
+        var thread = new Thread(CommitBatches) { IsBackground = true, Name = "Group commit" };
+        thread.Start();
     }
 
     /// <summary>
@@ -46,14 +48,14 @@ public sealed class GroupCommit : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         _queue.Writer.TryComplete();
-        await _committing;
+        await _stopped.Task;
     }
 
-    private async Task CommitBatchesAsync()
+    private void CommitBatches()
     {
         var batch = new List<Pending>(_maxWrites);
         var reader = _queue.Reader;
-        while (await reader.WaitToReadAsync())
+        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
             var closesAt = DateTime.UtcNow + _wait;
             while (batch.Count < _maxWrites)
@@ -65,23 +67,25 @@ public sealed class GroupCommit : IAsyncDisposable
                 }
 
                 var left = closesAt - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || batch.Count == 0 || !await WaitForMoreAsync(reader, left))
+                if (left <= TimeSpan.Zero || batch.Count == 0 || !WaitForMore(reader, left))
                 {
                     break;
                 }
             }
 
-            await CommitAsync(batch);
+            CommitAsync(batch).GetAwaiter().GetResult();
             batch.Clear();
         }
+
+        _stopped.SetResult();
     }
 
-    private static async Task<bool> WaitForMoreAsync(ChannelReader<Pending> reader, TimeSpan left)
+    private static bool WaitForMore(ChannelReader<Pending> reader, TimeSpan left)
     {
         using var timeout = new CancellationTokenSource(left);
         try
         {
-            return await reader.WaitToReadAsync(timeout.Token);
+            return reader.WaitToReadAsync(timeout.Token).AsTask().GetAwaiter().GetResult();
         }
         catch (OperationCanceledException)
         {

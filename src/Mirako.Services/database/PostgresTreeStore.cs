@@ -154,11 +154,11 @@ public sealed class PostgresTreeStore(string connectionString, ILogger logger)
     }
 
     // One statement per 5,000 rows: a 1 MiB write of 68,000 small leaves took 4.3 s row by row (holding the write lock).
-    protected override async Task InsertLeavesAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<(string Path, string Json)> leaves, CancellationToken cancellationToken)
+    internal override async Task InsertLeavesAsync(TreeRows rows, IReadOnlyList<(string Path, string Json)> leaves, CancellationToken cancellationToken)
     {
         foreach (var chunk in leaves.Chunk(LeavesPerStatement))
         {
-            await ExecuteAsync(connection, transaction, InsertLeaves, cancellationToken,
+            await ExecuteAsync(rows.Connection, rows.Transaction, InsertLeaves, cancellationToken,
                 ("p", chunk.Select(l => l.Path).ToArray()), ("v", chunk.Select(l => l.Json).ToArray()));
         }
     }

@@ -34,7 +34,8 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
                 return [];
             }
 
-            await ApplyAsync(connection, transaction, write, cancellationToken);
+            await using var rows = new TreeRows(connection, transaction);
+            await ApplyAsync(rows, write, cancellationToken);
             return [write];
         }, cancellationToken);
         return changes.Count == 0 ? null : changes[0];
@@ -84,11 +85,12 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
     protected virtual async Task<IReadOnlyList<int>> ApplyBatchAsync(DbConnection connection, DbTransaction transaction, ITreeReader reader, IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
     {
         var applied = new List<int>(writes.Count);
+        await using var rows = new TreeRows(connection, transaction);
         for (var i = 0; i < writes.Count; i++)
         {
             if (await StillHoldsAsync(reader, writes[i].Reads, cancellationToken))
             {
-                await ApplyAsync(connection, transaction, writes[i].Write, cancellationToken);
+                await ApplyAsync(rows, writes[i].Write, cancellationToken);
                 applied.Add(i);
             }
         }
@@ -128,14 +130,11 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
     }
 
     /// <summary>Stores leaf rows (path, JSON text) inside the write transaction.</summary>
-    protected virtual async Task InsertLeavesAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<(string Path, string Json)> leaves, CancellationToken cancellationToken)
+    internal virtual async Task InsertLeavesAsync(TreeRows rows, IReadOnlyList<(string Path, string Json)> leaves, CancellationToken cancellationToken)
     {
-        await using var insert = Command(connection, transaction, "INSERT INTO tree_nodes (path, value) VALUES (@p, @v)", ("p", ""), ("v", ""));
         foreach (var (path, json) in leaves)
         {
-            insert.Parameters[0].Value = path;
-            insert.Parameters[1].Value = json;
-            await insert.ExecuteNonQueryAsync(cancellationToken);
+            await rows.InsertAsync(path, json, cancellationToken);
         }
     }
 
@@ -163,15 +162,12 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
         }
     }
 
-    private async Task ApplyAsync(DbConnection connection, DbTransaction transaction, TreeWrite write, CancellationToken cancellationToken)
+    private async Task ApplyAsync(TreeRows rows, TreeWrite write, CancellationToken cancellationToken)
     {
         var replacements = write.Replacements().ToList();
         foreach (var (path, _) in replacements)
         {
-            var key = path.StorageKey;
-            await Sql.ExecuteAsync(connection, transaction,
-                "DELETE FROM tree_nodes WHERE path = @p OR (path > @lo AND path < @hi)", cancellationToken,
-                ("p", key), ("lo", key + "/"), ("hi", key + "0"));
+            await rows.DeleteSubtreeAsync(path.StorageKey, cancellationToken);
         }
 
         var leaves = replacements.SelectMany(r => TreeData.Leaves(r.Path.StorageKey, r.Value)).ToList();
@@ -184,10 +180,10 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
         var above = write.Kind == WriteKind.Patch ? write.Path : write.Path.Parent;
         for (; above is not null; above = above.Parent)
         {
-            await ExecuteAsync(connection, transaction, "DELETE FROM tree_nodes WHERE path = @p", cancellationToken, ("p", above.StorageKey));
+            await rows.DeleteNodeAsync(above.StorageKey, cancellationToken);
         }
 
-        await InsertLeavesAsync(connection, transaction, leaves, cancellationToken);
+        await InsertLeavesAsync(rows, leaves, cancellationToken);
     }
 
     private sealed class TransactionReader(DbConnection connection, DbTransaction transaction) : ITreeReader
