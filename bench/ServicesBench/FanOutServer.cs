@@ -3,7 +3,8 @@ using Mirako.Services.Tests.Support;
 
 /// <summary>
 /// The services as their own process for the stream figures: 10,000 streams are 10,000 sockets on each
-/// side, more than one process may open here, and an operator's server has its process to itself anyway.
+/// side, more than one process may open here, and an operator's server has its process to itself anyway
+/// (so its memory is its own to measure).
 /// </summary>
 internal static class FanOutServer
 {
@@ -20,7 +21,7 @@ internal static class FanOutServer
         try
         {
             await Task.WhenAll(clients.Select(c => c.SignUpAsync(c.Email)));
-            var lines = new List<string>();
+            var lines = new List<string> { await StreamBacklog.MeasureAsync(server, clients[^1]) };
             foreach (var (streams, writes) in runs)
             {
                 lines.Add(await StreamFanOut.MeasureAsync(clients, streams, writes));

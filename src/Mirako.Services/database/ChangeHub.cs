@@ -108,6 +108,7 @@ public sealed class ChangeHub : IDisposable
         private readonly Channel<StreamEvent> _events = Channel.CreateUnbounded<StreamEvent>(new UnboundedChannelOptions { SingleWriter = true });
         private readonly CancellationTokenSource _fellBehind = new();
         private long _queuedBytes;
+        private CancellationTokenSource? _idle;
 
         internal Subscription(ChangeHub hub, TreePath path)
         {
@@ -131,22 +132,40 @@ public sealed class ChangeHub : IDisposable
             return next;
         }
 
-        /// <summary>The next event, or null when none came within <paramref name="wait"/>.</summary>
+        /// <summary>
+        /// The next event, or null when none came within <paramref name="wait"/>. Pass the same token on every
+        /// call: the timer is made once per stream and reused between events, not once per event.
+        /// </summary>
         public async ValueTask<StreamEvent?> ReadAsync(TimeSpan wait, CancellationToken cancellationToken)
         {
-            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-            timeout.CancelAfter(wait);
+            if (_events.Reader.TryRead(out var ready))
+            {
+                Interlocked.Add(ref _queuedBytes, -ready.SizeBytes);
+                return ready;
+            }
+
+            _idle ??= CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+            _idle.CancelAfter(wait);
             try
             {
-                return await ReadAsync(timeout.Token);
+                var next = await ReadAsync(_idle.Token);
+                _idle.CancelAfter(Timeout.InfiniteTimeSpan);
+                return next;
             }
             catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
             {
+                // A source that fired cannot be used again.
+                _idle.Dispose();
+                _idle = null;
                 return null;
             }
         }
 
-        public void Dispose() => _hub.Remove(this);
+        public void Dispose()
+        {
+            _hub.Remove(this);
+            _idle?.Dispose();
+        }
 
         internal void Offer(StreamEvent streamEvent)
         {

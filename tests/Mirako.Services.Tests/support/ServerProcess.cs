@@ -17,6 +17,16 @@ public sealed class ServerProcess : IAsyncDisposable
 
     public Uri Address { get; }
 
+    /// <summary>The server process's resident memory now.</summary>
+    public long WorkingSetBytes
+    {
+        get
+        {
+            _process.Refresh();
+            return _process.WorkingSet64;
+        }
+    }
+
     /// <summary>Starts the program on a free loopback port; <paramref name="settings"/> are further command-line switches.</summary>
     public static async Task<ServerProcess> StartAsync(string dataFolder, params string[] settings)
     {
