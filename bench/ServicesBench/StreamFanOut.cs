@@ -29,8 +29,8 @@ internal static class StreamFanOut
             for (var round = 0; round < writes; round++)
             {
                 var marker = $"\"round\":{round}";
-                var clock = Stopwatch.StartNew();
                 var arrivals = opened.Select(s => NextChangeAsync(s.Reader, marker)).ToList();
+                var clock = Stopwatch.StartNew();
                 await host.PutAsync(lobby, Lobby(host.Uid, round));
                 await Task.WhenAll(arrivals);
                 times.Add(clock.Elapsed.TotalMilliseconds);
