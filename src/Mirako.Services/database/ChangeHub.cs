@@ -18,7 +18,7 @@ public sealed class ChangeHub : IDisposable
     private readonly ITreeStore _store;
     private readonly Lock _lock = new();
     private readonly Channel<TreeChange> _changes = Channel.CreateUnbounded<TreeChange>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly Task _dispatching;
+    private readonly Thread _dispatching;
     private readonly Dictionary<TreePath, Subscription[]> _groups = [];
 
     // Rebuilt on every subscribe and unsubscribe so a dispatch walks it without a lock.
@@ -28,7 +28,9 @@ public sealed class ChangeHub : IDisposable
     {
         _store = store;
         _store.Changed += OnChanged;
-        _dispatching = Task.Run(DispatchAsync);
+        // Its own thread, like the committer: a thread pool busy with requests would hold every stream's events back.
+        _dispatching = new Thread(Dispatch) { IsBackground = true, Name = "Change fan-out" };
+        _dispatching.Start();
     }
 
     /// <summary>The streams open now (for tests and the operator's figures).</summary>
@@ -51,15 +53,15 @@ public sealed class ChangeHub : IDisposable
     {
         _store.Changed -= OnChanged;
         _changes.Writer.TryComplete();
-        _dispatching.Wait();
+        _dispatching.Join();
     }
 
     // The store's thread only hands the change on: fanning out to many streams is not its work.
     private void OnChanged(TreeChange change) => _changes.Writer.TryWrite(change);
 
-    private async Task DispatchAsync()
+    private void Dispatch()
     {
-        while (await _changes.Reader.WaitToReadAsync())
+        while (_changes.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
             while (_changes.Reader.TryRead(out var change))
             {

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.IO.Pipelines;
 using System.Net.ServerSentEvents;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -7,9 +8,15 @@ using Microsoft.AspNetCore.Http;
 namespace Mirako.Services.Database;
 
 /// <summary>
-/// Serves a sequence of Server-Sent Events as a response, written by the platform's SSE formatter; each
-/// event's data is one line of JSON (JSON text never holds a raw line break).
+/// Serves a sequence of Server-Sent Events as a response: an "event:" line, one "data:" line of JSON (JSON
+/// text never holds a raw line break) and a blank line each, written straight into the response pipe.
 /// </summary>
+/// <remarks>
+/// Not the platform's <see cref="SseFormatter"/>: it formats every event into two pooled buffers of the
+/// event's size before writing, so streams of a large node fill the shared pool. Measured with 200 streams
+/// of a node and one 512 KiB write to it: 522 MiB held afterwards through the formatter, 100 MiB this way
+/// (the connections' own pooled blocks, given back over time).
+/// </remarks>
 internal static class EventStream
 {
     public static bool IsWanted(HttpRequest request) =>
@@ -27,8 +34,19 @@ internal static class EventStream
     }
 
     /// <summary>Writes further events to a response already started.</summary>
-    public static Task WriteMoreAsync(HttpResponse response, IAsyncEnumerable<SseItem<ReadOnlyMemory<byte>>> events, CancellationToken cancellationToken) =>
-        SseFormatter.WriteAsync(events, response.Body, static (item, writer) => writer.Write(item.Data.Span), cancellationToken);
+    public static async Task WriteMoreAsync(HttpResponse response, IAsyncEnumerable<SseItem<ReadOnlyMemory<byte>>> events, CancellationToken cancellationToken)
+    {
+        var pipe = response.BodyWriter;
+        await foreach (var item in events.WithCancellation(cancellationToken))
+        {
+            pipe.Write("event: "u8);
+            Encoding.UTF8.GetBytes(item.EventType, pipe);
+            pipe.Write("\ndata: "u8);
+            pipe.Write(item.Data.Span);
+            pipe.Write("\n\n"u8);
+            await pipe.FlushAsync(cancellationToken);
+        }
+    }
 
     /// <summary>An event whose data is <paramref name="data"/> as JSON ("null" for none).</summary>
     public static SseItem<ReadOnlyMemory<byte>> Of(string name, JsonNode? data) =>

@@ -52,6 +52,32 @@ public sealed class StreamBacklogTests
         Assert.True(after < Streams * ChangeHub.MaxQueuedBytes + 16 * MiB, $"{after / MiB} MiB still held after the streams closed");
     }
 
+    [Fact]
+    public async Task Streams_of_a_large_node_keep_nothing_of_its_events_once_they_are_sent()
+    {
+        await using var services = await TestServices.StartAsync();
+        var user = await services.Client.NewUserAsync("keeper@reserve.test");
+        var own = $"live/users/{user.Uid}";
+        var streams = new List<(HttpResponseMessage Response, Stream Body)>();
+        for (var i = 0; i < 200; i++)
+        {
+            streams.Add(await OpenAsync(services.Client.Http, own, user.IdToken));
+        }
+
+        await Task.WhenAll(streams.Select(s => SkipEventsAsync(s.Body, 1)));
+        var idle = Heap();
+
+        await services.Client.PutAsync(own + "/blob", $"\"{Filler}\"", user.IdToken);
+        await services.Client.PutAsync(own + "/blob", "1", user.IdToken);
+        await Task.WhenAll(streams.Select(s => SkipEventsAsync(s.Body, 2)));
+
+        // The server's connections copy each event into their pooled blocks (100 MiB here, given back over
+        // time); formatted first into buffers of the event's size that the runtime pools, 520 MiB stayed.
+        var held = Heap() - idle;
+        streams.ForEach(s => s.Response.Dispose());
+        Assert.True(held < 200 * MiB, $"{held / MiB} MiB held by 200 streams after one 512 KiB event");
+    }
+
     private static async Task WriteAllAsync(ServicesClient client, ServicesClient.User user)
     {
         for (var i = 0; i < Writes; i++)
@@ -70,6 +96,31 @@ public sealed class StreamBacklogTests
         var first = new byte[1];
         await body.ReadExactlyAsync(first);
         return (response, body);
+    }
+
+    /// <summary>Reads on past <paramref name="count"/> whole events without keeping any of them.</summary>
+    private static async Task SkipEventsAsync(Stream body, int count)
+    {
+        var buffer = new byte[16 * 1024];
+        var previous = (byte)0;
+        while (count > 0)
+        {
+            var read = await body.ReadAsync(buffer);
+            if (read == 0)
+            {
+                throw new EndOfStreamException("The stream ended.");
+            }
+
+            foreach (var b in buffer.AsSpan(0, read))
+            {
+                if (b == '\n' && previous == '\n')
+                {
+                    count--;
+                }
+
+                previous = b;
+            }
+        }
     }
 
     /// <summary>Reads what the stream still carries; true when it ends (closed, or dropped) rather than staying open.</summary>
