@@ -26,7 +26,6 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
     public async Task RunAsync(string dataFolder)
     {
         Console.WriteLine($"{name}: {Measured.TotalSeconds:F0} s per figure after {WarmUp.TotalSeconds:F0} s of warm-up");
-        if (Environment.GetEnvironmentVariable("FANONLY") == "1") { foreach (var l in await FanOutServer.MeasureAsync(Path.Combine(dataFolder, "fan-out"), kind, connectionString, FanOuts)) Console.WriteLine(l); return; }
         var raw = await MeasureRawStoreAsync();
 
         var options = new ServicesOptions
