@@ -51,9 +51,9 @@ internal sealed class DatabaseStreams(TreeDatabase database, ChangeHub hub, Time
             var cancel = EventStream.Text("cancel", "The stream fell too far behind; open it again.");
             await EventStream.WriteMoreAsync(context.Response, new[] { cancel }.ToAsyncEnumerable(), grace.Token);
         }
-        catch (OperationCanceledException)
+        catch (Exception e) when (e is OperationCanceledException or IOException)
         {
-            // A reader that takes nothing any more: drop the connection, which frees what it held.
+            // A reader that takes nothing any more (or has gone): drop the connection, which frees what it held.
             context.Abort();
         }
     }
