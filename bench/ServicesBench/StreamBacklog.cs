@@ -3,8 +3,9 @@ using System.Net.Http.Headers;
 using Mirako.Services.Tests.Support;
 
 /// <summary>
-/// Streams whose readers never read while large writes pour in: the server's resident memory idle, once the
-/// writes are in (each stream is closed when it falls 4 MiB behind), and after the streams are gone.
+/// Streams whose readers never read while large writes pour in: the server's resident memory idle, after
+/// the same writes with no stream open, at most while the streams are open (each is closed when it falls
+/// 4 MiB behind), and after they are gone.
 /// </summary>
 internal static class StreamBacklog
 {
@@ -16,6 +17,8 @@ internal static class StreamBacklog
     {
         var path = $"users/{client.Uid}";
         var idle = server.WorkingSetBytes;
+        await WriteAllAsync(client, path, () => { });
+        var writesAlone = await LowestAsync(server);
         var silent = new List<HttpResponseMessage>();
         for (var i = 0; i < Streams; i++)
         {
@@ -24,26 +27,38 @@ internal static class StreamBacklog
             silent.Add(await client.Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead));
         }
 
-        var peak = idle;
+        var peak = writesAlone;
+        await WriteAllAsync(client, path, () => peak = Math.Max(peak, server.WorkingSetBytes));
+        silent.ForEach(s => s.Dispose());
+        var after = await LowestAsync(server);
+
+        const double MiB = 1024 * 1024;
+        return $"{Streams} streams that never read, {Writes} writes of 512 KiB: server memory idle {idle / MiB:F0} MiB, "
+            + $"after the writes alone {writesAlone / MiB:F0} MiB, with the streams at most {peak / MiB:F0} MiB, after they closed {after / MiB:F0} MiB";
+    }
+
+    private static async Task WriteAllAsync(BenchClient client, string path, Action afterEach)
+    {
         for (var i = 0; i < Writes; i++)
         {
             await client.PutAsync($"{path}/blob", $"\"{i}{Filler}\"");
-            peak = Math.Max(peak, server.WorkingSetBytes);
+            afterEach();
         }
 
-        silent.ForEach(s => s.Dispose());
         await client.PutAsync($"{path}/blob", "null");
+    }
 
-        // The runtime gives memory back on its own schedule: the lowest figure over a few seconds.
-        var after = long.MaxValue;
+    // The runtime gives memory back on its own schedule: the lowest figure over a few seconds.
+    private static async Task<long> LowestAsync(ServerProcess server)
+    {
+        var lowest = long.MaxValue;
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(5))
         {
-            after = Math.Min(after, server.WorkingSetBytes);
+            lowest = Math.Min(lowest, server.WorkingSetBytes);
             await Task.Delay(250);
         }
 
-        const double MiB = 1024 * 1024;
-        return $"{Streams} streams that never read, {Writes} writes of 512 KiB: server memory idle {idle / MiB:F0} MiB, at most {peak / MiB:F0} MiB, after the streams closed {after / MiB:F0} MiB";
+        return lowest;
     }
 }
