@@ -21,8 +21,9 @@ public sealed class ChangeHub : IDisposable
     private readonly Thread _dispatching;
     private readonly Dictionary<TreePath, Subscription[]> _groups = [];
 
-    // Rebuilt on every subscribe and unsubscribe so a dispatch walks it without a lock.
-    private volatile KeyValuePair<TreePath, Subscription[]>[] _snapshot = [];
+    // How many streamed nodes lie strictly below each node: a change looks below its own path only when
+    // there is something there, and otherwise at its path and its ancestors alone, not at every stream.
+    private readonly Dictionary<TreePath, int> _streamedBelow = [];
 
     public ChangeHub(ITreeStore store)
     {
@@ -34,7 +35,16 @@ public sealed class ChangeHub : IDisposable
     }
 
     /// <summary>The streams open now (for tests and the operator's figures).</summary>
-    public int Count => _snapshot.Sum(g => g.Value.Length);
+    public int Count
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _groups.Values.Sum(g => g.Length);
+            }
+        }
+    }
 
     /// <summary>Starts following <paramref name="path"/>; events of versions up to the first read's are skipped by the reader.</summary>
     public Subscription Subscribe(TreePath path)
@@ -42,8 +52,15 @@ public sealed class ChangeHub : IDisposable
         var subscription = new Subscription(this, path);
         lock (_lock)
         {
-            _groups[path] = _groups.TryGetValue(path, out var group) ? [.. group, subscription] : [subscription];
-            _snapshot = [.. _groups];
+            if (_groups.TryGetValue(path, out var group))
+            {
+                _groups[path] = [.. group, subscription];
+            }
+            else
+            {
+                _groups[path] = [subscription];
+                CountBelow(path, +1);
+            }
         }
 
         return subscription;
@@ -65,7 +82,7 @@ public sealed class ChangeHub : IDisposable
         {
             while (_changes.Reader.TryRead(out var change))
             {
-                foreach (var (path, subscriptions) in _snapshot)
+                foreach (var (path, subscriptions) in Touched(change.Path))
                 {
                     if (StreamEvent.For(path, change) is { } streamEvent)
                     {
@@ -75,6 +92,45 @@ public sealed class ChangeHub : IDisposable
                         }
                     }
                 }
+            }
+        }
+    }
+
+    /// <summary>The streamed nodes a change at <paramref name="changed"/> may touch: it, its ancestors and its descendants.</summary>
+    private List<(TreePath Path, Subscription[] Subscriptions)> Touched(TreePath changed)
+    {
+        var touched = new List<(TreePath, Subscription[])>();
+        lock (_lock)
+        {
+            for (var path = changed; path is not null; path = path.Parent)
+            {
+                if (_groups.TryGetValue(path, out var group))
+                {
+                    touched.Add((path, group));
+                }
+            }
+
+            if (_streamedBelow.GetValueOrDefault(changed) > 0)
+            {
+                touched.AddRange(_groups.Where(g => !g.Key.Equals(changed) && g.Key.IsAtOrBelow(changed)).Select(g => (g.Key, g.Value)));
+            }
+        }
+
+        return touched;
+    }
+
+    private void CountBelow(TreePath streamed, int change)
+    {
+        for (var above = streamed.Parent; above is not null; above = above.Parent)
+        {
+            var count = _streamedBelow.GetValueOrDefault(above) + change;
+            if (count == 0)
+            {
+                _streamedBelow.Remove(above);
+            }
+            else
+            {
+                _streamedBelow[above] = count;
             }
         }
     }
@@ -92,13 +148,12 @@ public sealed class ChangeHub : IDisposable
             if (rest.Length == 0)
             {
                 _groups.Remove(subscription.Path);
+                CountBelow(subscription.Path, -1);
             }
             else
             {
                 _groups[subscription.Path] = rest;
             }
-
-            _snapshot = [.. _groups];
         }
     }
 

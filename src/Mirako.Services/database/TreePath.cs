@@ -14,6 +14,7 @@ public sealed class TreePath : IEquatable<TreePath>
     public const int MaxPathBytes = 2048;
 
     private readonly string[] _segments;
+    private string? _storageKey;
 
     private TreePath(string[] segments)
     {
@@ -31,7 +32,7 @@ public sealed class TreePath : IEquatable<TreePath>
     public int Depth => _segments.Length - 1;
 
     /// <summary>The path as stored: segments joined by '/'.</summary>
-    public string StorageKey => string.Join('/', _segments);
+    public string StorageKey => _storageKey ??= string.Join('/', _segments);
 
     public static TreePath OfRoot(string root) => new([root]);
 
