@@ -6,8 +6,13 @@ internal sealed class LoadFigures
     public LoadFigures(IEnumerable<double> latenciesMs, TimeSpan elapsed)
     {
         _latencies = [.. latenciesMs.Order()];
+        Elapsed = elapsed;
         PerSecond = _latencies.Length / elapsed.TotalSeconds;
     }
+
+    public IReadOnlyList<double> Latencies => _latencies;
+
+    public TimeSpan Elapsed { get; }
 
     public int Count => _latencies.Length;
 

@@ -4,14 +4,15 @@ using Mirako.Services.Tests.Support;
 using Npgsql;
 
 // Load figures of the online services against a server on loopback, for the SQLite and the PostgreSQL
-// store: reads and writes at 64 concurrent clients beside the raw store, sign-ups and sign-ins, and how
-// long one write takes to reach 1,000 open streams. Without --postgres a throwaway cluster is started.
-// Usage: dotnet run -c Release --project bench/ServicesBench [-- --postgres "<conn>"]
+// store: reads and durable writes at 64 and 256 concurrent clients beside the raw store, sign-ups and
+// sign-ins, and how long one write takes to reach 1,000 and 10,000 open streams. Without --postgres a throwaway cluster is started.
+// Usage: dotnet run -c Release --project bench/ServicesBench [-- --postgres "<conn>"] [--only sqlite|postgres]
 // (<conn> names an empty database the bench may fill and leave behind.)
 var given = args.SkipWhile(a => a != "--postgres").Skip(1).FirstOrDefault();
-if (args.Contains("--postgres") && string.IsNullOrWhiteSpace(given))
+var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
+if ((args.Contains("--postgres") && string.IsNullOrWhiteSpace(given)) || (args.Contains("--only") && only is not ("sqlite" or "postgres")))
 {
-    Console.Error.WriteLine("Usage: dotnet run -c Release --project bench/ServicesBench [-- --postgres \"<conn>\"]");
+    Console.Error.WriteLine("Usage: dotnet run -c Release --project bench/ServicesBench [-- --postgres \"<conn>\"] [--only sqlite|postgres]");
     return 2;
 }
 
@@ -50,14 +51,22 @@ catch (Exception e) when (e is InvalidOperationException or NpgsqlException or A
 var folder = Directory.CreateTempSubdirectory("mirako-bench-").FullName;
 try
 {
-    var sqlite = SqliteTreeStore.ConnectionStringFor(Path.Combine(folder, "sqlite", "services.db"));
-    Directory.CreateDirectory(Path.Combine(folder, "sqlite"));
-    await new StoreRun("SQLite store (synchronous=FULL)", StoreKind.Sqlite, sqlite).RunAsync(Path.Combine(folder, "sqlite"));
-    Console.WriteLine();
-    var where = cluster is null ? "the given database" : "a throwaway local cluster, fsync on";
-    await new StoreRun($"PostgreSQL store ({where})", StoreKind.Postgres, postgres).RunAsync(Path.Combine(folder, "postgres"));
-    Console.WriteLine();
-    await NotifyCost.MeasureAsync(postgres);
+    if (only is null or "sqlite")
+    {
+        var sqlite = SqliteTreeStore.ConnectionStringFor(Path.Combine(folder, "sqlite", "services.db"));
+        Directory.CreateDirectory(Path.Combine(folder, "sqlite"));
+        await new StoreRun("SQLite store (synchronous=FULL)", StoreKind.Sqlite, sqlite).RunAsync(Path.Combine(folder, "sqlite"));
+        Console.WriteLine();
+    }
+
+    if (only is null or "postgres")
+    {
+        var where = cluster is null ? "the given database" : "a throwaway local cluster, fsync on";
+        await new StoreRun($"PostgreSQL store ({where})", StoreKind.Postgres, postgres).RunAsync(Path.Combine(folder, "postgres"));
+        Console.WriteLine();
+        await NotifyCost.MeasureAsync(postgres);
+    }
+
     return 0;
 }
 finally

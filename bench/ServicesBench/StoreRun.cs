@@ -12,11 +12,11 @@ using Npgsql;
 /// </summary>
 internal sealed class StoreRun(string name, StoreKind kind, string connectionString)
 {
-    private const int Clients = 64;
-    private const int Streams = 1_000;
-    private const int FanOutWrites = 10;
+    private static readonly int[] ClientCounts = [64, 256];
+    private const int SignUpClients = 64;
     private const int SignUpsPerClient = 2;
     private const int SignInsPerClient = 3;
+    private static readonly (int Streams, int Writes)[] FanOuts = [(1_000, 100), (10_000, 30)];
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan Measured = TimeSpan.FromSeconds(5);
 
@@ -25,8 +25,8 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
 
     public async Task RunAsync(string dataFolder)
     {
-        Console.WriteLine($"{name}: {Clients} concurrent clients, {Measured.TotalSeconds:F0} s per figure after {WarmUp.TotalSeconds:F0} s of warm-up");
-        var (rawWrites, rawReads) = await MeasureRawStoreAsync();
+        Console.WriteLine($"{name}: {Measured.TotalSeconds:F0} s per figure after {WarmUp.TotalSeconds:F0} s of warm-up");
+        var raw = await MeasureRawStoreAsync();
 
         var options = new ServicesOptions
         {
@@ -36,39 +36,55 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
             ConnectionString = connectionString,
             StreamKeepAlive = TimeSpan.FromMinutes(5),
         };
-        await using var services = await ServicesHost.StartAsync(options, CancellationToken.None);
-        var clients = Enumerable.Range(0, Clients).Select(i => new BenchClient(services.BaseAddress, i)).ToList();
-        try
+        var server = new Dictionary<int, (LoadFigures Writes, LoadFigures Reads)>();
+        LoadFigures signUps, signIns;
+        int iterations;
+        await using (var services = await ServicesHost.StartAsync(options, CancellationToken.None))
         {
-            var signUps = await Load.RunCountedAsync(Clients, SignUpsPerClient, (c, call) =>
-                clients[c].SignUpAsync(call == 0 ? clients[c].Email : $"spare{call}-{clients[c].Email}"));
-            var signIns = await Load.RunCountedAsync(Clients, SignInsPerClient, (c, _) => clients[c].SignInAsync());
-            var iterations = await HashIterationsAsync(clients[0].Email);
-
-            var (httpWrites, httpReads) = await MeasureAsync(
-                c => clients[c].PutAsync($"users/{clients[c].Uid}", Record),
-                c => clients[c].GetAsync($"users/{clients[c].Uid}"));
-            var fanOut = await StreamFanOut.MeasureAsync(clients, Streams, FanOutWrites);
-
-            Console.WriteLine($"  server at {services.BaseAddress}, clients each from their own 127.0.x.y address");
-            Print("writes, server over HTTP", httpWrites);
-            Print("writes, raw store", rawWrites);
-            PrintRatio("writes", httpWrites, rawWrites);
-            Print("reads, server over HTTP", httpReads);
-            Print("reads, raw store", rawReads);
-            PrintRatio("reads", httpReads, rawReads);
-            Console.WriteLine($"  password hashes as stored: PBKDF2-HMAC-SHA512, {iterations:N0} iterations");
-            Print($"sign-ups, {Clients} clients", signUps);
-            Print($"sign-ins, {Clients} clients", signIns);
-            Console.WriteLine($"  {fanOut}");
+            var clients = Enumerable.Range(0, ClientCounts.Max()).Select(i => new BenchClient(services.BaseAddress, i)).ToList();
+            try
+            {
+                signUps = await Load.RunCountedAsync(SignUpClients, SignUpsPerClient, (c, call) =>
+                    clients[c].SignUpAsync(call == 0 ? clients[c].Email : $"spare{call}-{clients[c].Email}"));
+                signIns = await Load.RunCountedAsync(SignUpClients, SignInsPerClient, (c, _) => clients[c].SignInAsync());
+                await Task.WhenAll(clients.Skip(SignUpClients).Select(c => c.SignUpAsync(c.Email)));
+                iterations = await HashIterationsAsync(clients[0].Email);
+                foreach (var count in ClientCounts)
+                {
+                    server[count] = await MeasureAsync(count,
+                        c => clients[c].PutAsync($"users/{clients[c].Uid}", Record),
+                        c => clients[c].GetAsync($"users/{clients[c].Uid}"));
+                }
+            }
+            finally
+            {
+                clients.ForEach(c => c.Dispose());
+            }
         }
-        finally
+
+        var fanOuts = await FanOutServer.MeasureAsync(Path.Combine(dataFolder, "fan-out"), kind, connectionString, FanOuts);
+
+        foreach (var count in ClientCounts)
         {
-            clients.ForEach(c => c.Dispose());
+            Console.WriteLine($"  {count} concurrent clients, each from its own 127.0.x.y address:");
+            Print("writes, server over HTTP", server[count].Writes);
+            Print("writes, raw one-row commits", raw[count].OneRow);
+            Print($"writes, raw batches of {raw[count].Batch.Size}", raw[count].Batch.Writes);
+            PrintRatio("writes, server/one-row", server[count].Writes, raw[count].OneRow);
+            PrintRatio("writes, server/batch", server[count].Writes, raw[count].Batch.Writes);
+            Print("reads, server over HTTP", server[count].Reads);
+            Print("reads, raw store", raw[count].Reads);
+            PrintRatio("reads, server/raw", server[count].Reads, raw[count].Reads);
         }
+
+        Console.WriteLine($"  password hashes as stored: PBKDF2-HMAC-SHA512, {iterations:N0} iterations");
+        Print($"sign-ups, {SignUpClients} clients", signUps);
+        Print($"sign-ins, {SignUpClients} clients", signIns);
+        Console.WriteLine("  streams, served by the server as its own process:");
+        fanOuts.ToList().ForEach(line => Console.WriteLine($"    {line}"));
     }
 
-    private async Task<(LoadFigures Writes, LoadFigures Reads)> MeasureRawStoreAsync()
+    private async Task<Dictionary<int, RawFigures>> MeasureRawStoreAsync()
     {
         await using ITreeStore store = kind == StoreKind.Postgres
             ? new PostgresTreeStore(connectionString, NullLogger.Instance)
@@ -76,19 +92,53 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         await store.OpenAsync(CancellationToken.None);
 
         // Paths and values as the server makes them from a request; the shipped rule for users/$uid reads nothing.
-        var paths = Enumerable.Range(0, Clients).Select(_ => TreePath.Of("live", "users", Guid.NewGuid().ToString("N")[..28])).ToArray();
+        var paths = Enumerable.Range(0, ClientCounts.Max()).Select(_ => TreePath.Of("live", "users", Guid.NewGuid().ToString("N")[..28])).ToArray();
         var values = paths.Select(p => TreeData.Parse(Record, p)).ToArray();
-        return await MeasureAsync(
-            c => store.WriteAsync(new TreeWrite(paths[c], WriteKind.Put, values[c]), _ => Task.FromResult(true), CancellationToken.None),
-            c => store.ReadAsync(paths[c], CancellationToken.None));
+        var writes = paths.Select((p, i) => CheckedWrite.Unread(new TreeWrite(p, WriteKind.Put, values[i]))).ToArray();
+        var figures = new Dictionary<int, RawFigures>();
+        foreach (var count in ClientCounts)
+        {
+            var (oneRow, reads) = await MeasureAsync(count,
+                c => store.WriteAsync(new TreeWrite(paths[c], WriteKind.Put, values[c]), _ => Task.FromResult(true), CancellationToken.None),
+                c => store.ReadAsync(paths[c], CancellationToken.None));
+            figures[count] = new RawFigures(oneRow, await BestBatchAsync(store, writes[..count]), reads);
+        }
+
+        return figures;
     }
 
-    private static async Task<(LoadFigures Writes, LoadFigures Reads)> MeasureAsync(Func<int, Task> write, Func<int, Task> read)
+    /// <summary>
+    /// One committer handing the store batches of every client's write, at a few batch sizes: the most the
+    /// store itself does per second, each write acknowledged when its batch commits.
+    /// </summary>
+    private static async Task<(int Size, LoadFigures Writes)> BestBatchAsync(ITreeStore store, CheckedWrite[] writes)
     {
-        await Load.RunAsync(Clients, WarmUp, write);
-        var writes = await Load.RunAsync(Clients, Measured, write);
-        await Load.RunAsync(Clients, WarmUp, read);
-        var reads = await Load.RunAsync(Clients, Measured, read);
+        (int Size, LoadFigures Writes)? best = null;
+        foreach (var size in new[] { 8, 32, writes.Length }.Where(s => s <= writes.Length).Distinct())
+        {
+            var batches = writes.Chunk(size).ToArray();
+            var next = 0;
+            Task Commit(int _) => store.CommitAsync(batches[next++ % batches.Length], CancellationToken.None);
+            await Load.RunAsync(1, WarmUp, Commit);
+            var figures = await Load.RunAsync(1, Measured, Commit);
+
+            // Every write of a batch is acknowledged when the batch commits: count each batch as that many calls.
+            var perWrite = new LoadFigures(figures.Latencies.SelectMany(l => Enumerable.Repeat(l, size)), figures.Elapsed);
+            if (best is null || perWrite.PerSecond > best.Value.Writes.PerSecond)
+            {
+                best = (size, perWrite);
+            }
+        }
+
+        return best!.Value;
+    }
+
+    private static async Task<(LoadFigures Writes, LoadFigures Reads)> MeasureAsync(int clients, Func<int, Task> write, Func<int, Task> read)
+    {
+        await Load.RunAsync(clients, WarmUp, write);
+        var writes = await Load.RunAsync(clients, Measured, write);
+        await Load.RunAsync(clients, WarmUp, read);
+        var reads = await Load.RunAsync(clients, Measured, read);
         return (writes, reads);
     }
 
@@ -107,8 +157,10 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         return (int)BinaryPrimitives.ReadUInt32BigEndian(hash.AsSpan(5, 4));
     }
 
-    private static void Print(string what, LoadFigures figures) => Console.WriteLine($"  {what,-28}{figures}");
+    private sealed record RawFigures(LoadFigures OneRow, (int Size, LoadFigures Writes) Batch, LoadFigures Reads);
+
+    private static void Print(string what, LoadFigures figures) => Console.WriteLine($"    {what,-30}{figures}");
 
     private static void PrintRatio(string what, LoadFigures server, LoadFigures raw) =>
-        Console.WriteLine($"  {what + ", server/raw",-28}throughput {server.PerSecond / raw.PerSecond:F2}, median latency {server.MedianMs / raw.MedianMs:F2}, p99 latency {server.P99Ms / raw.P99Ms:F2}");
+        Console.WriteLine($"    {what,-30}throughput {server.PerSecond / raw.PerSecond:F2}, median latency {server.MedianMs / raw.MedianMs:F2}, p99 latency {server.P99Ms / raw.P99Ms:F2}");
 }

@@ -17,7 +17,7 @@ internal static class StreamFanOut
         var opened = new List<(HttpResponseMessage Response, StreamReader Reader)>();
         try
         {
-            // Opened a batch at a time, as players arrive, rather than 1,000 connections in one burst.
+            // Opened a batch at a time, as players arrive, rather than all connections in one burst.
             for (var first = 0; first < streams; first += clients.Count)
             {
                 var batch = Enumerable.Range(first, Math.Min(clients.Count, streams - first)).Select(i => OpenAsync(clients[i % clients.Count], lobby));
@@ -25,18 +25,19 @@ internal static class StreamFanOut
             }
 
             var times = new List<double>();
+            var measured = Stopwatch.StartNew();
             for (var round = 0; round < writes; round++)
             {
                 var marker = $"\"round\":{round}";
-                var clock = Stopwatch.StartNew();
                 var arrivals = opened.Select(s => NextChangeAsync(s.Reader, marker)).ToList();
+                var clock = Stopwatch.StartNew();
                 await host.PutAsync(lobby, Lobby(host.Uid, round));
                 await Task.WhenAll(arrivals);
                 times.Add(clock.Elapsed.TotalMilliseconds);
             }
 
-            times.Sort();
-            return $"one write reaching {streams:N0} open streams: median {times[times.Count / 2]:F1} ms, worst {times[^1]:F1} ms over {writes} writes";
+            var figures = new LoadFigures(times, measured.Elapsed);
+            return $"one write reaching {streams,6:N0} open streams: median {figures.MedianMs,6:F1} ms, p99 {figures.P99Ms,6:F1} ms over {writes} writes";
         }
         finally
         {
@@ -68,11 +69,11 @@ internal static class StreamFanOut
         var change = false;
         while (await reader.ReadLineAsync() is { } line)
         {
-            if (line.StartsWith("event: ", StringComparison.Ordinal))
+            if (line.StartsWith("event:", StringComparison.Ordinal))
             {
-                change = line is "event: put" or "event: patch";
+                change = line.EndsWith("put", StringComparison.Ordinal) || line.EndsWith("patch", StringComparison.Ordinal);
             }
-            else if (change && line.StartsWith("data: ", StringComparison.Ordinal) && line.Contains(marker, StringComparison.Ordinal))
+            else if (change && line.StartsWith("data:", StringComparison.Ordinal) && line.Contains(marker, StringComparison.Ordinal))
             {
                 return;
             }

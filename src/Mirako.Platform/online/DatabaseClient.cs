@@ -4,10 +4,11 @@ using Mirako.Platform.Engine;
 namespace Mirako.Platform.Online;
 
 /// <summary>
-/// The realtime database: read a node once, set a value or a JSON text as a node, merge children, and
-/// listen for children added. Paths include the root ("live/users/&lt;uid&gt;"). Requests go out in
-/// the order they were made and each waits for the writes made before it, so writes land in order and
-/// a read sees the writes before it. Every task completes on the device's loop.
+/// The realtime database: read a node once (or with its entity tag, for a conditional write), set a value
+/// or a JSON text as a node, merge children, and listen for children added. Paths include the root
+/// ("live/users/&lt;uid&gt;"). Requests go out in the order they were made and each waits for the writes
+/// made before it, so writes land in order and a read sees the writes before it. Every task completes
+/// on the device's loop.
 /// </summary>
 public sealed class DatabaseClient
 {
@@ -15,6 +16,8 @@ public sealed class DatabaseClient
     private readonly ServicesHttp _http;
     private readonly AuthClient _auth;
     private readonly CancellationToken _closing;
+    private const int PreconditionFailed = 412;
+
     private readonly object _gate = new();
     private Task _writes = Task.CompletedTask;
 
@@ -27,23 +30,52 @@ public sealed class DatabaseClient
     }
 
     /// <summary>The node at <paramref name="path"/>, or null when there is none.</summary>
-    public Task<JsonNode?> ReadAsync(string path) => _device.OnLoop(Queue(HttpMethod.Get, path, null, isWrite: false));
+    public Task<JsonNode?> ReadAsync(string path) =>
+        _device.OnLoop(Queue(path, isWrite: false, (address, idToken) => _http.SendAsync(HttpMethod.Get, address, null, idToken, _closing)));
+
+    /// <summary>The node at <paramref name="path"/> as JSON text with its entity tag, for a conditional write.</summary>
+    public Task<TaggedNode> GetTaggedAsync(string path) =>
+        _device.OnLoop(Queue(path, isWrite: false, async (address, idToken) =>
+        {
+            var (text, etag) = await _http.SendTextAsync(HttpMethod.Get, address, null, idToken, null, _closing);
+            return new TaggedNode(text, etag ?? throw OnlineServiceException.BadAnswer(_http.Service, $"a read without an entity tag for {path}"));
+        }));
+
+    /// <summary>
+    /// Replaces the node at <paramref name="path"/> with the JSON text <paramref name="json"/> only while it still
+    /// has the tag <paramref name="etag"/>: false (and nothing changed) when someone changed it since it was read.
+    /// </summary>
+    public Task<bool> PutIfMatchAsync(string path, string json, string etag) =>
+        _device.OnLoop(Queue(path, isWrite: true, async (address, idToken) =>
+        {
+            try
+            {
+                await _http.SendTextAsync(HttpMethod.Put, address, json, idToken, etag, _closing);
+                return true;
+            }
+            catch (OnlineServiceException e) when (e.Status == PreconditionFailed)
+            {
+                return false;
+            }
+        }));
 
     /// <summary>Replaces the node at <paramref name="path"/> with <paramref name="value"/>; null removes it.</summary>
     public Task SetAsync(string path, JsonNode? value) => SetJsonAsync(path, value?.ToJsonString() ?? "null");
 
     /// <summary>Replaces the node at <paramref name="path"/> with the JSON text <paramref name="json"/>.</summary>
-    public Task SetJsonAsync(string path, string json) => _device.OnLoop(Queue(HttpMethod.Put, path, json, isWrite: true));
+    public Task SetJsonAsync(string path, string json) => Write(HttpMethod.Put, path, json);
 
     /// <summary>Sets the given children of the node at <paramref name="path"/> and leaves the others; a null child is removed.</summary>
-    public Task UpdateChildrenAsync(string path, JsonObject children) =>
-        _device.OnLoop(Queue(HttpMethod.Patch, path, children.ToJsonString(), isWrite: true));
+    public Task UpdateChildrenAsync(string path, JsonObject children) => Write(HttpMethod.Patch, path, children.ToJsonString());
 
     /// <summary>Starts listening for children added under <paramref name="path"/>; <paramref name="failed"/> hears a refusal, after which the listener stops.</summary>
     public ChildListener ListenForChildAdded(string path, Action<DatabaseChild> childAdded, Action<OnlineServiceException>? failed = null) =>
         new(_device, _http, _auth, path, childAdded, failed, _closing);
 
-    private Task<JsonNode?> Queue(HttpMethod method, string path, string? body, bool isWrite)
+    private Task Write(HttpMethod method, string path, string json) =>
+        _device.OnLoop(Queue(path, isWrite: true, (address, idToken) => _http.SendAsync(method, address, json, idToken, _closing)));
+
+    private Task<T> Queue<T>(string path, bool isWrite, Func<string, string?, Task<T>> send)
     {
         string address;
         try
@@ -52,12 +84,12 @@ public sealed class DatabaseClient
         }
         catch (OnlineServiceException e)
         {
-            return Task.FromException<JsonNode?>(e);
+            return Task.FromException<T>(e);
         }
 
         lock (_gate)
         {
-            var request = SendAfterAsync(_writes, method, address, body);
+            var request = SendAfterAsync(_writes, address, send);
             if (isWrite)
             {
                 _writes = request;
@@ -67,10 +99,10 @@ public sealed class DatabaseClient
         }
     }
 
-    private async Task<JsonNode?> SendAfterAsync(Task earlierWrites, HttpMethod method, string address, string? body)
+    private async Task<T> SendAfterAsync<T>(Task earlierWrites, string address, Func<string, string?, Task<T>> send)
     {
         // An earlier write's failure is its own caller's to hear; this request goes ahead either way.
         await earlierWrites.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-        return await _http.SendAsync(method, address, body, await _auth.GetIdTokenAsync(), _closing);
+        return await send(address, await _auth.GetIdTokenAsync());
     }
 }

@@ -1,49 +1,19 @@
+using System.Net.ServerSentEvents;
+using System.Runtime.CompilerServices;
+
 namespace Mirako.Platform.Online;
 
-/// <summary>Reads Server-Sent Events off a response body, one at a time.</summary>
+/// <summary>Reads Server-Sent Events off a response body with the platform's SSE parser.</summary>
 internal sealed class ServerEventReader(Stream body) : IDisposable
 {
-    private readonly StreamReader _reader = new(body);
-
-    /// <summary>The next event, or null when the stream has ended.</summary>
-    public async Task<ServerEvent?> NextAsync(CancellationToken cancellationToken)
+    /// <summary>Each event in turn, until the stream ends.</summary>
+    public async IAsyncEnumerable<ServerEvent> ReadAllAsync([EnumeratorCancellation] CancellationToken cancellationToken)
     {
-        var name = "message";
-        List<string>? data = null;
-        while (await _reader.ReadLineAsync(cancellationToken) is { } line)
+        await foreach (var item in SseParser.Create(body).EnumerateAsync(cancellationToken))
         {
-            if (line.Length == 0)
-            {
-                if (data is not null)
-                {
-                    return new ServerEvent(name, string.Join('\n', data));
-                }
-
-                name = "message";
-                continue;
-            }
-
-            var colon = line.IndexOf(':');
-            var field = colon < 0 ? line : line[..colon];
-            var value = colon < 0 ? "" : line[(colon + 1)..];
-            if (value.StartsWith(' '))
-            {
-                value = value[1..];
-            }
-
-            switch (field)
-            {
-                case "event":
-                    name = value;
-                    break;
-                case "data":
-                    (data ??= []).Add(value);
-                    break;
-            }
+            yield return new ServerEvent(item.EventType, item.Data);
         }
-
-        return null;
     }
 
-    public void Dispose() => _reader.Dispose();
+    public void Dispose() => body.Dispose();
 }

@@ -89,47 +89,45 @@ internal sealed class ServerEventStream(
     {
         var delivered = false;
         using var reader = new ServerEventReader(await response.Content.ReadAsStreamAsync(stop));
-        while (true)
+        using var silence = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        silence.CancelAfter(SilenceLimit);
+        try
         {
-            using var silence = CancellationTokenSource.CreateLinkedTokenSource(stop);
-            silence.CancelAfter(SilenceLimit);
-            ServerEvent? next;
-            try
+            await foreach (var next in reader.ReadAllAsync(silence.Token))
             {
-                next = await reader.NextAsync(silence.Token);
-            }
-            catch (OperationCanceledException) when (!stop.IsCancellationRequested)
-            {
-                Log.Info($"The stream of {description} went silent; opening it again.");
-                return (false, delivered);
-            }
-            catch (Exception e) when (e is IOException or HttpRequestException)
-            {
-                Log.Info($"The stream of {description} dropped; opening it again: {e.Message}");
-                return (false, delivered);
-            }
-
-            switch (next?.Name)
-            {
-                case null:
-                    Log.Info($"The stream of {description} ended; opening it again.");
-                    return (false, delivered);
-                case "keep-alive":
-                    break;
-                case "auth_revoked":
-                    return (true, delivered);
-                case "cancel":
-                    Log.Info($"The services closed the stream of {description}; opening it again.");
-                    return (false, delivered);
-                default:
-                    if (!handle(next.Value))
-                    {
+                silence.CancelAfter(SilenceLimit);
+                switch (next.Name)
+                {
+                    case "keep-alive":
+                        break;
+                    case "auth_revoked":
+                        return (true, delivered);
+                    case "cancel":
+                        Log.Info($"The services closed the stream of {description}; opening it again.");
                         return (false, delivered);
-                    }
+                    default:
+                        if (!handle(next))
+                        {
+                            return (false, delivered);
+                        }
 
-                    delivered = true;
-                    break;
+                        delivered = true;
+                        break;
+                }
             }
         }
+        catch (OperationCanceledException) when (!stop.IsCancellationRequested)
+        {
+            Log.Info($"The stream of {description} went silent; opening it again.");
+            return (false, delivered);
+        }
+        catch (Exception e) when (e is IOException or HttpRequestException)
+        {
+            Log.Info($"The stream of {description} dropped; opening it again: {e.Message}");
+            return (false, delivered);
+        }
+
+        Log.Info($"The stream of {description} ended; opening it again.");
+        return (false, delivered);
     }
 }

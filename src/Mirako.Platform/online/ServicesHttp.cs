@@ -16,10 +16,32 @@ internal sealed class ServicesHttp(HttpClient http, string service)
 
     public async Task<JsonNode?> SendAsync(HttpMethod method, string uri, string? jsonBody, string? idToken, CancellationToken cancellationToken)
     {
+        var (text, _) = await SendTextAsync(method, uri, jsonBody, idToken, null, cancellationToken);
+        try
+        {
+            return string.IsNullOrWhiteSpace(text) ? null : JsonNode.Parse(text);
+        }
+        catch (JsonException)
+        {
+            throw Logged(OnlineServiceException.BadAnswer(service, $"text that is not JSON to {method} {Shown(uri)}"));
+        }
+    }
+
+    /// <summary>
+    /// The answer's text and entity tag (null when it has none); with <paramref name="ifMatch"/> the request is
+    /// conditional on that tag. A refusal is thrown.
+    /// </summary>
+    public async Task<(string Text, string? ETag)> SendTextAsync(HttpMethod method, string uri, string? jsonBody, string? idToken, string? ifMatch, CancellationToken cancellationToken)
+    {
         using var request = new HttpRequestMessage(method, uri);
         if (jsonBody is not null)
         {
             request.Content = new StringContent(jsonBody, Encoding.UTF8, "application/json");
+        }
+
+        if (ifMatch is not null)
+        {
+            request.Headers.TryAddWithoutValidation("If-Match", ifMatch);
         }
 
         Authorize(request, idToken);
@@ -30,14 +52,7 @@ internal sealed class ServicesHttp(HttpClient http, string service)
             throw Refusal(response, text);
         }
 
-        try
-        {
-            return string.IsNullOrWhiteSpace(text) ? null : JsonNode.Parse(text);
-        }
-        catch (JsonException)
-        {
-            throw Logged(OnlineServiceException.BadAnswer(service, $"text that is not JSON to {method} {Shown(uri)}"));
-        }
+        return (text, response.Headers.ETag?.Tag);
     }
 
     public Task<JsonNode?> PostAsync(string uri, JsonObject body, string? idToken, CancellationToken cancellationToken) =>

@@ -9,7 +9,8 @@ namespace Mirako.Services.Database;
 
 /// <summary>
 /// The database calls: <c>GET|PUT|PATCH|DELETE /db/&lt;root&gt;/&lt;path&gt;.json</c>, and the same GET with
-/// <c>Accept: text/event-stream</c> for a stream of changes.
+/// <c>Accept: text/event-stream</c> for a stream of changes. A read answers the node's entity tag in
+/// <c>ETag</c>; a write sent with <c>If-Match: &lt;tag&gt;</c> is applied only while the node still has it.
 /// </summary>
 internal static class DatabaseApi
 {
@@ -32,7 +33,9 @@ internal static class DatabaseApi
             return Results.Empty;
         }
 
-        return Json(await database.ReadAsync(path, user?.Uid, cancellationToken));
+        var json = Json(await database.ReadAsync(path, user?.Uid, cancellationToken));
+        context.Response.Headers.ETag = NodeTag.OfJson(json);
+        return Results.Text(json, "application/json");
     }
 
     private static async Task<IResult> Put(HttpContext context, TreeDatabase database, DatabaseRoots roots, CancellationToken cancellationToken)
@@ -41,8 +44,8 @@ internal static class DatabaseApi
         var user = RequestAuth.Optional(context);
         var text = RequireBody(await RequestBody.ReadTextAsync(context.Request, cancellationToken));
         var data = Checked(() => TreeData.Parse(text, path));
-        await database.WriteAsync(new TreeWrite(path, WriteKind.Put, data), user?.Uid, cancellationToken);
-        return Json(data);
+        await database.WriteAsync(new TreeWrite(path, WriteKind.Put, data), user?.Uid, IfMatch(context), cancellationToken);
+        return Written(data);
     }
 
     private static async Task<IResult> Patch(HttpContext context, TreeDatabase database, DatabaseRoots roots, CancellationToken cancellationToken)
@@ -51,19 +54,25 @@ internal static class DatabaseApi
         var user = RequestAuth.Optional(context);
         var text = RequireBody(await RequestBody.ReadTextAsync(context.Request, cancellationToken));
         var patch = Checked(() => TreeData.ParsePatch(text, path));
-        await database.WriteAsync(new TreeWrite(path, WriteKind.Patch, patch), user?.Uid, cancellationToken);
-        return Json(patch);
+        await database.WriteAsync(new TreeWrite(path, WriteKind.Patch, patch), user?.Uid, IfMatch(context), cancellationToken);
+        return Written(patch);
     }
 
     private static async Task<IResult> Delete(HttpContext context, TreeDatabase database, DatabaseRoots roots, CancellationToken cancellationToken)
     {
         var path = DatabasePath.From(context, roots.Names);
         var user = RequestAuth.Optional(context);
-        await database.WriteAsync(new TreeWrite(path, WriteKind.Put, null), user?.Uid, cancellationToken);
-        return Json(null);
+        await database.WriteAsync(new TreeWrite(path, WriteKind.Put, null), user?.Uid, IfMatch(context), cancellationToken);
+        return Written(null);
     }
 
-    private static IResult Json(JsonNode? value) => Results.Text(value?.ToJsonString() ?? "null", "application/json");
+    private static string Json(JsonNode? value) => value?.ToJsonString() ?? "null";
+
+    private static IResult Written(JsonNode? value) => Results.Text(Json(value), "application/json");
+
+    /// <summary>The entity tag a conditional write names, or null for a plain write.</summary>
+    private static string? IfMatch(HttpContext context) =>
+        context.Request.Headers.IfMatch is { Count: > 0 } tags ? tags.ToString().Trim() : null;
 
     private static string RequireBody(string text) =>
         string.IsNullOrWhiteSpace(text) ? throw ServiceError.BadRequest("INVALID_JSON", "The request needs a JSON body (null removes the node).") : text;

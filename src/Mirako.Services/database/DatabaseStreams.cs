@@ -1,3 +1,5 @@
+using System.Net.ServerSentEvents;
+using System.Runtime.CompilerServices;
 using System.Threading.Channels;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Hosting;
@@ -8,38 +10,59 @@ namespace Mirako.Services.Database;
 
 /// <summary>
 /// Serves a stream of one node: first "put" of the whole node, then each committed change that touches
-/// it, keep-alives while idle, and "auth_revoked" when the caller's ID token expires.
+/// it, keep-alives while idle, "auth_revoked" when the caller's ID token expires, and "cancel" (open the
+/// stream again) when the caller reads too slowly to keep up.
 /// </summary>
 internal sealed class DatabaseStreams(TreeDatabase database, ChangeHub hub, TimeSpan keepAlive, TimeProvider clock, IHostApplicationLifetime lifetime, ILogger<DatabaseStreams> logger)
 {
+    // How long a closing stream's reader gets to take the "cancel" event before the connection is dropped.
+    private static readonly TimeSpan CancelGrace = TimeSpan.FromSeconds(2);
+
+    private static readonly SseItem<ReadOnlyMemory<byte>> KeepAlive = EventStream.Of("keep-alive", null);
+
     public async Task RunAsync(HttpContext context, TreePath path, IdTokenClaims? user, CancellationToken requestAborted)
     {
         // Open streams end when the server stops, or stopping would wait for every client to leave.
         using var ending = CancellationTokenSource.CreateLinkedTokenSource(requestAborted, lifetime.ApplicationStopping);
-        var cancellationToken = ending.Token;
-        await database.EnsureCanReadAsync(path, user?.Uid, cancellationToken);
+        await database.EnsureCanReadAsync(path, user?.Uid, ending.Token);
         using var subscription = hub.Subscribe(path);
-        var (value, version) = await database.Store.ReadVersionedAsync(path, cancellationToken);
-        var stream = new EventStream(context.Response);
-        await stream.StartAsync(cancellationToken);
-        await stream.SendAsync(new StreamEvent("put", "/", value, version), cancellationToken);
+        var (value, version) = await database.Store.ReadVersionedAsync(path, ending.Token);
+        using var writing = CancellationTokenSource.CreateLinkedTokenSource(ending.Token, subscription.FellBehind);
         try
         {
-            await ForwardAsync(stream, subscription.Events.Reader, version, user, cancellationToken);
+            await EventStream.WriteAsync(context.Response, EventsAsync(subscription, StreamEvent.Whole(value, version), user, writing.Token), writing.Token);
         }
-        catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
+        catch (Exception e) when (e is OperationCanceledException or ChannelClosedException && subscription.FellBehind.IsCancellationRequested && !ending.IsCancellationRequested)
+        {
+            logger.LogWarning("Closed a stream of {Path} that fell {Bytes} bytes behind", path, ChangeHub.MaxQueuedBytes);
+            await CloseAsync(context);
+        }
+        catch (OperationCanceledException) when (ending.IsCancellationRequested)
         {
             // The client went away.
         }
-        catch (ChannelClosedException)
+    }
+
+    private static async Task CloseAsync(HttpContext context)
+    {
+        using var grace = new CancellationTokenSource(CancelGrace);
+        try
         {
-            logger.LogWarning("Closed a stream of {Path} that fell too far behind", path);
-            await stream.SendTextAsync("cancel", "The stream fell too far behind; open it again.", CancellationToken.None);
+            var cancel = EventStream.Text("cancel", "The stream fell too far behind; open it again.");
+            await EventStream.WriteMoreAsync(context.Response, new[] { cancel }.ToAsyncEnumerable(), grace.Token);
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException)
+        {
+            // A reader that takes nothing any more (or has gone): drop the connection, which frees what it held.
+            context.Abort();
         }
     }
 
-    private async Task ForwardAsync(EventStream stream, ChannelReader<StreamEvent> events, long sentVersion, IdTokenClaims? user, CancellationToken cancellationToken)
+    private async IAsyncEnumerable<SseItem<ReadOnlyMemory<byte>>> EventsAsync(
+        ChangeHub.Subscription subscription, StreamEvent first, IdTokenClaims? user, [EnumeratorCancellation] CancellationToken cancellationToken)
     {
+        yield return first.Item;
+        var sentVersion = first.Version;
         while (true)
         {
             var wait = keepAlive;
@@ -48,34 +71,25 @@ internal sealed class DatabaseStreams(TreeDatabase database, ChangeHub hub, Time
                 var left = user.ExpiresAt - clock.GetUtcNow();
                 if (left <= TimeSpan.Zero)
                 {
-                    await stream.SendTextAsync("auth_revoked", "The ID token has expired; open the stream again with a fresh one.", cancellationToken);
-                    return;
+                    yield return EventStream.Text("auth_revoked", "The ID token has expired; open the stream again with a fresh one.");
+                    yield break;
                 }
 
                 wait = left < wait ? left : wait;
             }
 
-            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-            timeout.CancelAfter(wait);
-            StreamEvent next;
-            try
-            {
-                next = await events.ReadAsync(timeout.Token);
-            }
-            catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
+            var next = await subscription.ReadAsync(wait, cancellationToken);
+            if (next is null)
             {
                 if (user is null || user.ExpiresAt > clock.GetUtcNow())
                 {
-                    await stream.SendAsync("keep-alive", null, cancellationToken);
+                    yield return KeepAlive;
                 }
-
-                continue;
             }
-
-            // Changes already contained in the first read are not sent twice.
-            if (next.Version > sentVersion)
+            else if (next.Version > sentVersion)
             {
-                await stream.SendAsync(next, cancellationToken);
+                // Changes already contained in the first read are not sent twice.
+                yield return next.Item;
             }
         }
     }

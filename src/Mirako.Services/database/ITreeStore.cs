@@ -22,4 +22,11 @@ public interface ITreeStore : ITreeReader, IAsyncDisposable
     /// transaction, allows it. Answers the committed change, or null when the write was not permitted.
     /// </summary>
     Task<TreeChange?> WriteAsync(TreeWrite write, Func<ITreeReader, Task<bool>> permit, CancellationToken cancellationToken);
+
+    /// <summary>
+    /// Applies <paramref name="writes"/> in order in one transaction and answers once it is durable: for each
+    /// write its committed change, or null when a value it was checked against has changed since (that write
+    /// is left out). A store error fails the whole batch and changes nothing.
+    /// </summary>
+    Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken);
 }

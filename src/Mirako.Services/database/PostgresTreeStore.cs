@@ -17,6 +17,8 @@ public sealed class PostgresTreeStore(string connectionString, ILogger logger)
 {
     private const string Channel = "mirako_tree_changes";
     private const long WriteLockKey = 0x4D69726B6F;
+    private const int LeavesPerStatement = 5_000;
+    private const string InsertLeaves = "INSERT INTO tree_nodes (path, value) SELECT * FROM unnest(@p::text[], @v::text[])";
     private static readonly TimeSpan LogKeptFor = TimeSpan.FromMinutes(10);
 
     private readonly CancellationTokenSource _stopping = new();
@@ -77,26 +79,99 @@ public sealed class PostgresTreeStore(string connectionString, ILogger logger)
         return transaction;
     }
 
-    protected override async Task<TreeChange> RecordChangeAsync(DbConnection connection, DbTransaction transaction, TreeWrite write, CancellationToken cancellationToken)
+    // One announcement per batch, naming its last version: NOTIFY serialises every committing session of the
+    // cluster, so it is paid once per batch rather than once per write. Followers read the log by version.
+    protected override async Task<IReadOnlyList<TreeChange>> RecordChangesAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<TreeWrite> writes, CancellationToken cancellationToken)
     {
-        await using var bump = Command(connection, transaction, "UPDATE tree_version SET version = version + 1 WHERE id = 1 RETURNING version");
-        var version = (long)(await bump.ExecuteScalarAsync(cancellationToken))!;
-        await ExecuteAsync(connection, transaction,
-            "INSERT INTO tree_changes (version, path, kind, data) VALUES (@v, @p, @k, @d); SELECT pg_notify(@c, @v::text);",
+        await using var bump = Command(connection, transaction, "UPDATE tree_version SET version = version + @n WHERE id = 1 RETURNING version", ("n", (long)writes.Count));
+        var last = (long)(await bump.ExecuteScalarAsync(cancellationToken))!;
+        var changes = writes.Select((w, i) => new TreeChange(w.Path, w.Kind, w.Data, last - writes.Count + 1 + i)).ToList();
+        await ExecuteAsync(connection, transaction, """
+            INSERT INTO tree_changes (version, path, kind, data) SELECT * FROM unnest(@v::bigint[], @p::text[], @k::smallint[], @d::text[]);
+            SELECT pg_notify(@c, @last::text);
+            """,
             cancellationToken,
-            ("v", version), ("p", write.Path.StorageKey), ("k", (short)write.Kind), ("d", (object?)write.Data?.ToJsonString() ?? DBNull.Value), ("c", Channel));
-        return new TreeChange(write.Path, write.Kind, write.Data, version);
+            ("v", changes.Select(c => c.Version).ToArray()), ("p", changes.Select(c => c.Path.StorageKey).ToArray()),
+            ("k", changes.Select(c => (short)c.Kind).ToArray()), ("d", changes.Select(c => c.Data?.ToJsonString()).ToArray()),
+            ("c", Channel), ("last", last));
+        return changes;
+    }
+
+    // Disjoint writes (every batch of the server: writes to overlapping subtrees wait for each other) go as a
+    // handful of set statements in one round trip; one statement per write took 20 ms for a batch of 32.
+    protected override async Task<IReadOnlyList<int>> ApplyBatchAsync(DbConnection connection, DbTransaction transaction, ITreeReader reader, IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
+    {
+        if (!DisjointBatch.IsDisjoint(writes))
+        {
+            return await base.ApplyBatchAsync(connection, transaction, reader, writes, cancellationToken);
+        }
+
+        var applied = new List<int>(writes.Count);
+        for (var i = 0; i < writes.Count; i++)
+        {
+            if (!DisjointBatch.ReadsEarlierWrite(writes, i) && await StillHoldsAsync(reader, writes[i].Reads, cancellationToken))
+            {
+                applied.Add(i);
+            }
+        }
+
+        var replaced = new List<string>();
+        var above = new HashSet<string>(StringComparer.Ordinal);
+        var leaves = new List<(string Path, string Json)>();
+        foreach (var write in applied.Select(i => writes[i].Write))
+        {
+            var written = 0;
+            foreach (var (path, value) in write.Replacements())
+            {
+                replaced.Add(path.StorageKey);
+                foreach (var leaf in TreeData.Leaves(path.StorageKey, value))
+                {
+                    leaves.Add(leaf);
+                    written++;
+                }
+            }
+
+            // A leaf above a written node would hide it: a node is either a leaf or has children.
+            for (var node = write.Kind == WriteKind.Patch ? write.Path : write.Path.Parent; written > 0 && node is not null; node = node.Parent)
+            {
+                above.Add(node.StorageKey);
+            }
+        }
+
+        await using var batch = ((NpgsqlConnection)connection).CreateBatch();
+        batch.Transaction = (NpgsqlTransaction)transaction;
+        Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", replaced.ToArray()));
+        Add(batch, "DELETE FROM tree_nodes t USING unnest(@lo::text[], @hi::text[]) AS r(lo, hi) WHERE t.path > r.lo AND t.path < r.hi",
+            ("lo", replaced.Select(k => k + "/").ToArray()), ("hi", replaced.Select(k => k + "0").ToArray()));
+        Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", above.ToArray()));
+        foreach (var chunk in leaves.Chunk(LeavesPerStatement))
+        {
+            Add(batch, InsertLeaves, ("p", chunk.Select(l => l.Path).ToArray()), ("v", chunk.Select(l => l.Json).ToArray()));
+        }
+
+        await batch.ExecuteNonQueryAsync(cancellationToken);
+        return applied;
     }
 
     // One statement per 5,000 rows: a 1 MiB write of 68,000 small leaves took 4.3 s row by row (holding the write lock).
-    protected override async Task InsertLeavesAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<(string Path, string Json)> leaves, CancellationToken cancellationToken)
+    internal override async Task InsertLeavesAsync(TreeRows rows, IReadOnlyList<(string Path, string Json)> leaves, CancellationToken cancellationToken)
     {
-        foreach (var chunk in leaves.Chunk(5_000))
+        foreach (var chunk in leaves.Chunk(LeavesPerStatement))
         {
-            await ExecuteAsync(connection, transaction,
-                "INSERT INTO tree_nodes (path, value) SELECT * FROM unnest(@p::text[], @v::text[])", cancellationToken,
+            await ExecuteAsync(rows.Connection, rows.Transaction, InsertLeaves, cancellationToken,
                 ("p", chunk.Select(l => l.Path).ToArray()), ("v", chunk.Select(l => l.Json).ToArray()));
         }
+    }
+
+    private static void Add(NpgsqlBatch batch, string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = new NpgsqlBatchCommand(sql);
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.Add(new NpgsqlParameter(name, value));
+        }
+
+        batch.BatchCommands.Add(command);
     }
 
     private async Task<long> CurrentVersionAsync(CancellationToken cancellationToken)

@@ -27,26 +27,35 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
 
     public async Task<TreeChange?> WriteAsync(TreeWrite write, Func<ITreeReader, Task<bool>> permit, CancellationToken cancellationToken)
     {
-        await using var connection = await Source.OpenConnectionAsync(cancellationToken);
-        await using var transaction = await BeginWriteAsync(connection, cancellationToken);
-        try
+        var changes = await InWriteTransactionAsync(async (connection, transaction, _) =>
         {
             if (!await permit(new TransactionReader(connection, transaction)))
             {
-                return null;
+                return [];
             }
 
-            await ApplyAsync(connection, transaction, write, cancellationToken);
+            await using var rows = new TreeRows(connection, transaction);
+            await ApplyAsync(rows, write, cancellationToken);
+            return [write];
+        }, cancellationToken);
+        return changes.Count == 0 ? null : changes[0];
+    }
 
-            var change = await RecordChangeAsync(connection, transaction, write, cancellationToken);
-            await transaction.CommitAsync(cancellationToken);
-            AfterCommit(change);
-            return change;
-        }
-        finally
+    public async Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
+    {
+        var results = new TreeChange?[writes.Count];
+        IReadOnlyList<int> appliedAt = [];
+        var changes = await InWriteTransactionAsync(async (connection, transaction, reader) =>
         {
-            EndWrite();
+            appliedAt = await ApplyBatchAsync(connection, transaction, reader, writes, cancellationToken);
+            return [.. appliedAt.Select(i => writes[i].Write)];
+        }, cancellationToken);
+        for (var i = 0; i < changes.Count; i++)
+        {
+            results[appliedAt[i]] = changes[i];
         }
+
+        return results;
     }
 
     public abstract ValueTask DisposeAsync();
@@ -59,15 +68,48 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
     {
     }
 
-    /// <summary>Numbers the change inside the write transaction.</summary>
-    protected abstract Task<TreeChange> RecordChangeAsync(DbConnection connection, DbTransaction transaction, TreeWrite write, CancellationToken cancellationToken);
+    /// <summary>Numbers the applied writes, in order, inside the write transaction.</summary>
+    protected abstract Task<IReadOnlyList<TreeChange>> RecordChangesAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<TreeWrite> writes, CancellationToken cancellationToken);
 
     /// <summary>Runs right after commit, still inside the write lock.</summary>
-    protected virtual void AfterCommit(TreeChange change)
+    protected virtual void AfterCommit(IReadOnlyList<TreeChange> changes)
     {
     }
 
     protected void RaiseChanged(TreeChange change) => Changed?.Invoke(change);
+
+    /// <summary>
+    /// Applies the writes of a batch in order, leaving out each whose checked reads no longer hold; answers
+    /// the indices applied. Each write is read for and applied after the one before it.
+    /// </summary>
+    protected virtual async Task<IReadOnlyList<int>> ApplyBatchAsync(DbConnection connection, DbTransaction transaction, ITreeReader reader, IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
+    {
+        var applied = new List<int>(writes.Count);
+        await using var rows = new TreeRows(connection, transaction);
+        for (var i = 0; i < writes.Count; i++)
+        {
+            if (await StillHoldsAsync(reader, writes[i].Reads, cancellationToken))
+            {
+                await ApplyAsync(rows, writes[i].Write, cancellationToken);
+                applied.Add(i);
+            }
+        }
+
+        return applied;
+    }
+
+    protected static async Task<bool> StillHoldsAsync(ITreeReader reader, IReadOnlyList<(TreePath Path, JsonNode? Value)> reads, CancellationToken cancellationToken)
+    {
+        foreach (var (path, value) in reads)
+        {
+            if (!JsonNode.DeepEquals(await reader.ReadAsync(path, cancellationToken), value))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     protected static async Task<JsonNode?> ReadAsync(DbConnection connection, DbTransaction? transaction, TreePath path, CancellationToken cancellationToken)
     {
@@ -88,26 +130,44 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
     }
 
     /// <summary>Stores leaf rows (path, JSON text) inside the write transaction.</summary>
-    protected virtual async Task InsertLeavesAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<(string Path, string Json)> leaves, CancellationToken cancellationToken)
+    internal virtual async Task InsertLeavesAsync(TreeRows rows, IReadOnlyList<(string Path, string Json)> leaves, CancellationToken cancellationToken)
     {
-        await using var insert = Command(connection, transaction, "INSERT INTO tree_nodes (path, value) VALUES (@p, @v)", ("p", ""), ("v", ""));
         foreach (var (path, json) in leaves)
         {
-            insert.Parameters[0].Value = path;
-            insert.Parameters[1].Value = json;
-            await insert.ExecuteNonQueryAsync(cancellationToken);
+            await rows.InsertAsync(path, json, cancellationToken);
         }
     }
 
-    private async Task ApplyAsync(DbConnection connection, DbTransaction transaction, TreeWrite write, CancellationToken cancellationToken)
+    private async Task<IReadOnlyList<TreeChange>> InWriteTransactionAsync(
+        Func<DbConnection, DbTransaction, ITreeReader, Task<IReadOnlyList<TreeWrite>>> apply, CancellationToken cancellationToken)
+    {
+        await using var connection = await Source.OpenConnectionAsync(cancellationToken);
+        await using var transaction = await BeginWriteAsync(connection, cancellationToken);
+        try
+        {
+            var applied = await apply(connection, transaction, new TransactionReader(connection, transaction));
+            if (applied.Count == 0)
+            {
+                return [];
+            }
+
+            var changes = await RecordChangesAsync(connection, transaction, applied, cancellationToken);
+            await transaction.CommitAsync(cancellationToken);
+            AfterCommit(changes);
+            return changes;
+        }
+        finally
+        {
+            EndWrite();
+        }
+    }
+
+    private async Task ApplyAsync(TreeRows rows, TreeWrite write, CancellationToken cancellationToken)
     {
         var replacements = write.Replacements().ToList();
         foreach (var (path, _) in replacements)
         {
-            var key = path.StorageKey;
-            await Sql.ExecuteAsync(connection, transaction,
-                "DELETE FROM tree_nodes WHERE path = @p OR (path > @lo AND path < @hi)", cancellationToken,
-                ("p", key), ("lo", key + "/"), ("hi", key + "0"));
+            await rows.DeleteSubtreeAsync(path.StorageKey, cancellationToken);
         }
 
         var leaves = replacements.SelectMany(r => TreeData.Leaves(r.Path.StorageKey, r.Value)).ToList();
@@ -120,10 +180,10 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
         var above = write.Kind == WriteKind.Patch ? write.Path : write.Path.Parent;
         for (; above is not null; above = above.Parent)
         {
-            await ExecuteAsync(connection, transaction, "DELETE FROM tree_nodes WHERE path = @p", cancellationToken, ("p", above.StorageKey));
+            await rows.DeleteNodeAsync(above.StorageKey, cancellationToken);
         }
 
-        await InsertLeavesAsync(connection, transaction, leaves, cancellationToken);
+        await InsertLeavesAsync(rows, leaves, cancellationToken);
     }
 
     private sealed class TransactionReader(DbConnection connection, DbTransaction transaction) : ITreeReader

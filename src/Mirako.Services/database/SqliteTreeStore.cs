@@ -72,12 +72,15 @@ public sealed class SqliteTreeStore(string connectionString)
 
     protected override void EndWrite() => _writeLock.Release();
 
-    protected override Task<TreeChange> RecordChangeAsync(DbConnection connection, DbTransaction transaction, TreeWrite write, CancellationToken cancellationToken) =>
-        Task.FromResult(new TreeChange(write.Path, write.Kind, write.Data, _version + 1));
+    protected override Task<IReadOnlyList<TreeChange>> RecordChangesAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<TreeWrite> writes, CancellationToken cancellationToken) =>
+        Task.FromResult<IReadOnlyList<TreeChange>>([.. writes.Select((w, i) => new TreeChange(w.Path, w.Kind, w.Data, _version + 1 + i))]);
 
-    protected override void AfterCommit(TreeChange change)
+    protected override void AfterCommit(IReadOnlyList<TreeChange> changes)
     {
-        _version = change.Version;
-        RaiseChanged(change);
+        _version = changes[^1].Version;
+        foreach (var change in changes)
+        {
+            RaiseChanged(change);
+        }
     }
 }

@@ -8,7 +8,7 @@ using Mirako.Services.Rules;
 namespace Mirako.Services.Database;
 
 /// <summary>Reads and writes of the tree on behalf of a user, checked against the access rules.</summary>
-internal sealed class TreeDatabase(ITreeStore store, AccessRules rules, InvitationNotifier notifier, ILogger<TreeDatabase> logger)
+internal sealed class TreeDatabase(ITreeStore store, AccessRules rules, SubtreeLocks locks, GroupCommit commits, InvitationNotifier notifier, ILogger<TreeDatabase> logger)
 {
     public ITreeStore Store => store;
 
@@ -26,11 +26,40 @@ internal sealed class TreeDatabase(ITreeStore store, AccessRules rules, Invitati
         }
     }
 
-    /// <summary>Applies a client's write when the rules allow it, checking and writing in one transaction.</summary>
-    public async Task WriteAsync(TreeWrite write, string? uid, CancellationToken cancellationToken)
+    /// <summary>
+    /// Applies a client's write when the rules allow it (and, given <paramref name="ifMatch"/>, when the node
+    /// still has that entity tag), answering once it is durable.
+    /// </summary>
+    public async Task WriteAsync(TreeWrite write, string? uid, string? ifMatch, CancellationToken cancellationToken)
     {
-        var change = await store.WriteAsync(write, reader => rules.CanWriteAsync(write, uid, reader, cancellationToken), cancellationToken)
-            ?? throw ServiceError.PermissionDenied();
+        TreeChange change;
+
+        // Checked under the subtree's lock, so no write of this server to the same data slips between the
+        // check and the commit; the commit holds the check's reads against what other servers wrote.
+        using (await locks.AcquireAsync(write.Path, cancellationToken))
+        {
+            while (true)
+            {
+                // The rules come first: a tag compared for a caller the rules refuse would tell them about the node.
+                var reads = new RecordingReader(store);
+                if (!await rules.CanWriteAsync(write, uid, reads, cancellationToken))
+                {
+                    throw ServiceError.PermissionDenied();
+                }
+
+                if (ifMatch is not null && NodeTag.Of(await reads.ReadAsync(write.Path, cancellationToken)) != ifMatch)
+                {
+                    throw PreconditionFailed();
+                }
+
+                if (await commits.CommitAsync(new CheckedWrite(write, reads.Reads)) is { } committed)
+                {
+                    change = committed;
+                    break;
+                }
+            }
+        }
+
         if (uid is null)
         {
             return;
@@ -46,4 +75,7 @@ internal sealed class TreeDatabase(ITreeStore store, AccessRules rules, Invitati
             logger.LogWarning("Could not notify about the write to {Path}: {Message}", change.Path, e.Message);
         }
     }
+
+    private static ServiceError PreconditionFailed() =>
+        new(412, "PRECONDITION_FAILED", "The node has changed since it was read (its ETag no longer matches); read it again and retry.");
 }

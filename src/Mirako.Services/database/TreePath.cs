@@ -14,6 +14,7 @@ public sealed class TreePath : IEquatable<TreePath>
     public const int MaxPathBytes = 2048;
 
     private readonly string[] _segments;
+    private string? _storageKey;
 
     private TreePath(string[] segments)
     {
@@ -31,7 +32,7 @@ public sealed class TreePath : IEquatable<TreePath>
     public int Depth => _segments.Length - 1;
 
     /// <summary>The path as stored: segments joined by '/'.</summary>
-    public string StorageKey => string.Join('/', _segments);
+    public string StorageKey => _storageKey ??= string.Join('/', _segments);
 
     public static TreePath OfRoot(string root) => new([root]);
 
@@ -114,6 +115,9 @@ public sealed class TreePath : IEquatable<TreePath>
 
         return true;
     }
+
+    /// <summary>True when one of the two paths is the other or lies below it: writes to them touch the same data.</summary>
+    public bool Overlaps(TreePath other) => IsAtOrBelow(other) || other.IsAtOrBelow(this);
 
     /// <summary>The keys leading from <paramref name="ancestor"/> down to this path.</summary>
     public string[] RelativeTo(TreePath ancestor) => _segments[ancestor._segments.Length..];

@@ -30,6 +30,9 @@ public sealed class RunningServices : IAsyncDisposable
     /// <summary>The relay running in this host, if it was asked for.</summary>
     public RelayServer? Relay { get; }
 
+    // For tests that look inside the running services (open streams, the store).
+    internal IServiceProvider Services => _app.Services;
+
     /// <summary>Completes when the host is asked to shut down (Ctrl+C, SIGTERM) or stopped.</summary>
     public Task WaitForShutdownAsync(CancellationToken cancellationToken = default) => _app.WaitForShutdownAsync(cancellationToken);
 

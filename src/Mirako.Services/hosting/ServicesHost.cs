@@ -110,6 +110,9 @@ public static class ServicesHost
         services.AddSingleton<ChangeHub>();
         services.AddSingleton<Messaging.Messaging>();
         services.AddSingleton<InvitationNotifier>();
+        services.AddSingleton<SubtreeLocks>();
+        services.AddSingleton(sp => new GroupCommit(
+            sp.GetRequiredService<ITreeStore>(), options.GroupCommitMaxWrites, options.GroupCommitWait, sp.GetRequiredService<ILogger<GroupCommit>>()));
         services.AddSingleton<TreeDatabase>();
         services.AddSingleton(sp => new DatabaseStreams(
             sp.GetRequiredService<TreeDatabase>(), sp.GetRequiredService<ChangeHub>(), options.StreamKeepAlive, clock,

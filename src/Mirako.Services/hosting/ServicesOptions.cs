@@ -86,6 +86,12 @@ public sealed class ServicesOptions
     /// <summary>How often an idle stream gets a keep-alive event.</summary>
     public TimeSpan StreamKeepAlive { get; set; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>Most writes committed in one transaction (one flush of the disk).</summary>
+    public int GroupCommitMaxWrites { get; set; } = 256;
+
+    /// <summary>How long a batch stays open for more writes after its first; zero takes only those already waiting.</summary>
+    public TimeSpan GroupCommitWait { get; set; } = TimeSpan.FromMilliseconds(1);
+
     public SmtpOptions Smtp { get; set; } = new();
 
     // Not bound from configuration: only tests lower it, to keep account-heavy suites fast.
@@ -157,6 +163,16 @@ public sealed class ServicesOptions
             {
                 errors.Add($"Services:{name} must be a positive time span.");
             }
+        }
+
+        if (GroupCommitMaxWrites < 1)
+        {
+            errors.Add("Services:GroupCommitMaxWrites must be at least 1.");
+        }
+
+        if (GroupCommitWait < TimeSpan.Zero || GroupCommitWait > TimeSpan.FromSeconds(1))
+        {
+            errors.Add("Services:GroupCommitWait must be between 0 and 1 second.");
         }
 
         foreach (var (name, value) in new[] { (nameof(SignInAttemptsPerWindow), SignInAttemptsPerWindow), (nameof(SignInFailuresPerAddress), SignInFailuresPerAddress), (nameof(PasswordCallsPerAddress), PasswordCallsPerAddress), (nameof(PasswordHashesAtOnce), PasswordHashesAtOnce), (nameof(ResetMailsPerAddress), ResetMailsPerAddress), (nameof(ResetMailsPerEmail), ResetMailsPerEmail) })

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
-using System.Threading.Channels;
+using System.Net.ServerSentEvents;
+using System.Runtime.CompilerServices;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -44,17 +45,9 @@ internal static class MessagingApi
 
         var mailbox = Messaging.Mailbox(token);
         using var subscription = hub.Subscribe(mailbox);
-        var stream = new EventStream(context.Response);
-        await stream.StartAsync(cancellationToken);
         try
         {
-            var (pending, version) = await store.ReadVersionedAsync(mailbox, cancellationToken);
-            foreach (var (id, message) in (pending as JsonObject ?? []).ToList())
-            {
-                await DeliverAsync(stream, messaging, token, id, message, cancellationToken);
-            }
-
-            await ForwardAsync(stream, messaging, token, subscription.Events.Reader, version, options.StreamKeepAlive, cancellationToken);
+            await EventStream.WriteAsync(context.Response, MessagesAsync(messaging, store, token, subscription, options.StreamKeepAlive, cancellationToken), cancellationToken);
         }
         catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
         {
@@ -64,33 +57,32 @@ internal static class MessagingApi
         return Results.Empty;
     }
 
-    private static async Task ForwardAsync(EventStream stream, Messaging messaging, string token, ChannelReader<StreamEvent> events, long version, TimeSpan keepAlive, CancellationToken cancellationToken)
+    // A message leaves the mailbox once its event is written: the formatter asks for the next event only then.
+    private static async IAsyncEnumerable<SseItem<ReadOnlyMemory<byte>>> MessagesAsync(
+        Messaging messaging, ITreeStore store, string token, ChangeHub.Subscription subscription, TimeSpan keepAlive, [EnumeratorCancellation] CancellationToken cancellationToken)
     {
+        var (pending, version) = await store.ReadVersionedAsync(Messaging.Mailbox(token), cancellationToken);
+        foreach (var (id, message) in (pending as JsonObject ?? []).ToList())
+        {
+            yield return Delivery(message);
+            await messaging.RemoveAsync(token, id, cancellationToken);
+        }
+
         while (true)
         {
-            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-            timeout.CancelAfter(keepAlive);
-            StreamEvent next;
-            try
+            var next = await subscription.ReadAsync(keepAlive, cancellationToken);
+            if (next is null)
             {
-                next = await events.ReadAsync(timeout.Token);
+                yield return EventStream.Of("keep-alive", null);
             }
-            catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
+            else if (next.Version > version && next.Name == "put" && next.Data is not null && next.Path.Length > 1)
             {
-                await stream.SendAsync("keep-alive", null, cancellationToken);
-                continue;
-            }
-
-            if (next.Version > version && next.Name == "put" && next.Data is not null && next.Path.Length > 1)
-            {
-                await DeliverAsync(stream, messaging, token, next.Path[1..], next.Data, cancellationToken);
+                yield return Delivery(next.Data);
+                await messaging.RemoveAsync(token, next.Path[1..], cancellationToken);
             }
         }
     }
 
-    private static async Task DeliverAsync(EventStream stream, Messaging messaging, string token, string id, JsonNode? message, CancellationToken cancellationToken)
-    {
-        await stream.SendAsync("message", new JsonObject { ["data"] = message?["data"]?.DeepClone() }, cancellationToken);
-        await messaging.RemoveAsync(token, id, cancellationToken);
-    }
+    private static SseItem<ReadOnlyMemory<byte>> Delivery(JsonNode? message) =>
+        EventStream.Of("message", new JsonObject { ["data"] = message?["data"]?.DeepClone() });
 }

@@ -120,6 +120,34 @@ public sealed class ChildListenerTests(OnlineServer server) : IClassFixture<Onli
         Assert.Equal(["before", "meanwhile", "after", "zz-marker"], heard);
     }
 
+    [Fact]
+    public void A_listener_too_busy_to_read_is_dropped_by_the_services_and_still_hears_every_child_once()
+    {
+        using var link = new CuttableLink(server.BaseAddress);
+        using var phone = new OnlineDevice(link.Address, "phone");
+        var user = phone.SignUp();
+        var items = $"live/users/{user.Uid}/items";
+        var heard = new List<string>();
+        using var listener = phone.Database.ListenForChildAdded(items, child => heard.Add(child.Key));
+        phone.Await(phone.Database.SetAsync($"{items}/first", true));
+        phone.TickUntil(() => heard.Count == 1);
+
+        // 20 MiB of children while the phone reads nothing: far more than the services hold for one stream.
+        link.Stall();
+        _invitee.Await(_invitee.Auth.SignInWithPasswordAsync(user.Email!, "secret-1"));
+        var large = new string('z', 512 * 1024);
+        for (var i = 0; i < 40; i++)
+        {
+            _invitee.Await(_invitee.Database.SetAsync($"{items}/large{i:D2}", large));
+        }
+
+        link.Resume();
+        phone.TickUntil(() => heard.Count == 41);
+        phone.TickFor(TimeSpan.FromMilliseconds(300));
+
+        Assert.Equal(["first", .. Enumerable.Range(0, 40).Select(i => $"large{i:D2}")], heard.Order(StringComparer.Ordinal));
+    }
+
     private void OpenLobby(OnlineUser host, string matchId) =>
         _host.Await(_host.Database.SetAsync($"live/lobbies/{matchId}", new JsonObject { ["netid"] = "", ["host"] = host.Uid, ["hostName"] = "Host" }));
 }

@@ -17,7 +17,7 @@ public class ServerEventReaderTests
     {
         using var reader = new ServerEventReader(new MemoryStream(Encoding.UTF8.GetBytes(stream)));
         var events = new List<string>();
-        while (await reader.NextAsync(CancellationToken.None) is { } next)
+        await foreach (var next in reader.ReadAllAsync(CancellationToken.None))
         {
             events.Add($"{next.Name}|{next.Data}");
         }

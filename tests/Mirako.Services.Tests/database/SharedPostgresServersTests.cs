@@ -78,4 +78,19 @@ public sealed class SharedPostgresServersTests(PostgresCluster cluster) : IAsync
         Assert.Equal("message", name);
         Assert.Equal("77", (string?)data!["data"]!["lobbyId"]);
     }
+
+    [Fact]
+    public async Task Of_writes_racing_through_both_servers_with_the_same_tag_exactly_one_applies()
+    {
+        var user = await _first.Client.NewUserAsync("keeper@reserve.test");
+        var own = $"live/users/{user.Uid}";
+        var tag = (await _first.Client.GetAsync(own, user.IdToken)).ETag;
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 20).Select(i => (i % 2 == 0 ? _first : _second).Client
+            .SendAsync(HttpMethod.Put, ServicesClient.Db(own), $$"""{"createdAt":"{{i}}"}""", user.IdToken, tag)));
+
+        var winner = Assert.Single(replies, r => r.Status == HttpStatusCode.OK);
+        Assert.All(replies.Where(r => r != winner), r => r.AssertError(HttpStatusCode.PreconditionFailed, "PRECONDITION_FAILED"));
+        Assert.Equal(winner.Text, (await _second.Client.GetAsync(own, user.IdToken)).Text);
+    }
 }

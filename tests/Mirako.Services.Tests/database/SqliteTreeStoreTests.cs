@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Mirako.Services.Database;
 using Mirako.Services.Tests.Support;
 
@@ -9,6 +10,16 @@ public sealed class SqliteTreeStoreTests : TreeStoreConformance, IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    protected override Task<ITreeStore> CreateStoreAsync() =>
-        Task.FromResult<ITreeStore>(new SqliteTreeStore(SqliteTreeStore.ConnectionStringFor(System.IO.Path.Combine(_folder.Path, "services.db"))));
+    private string ConnectionString => SqliteTreeStore.ConnectionStringFor(System.IO.Path.Combine(_folder.Path, "services.db"));
+
+    protected override Task<ITreeStore> CreateStoreAsync() => Task.FromResult<ITreeStore>(new SqliteTreeStore(ConnectionString));
+
+    protected override async Task RefuseLeafAsync(string json)
+    {
+        await using var connection = new SqliteConnection(ConnectionString);
+        await connection.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = $"CREATE TRIGGER refuse_leaf BEFORE INSERT ON tree_nodes WHEN NEW.value = '{json}' BEGIN SELECT RAISE(ABORT, 'refused by the test'); END";
+        await command.ExecuteNonQueryAsync();
+    }
 }

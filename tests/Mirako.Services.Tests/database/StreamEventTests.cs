@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Mirako.Services.Database;
+using Mirako.Services.Tests.Support;
 
 namespace Mirako.Services.Tests.Database;
 
@@ -31,6 +32,5 @@ public sealed class StreamEventTests
         Assert.Equal(expected, streamEvent is null ? null : $"{streamEvent.Name} {streamEvent.Path} {streamEvent.Data?.ToJsonString() ?? "null"}");
     }
 
-    private static TreePath Path(string text) =>
-        TreePath.TryParse(text, new HashSet<string> { "live", "sand" }, out var path, out var error) ? path : throw new ArgumentException(error);
+    private static TreePath Path(string text) => TestPaths.Of(text);
 }

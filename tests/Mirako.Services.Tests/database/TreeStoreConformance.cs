@@ -5,7 +5,7 @@ using Mirako.Services.Tests.Support;
 namespace Mirako.Services.Tests.Database;
 
 /// <summary>What every tree store must do; run against SQLite and against PostgreSQL.</summary>
-public abstract class TreeStoreConformance : IAsyncLifetime
+public abstract partial class TreeStoreConformance : IAsyncLifetime
 {
     private static readonly Func<ITreeReader, Task<bool>> Always = _ => Task.FromResult(true);
     private readonly List<ITreeStore> _stores = [];
@@ -32,6 +32,9 @@ public abstract class TreeStoreConformance : IAsyncLifetime
     }
 
     protected abstract Task<ITreeStore> CreateStoreAsync();
+
+    /// <summary>Makes the database itself fail every write that would store the leaf <paramref name="json"/>.</summary>
+    protected abstract Task RefuseLeafAsync(string json);
 
     [Fact]
     public async Task A_written_node_reads_back_whole_and_in_parts()
@@ -159,8 +162,7 @@ public abstract class TreeStoreConformance : IAsyncLifetime
         Assert.Equal("""{"createdAt":"then"}""", await ReadAsync("live/users/u1"));
     }
 
-    protected static TreePath Path(string text) =>
-        TreePath.TryParse(text, new HashSet<string> { "live", "sand" }, out var path, out var error) ? path : throw new ArgumentException(error);
+    protected static TreePath Path(string text) => TestPaths.Of(text);
 
     protected static JsonNode? Normalize(string json) => TreeData.Normalize(JsonNode.Parse(json), 2);
 

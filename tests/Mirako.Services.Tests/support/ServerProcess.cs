@@ -17,10 +17,20 @@ public sealed class ServerProcess : IAsyncDisposable
 
     public Uri Address { get; }
 
-    public static async Task<ServerProcess> StartAsync(string dataFolder)
+    /// <summary>The server process's resident memory now.</summary>
+    public long WorkingSetBytes
     {
-        // The relay beside the services takes a free port too: another run on this machine may hold the default.
-        var process = Start("--urls", "http://127.0.0.1:0", "--data", dataFolder, "--Relay:Port", "0");
+        get
+        {
+            _process.Refresh();
+            return _process.WorkingSet64;
+        }
+    }
+
+    /// <summary>Starts the program on a free loopback port; <paramref name="settings"/> are further command-line switches.</summary>
+    public static async Task<ServerProcess> StartAsync(string dataFolder, params string[] settings)
+    {
+        var process = Start(["--urls", "http://127.0.0.1:0", "--data", dataFolder, .. settings]);
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         while (true)
         {
@@ -67,7 +77,8 @@ public sealed class ServerProcess : IAsyncDisposable
     private static Process Start(params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        // The program's relay starts with it; a free port keeps it clear of any relay on this machine.
+        // The program's relay starts with it; a free port keeps it clear of any relay on this machine
+        // (a setting on the command line still wins over this one).
         start.Environment["Relay__Port"] = "0";
         start.ArgumentList.Add(typeof(ServicesHost).Assembly.Location);
         foreach (var argument in arguments)

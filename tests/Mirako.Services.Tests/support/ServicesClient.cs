@@ -12,13 +12,18 @@ public sealed class ServicesClient(Uri baseAddress) : IDisposable
 
     public HttpClient Http => _http;
 
-    /// <summary>Sends a call; <paramref name="forwardedFor"/> names the player's address as a trusted proxy would.</summary>
-    public async Task<Reply> SendAsync(HttpMethod method, string path, string? body = null, string? idToken = null, string? forwardedFor = null)
+    /// <summary>Sends a call; <paramref name="forwardedFor"/> names the player's address as a trusted proxy would, <paramref name="ifMatch"/> the tag a conditional write expects.</summary>
+    public async Task<Reply> SendAsync(HttpMethod method, string path, string? body = null, string? idToken = null, string? forwardedFor = null, string? ifMatch = null)
     {
         using var request = new HttpRequestMessage(method, path);
         if (forwardedFor is not null)
         {
             request.Headers.Add("X-Forwarded-For", forwardedFor);
+        }
+
+        if (ifMatch is not null)
+        {
+            request.Headers.TryAddWithoutValidation("If-Match", ifMatch);
         }
 
         if (body is not null)
@@ -33,7 +38,7 @@ public sealed class ServicesClient(Uri baseAddress) : IDisposable
 
         using var response = await _http.SendAsync(request);
         var text = await response.Content.ReadAsStringAsync();
-        return new Reply(response.StatusCode, text);
+        return new Reply(response.StatusCode, text, response.Headers.ETag?.Tag);
     }
 
     public Task<Reply> AuthAsync(string call, object? body = null, string? idToken = null, string? forwardedFor = null) =>
@@ -69,7 +74,7 @@ public sealed class ServicesClient(Uri baseAddress) : IDisposable
             (string)json["idToken"]!, (string)json["refreshToken"]!, (string)json["localId"]!, (string?)json["email"], (bool)json["isAnonymous"]!);
     }
 
-    public sealed record Reply(HttpStatusCode Status, string Text)
+    public sealed record Reply(HttpStatusCode Status, string Text, string? ETag = null)
     {
         public JsonNode? Json => string.IsNullOrEmpty(Text) ? null : JsonNode.Parse(Text);
 

@@ -3,7 +3,10 @@ using System.Net.Sockets;
 
 namespace Mirako.Platform.Tests.Online.Support;
 
-/// <summary>A loopback TCP relay to the services whose connections the test can cut, as a network drop would.</summary>
+/// <summary>
+/// A loopback TCP relay to the services whose connections the test can cut, as a network drop would, or
+/// stall, as a device too busy to read would.
+/// </summary>
 public sealed class CuttableLink : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
@@ -11,6 +14,7 @@ public sealed class CuttableLink : IDisposable
     private readonly List<TcpClient> _open = new();
     private readonly CancellationTokenSource _stop = new();
     private DateTime _downUntil;
+    private volatile TaskCompletionSource _flowing = Flowing();
 
     public CuttableLink(Uri target)
     {
@@ -35,6 +39,11 @@ public sealed class CuttableLink : IDisposable
             _open.Clear();
         }
     }
+
+    /// <summary>Stops passing on what the services send (requests still go through) until <see cref="Resume"/>.</summary>
+    public void Stall() => _flowing = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public void Resume() => _flowing.TrySetResult();
 
     public void Dispose()
     {
@@ -79,7 +88,7 @@ public sealed class CuttableLink : IDisposable
         try
         {
             await far.ConnectAsync(_target.Host, _target.Port);
-            await Task.WhenAny(near.GetStream().CopyToAsync(far.GetStream()), far.GetStream().CopyToAsync(near.GetStream()));
+            await Task.WhenAny(near.GetStream().CopyToAsync(far.GetStream()), PassDownAsync(far.GetStream(), near.GetStream()));
         }
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or InvalidOperationException)
         {
@@ -89,6 +98,24 @@ public sealed class CuttableLink : IDisposable
         {
             near.Dispose();
             far.Dispose();
+        }
+    }
+
+    private static TaskCompletionSource Flowing()
+    {
+        var flowing = new TaskCompletionSource();
+        flowing.SetResult();
+        return flowing;
+    }
+
+    private async Task PassDownAsync(Stream from, Stream to)
+    {
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await from.ReadAsync(buffer)) > 0)
+        {
+            await _flowing.Task;
+            await to.WriteAsync(buffer.AsMemory(0, read));
         }
     }
 }

@@ -1,0 +1,127 @@
+using System.Threading.Channels;
+using Microsoft.Extensions.Logging;
+
+namespace Mirako.Services.Database;
+
+/// <summary>
+/// Commits checked writes that arrive together in one store transaction, and acknowledges each once that
+/// transaction is durable: one flush carries a whole batch. A batch closes at <c>maxWrites</c> or
+/// <c>wait</c> after its first write, whichever comes first; writes arriving meanwhile form the next one.
+/// </summary>
+public sealed class GroupCommit : IAsyncDisposable
+{
+    private readonly ITreeStore _store;
+    private readonly int _maxWrites;
+    private readonly TimeSpan _wait;
+    private readonly ILogger _logger;
+    private readonly Channel<Pending> _queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public GroupCommit(ITreeStore store, int maxWrites, TimeSpan wait, ILogger<GroupCommit> logger)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxWrites, 1);
+        _store = store;
+        _maxWrites = maxWrites;
+        _wait = wait;
+        _logger = logger;
+        // Its own thread, so a thread pool busy with requests never holds back the next batch.
+        var thread = new Thread(CommitBatches) { IsBackground = true, Name = "Group commit" };
+        thread.Start();
+    }
+
+    /// <summary>
+    /// Commits <paramref name="write"/> with whatever else is waiting. Answers its durable change, or null when
+    /// a value it was checked against changed first (check it again). Once queued the write is not withdrawn:
+    /// a caller that stops waiting still finds it committed.
+    /// </summary>
+    public Task<TreeChange?> CommitAsync(CheckedWrite write)
+    {
+        var pending = new Pending(write);
+        if (!_queue.Writer.TryWrite(pending))
+        {
+            throw new ObjectDisposedException(nameof(GroupCommit));
+        }
+
+        return pending.Done.Task;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _queue.Writer.TryComplete();
+        await _stopped.Task;
+    }
+
+    private void CommitBatches()
+    {
+        var batch = new List<Pending>(_maxWrites);
+        var reader = _queue.Reader;
+        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        {
+            var closesAt = DateTime.UtcNow + _wait;
+            while (batch.Count < _maxWrites)
+            {
+                if (reader.TryRead(out var next))
+                {
+                    batch.Add(next);
+                    continue;
+                }
+
+                var left = closesAt - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || batch.Count == 0 || !WaitForMore(reader, left))
+                {
+                    break;
+                }
+            }
+
+            CommitAsync(batch).GetAwaiter().GetResult();
+            batch.Clear();
+        }
+
+        _stopped.SetResult();
+    }
+
+    private static bool WaitForMore(ChannelReader<Pending> reader, TimeSpan left)
+    {
+        using var timeout = new CancellationTokenSource(left);
+        try
+        {
+            return reader.WaitToReadAsync(timeout.Token).AsTask().GetAwaiter().GetResult();
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
+    private async Task CommitAsync(List<Pending> batch)
+    {
+        try
+        {
+            var changes = await _store.CommitAsync([.. batch.Select(p => p.Write)], CancellationToken.None);
+            for (var i = 0; i < batch.Count; i++)
+            {
+                batch[i].Done.SetResult(changes[i]);
+            }
+        }
+        catch (Exception e) when (batch.Count > 1)
+        {
+            // The transaction rolled back whole: each write on its own, so only the faulty one fails.
+            _logger.LogWarning("A batch of {Count} writes failed ({Message}); committing them one by one", batch.Count, e.Message);
+            foreach (var pending in batch)
+            {
+                await CommitAsync([pending]);
+            }
+        }
+        catch (Exception e)
+        {
+            batch[0].Done.SetException(e);
+        }
+    }
+
+    private sealed class Pending(CheckedWrite write)
+    {
+        public CheckedWrite Write { get; } = write;
+
+        public TaskCompletionSource<TreeChange?> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+}

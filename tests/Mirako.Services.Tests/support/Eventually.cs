@@ -1,0 +1,19 @@
+namespace Mirako.Services.Tests.Support;
+
+/// <summary>Waits for a condition that another thread makes true, polling it until a deadline.</summary>
+public static class Eventually
+{
+    public static async Task TrueAsync(Func<bool> condition, string what, int seconds = 30)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"Waited {seconds} s for: {what}.");
+            }
+
+            await Task.Delay(10);
+        }
+    }
+}
