@@ -33,6 +33,23 @@ public sealed class SoloStatisticsTests(OnlineServer server) : AccountScenario(s
         Assert.Equal(2, Scores.Subsets.Sum(s => scores[s.Key].numOfPlays)); // the total and the one animal played
     }
 
+    [Fact]
+    public void Two_game_ends_that_overlap_on_one_record_both_land_through_the_real_conditional_write()
+    {
+        var phone = Devices.Start();
+        var user = phone.SignUp(AccountDevices.NewEmail(), username: "Joy");
+        var updater = StatisticsUpdater.Attach(phone.Device);
+
+        var both = phone.Device.Run(() => Task.WhenAll(
+            updater.Update(new PlayerResult(0, user.Uid, "Joy", 3, 40)),
+            updater.Update(new PlayerResult(1, user.Uid, "Joy", 3, 20))));
+        phone.TickUntil(() => both.IsCompleted);
+
+        Assert.True(both.IsCompletedSuccessfully);
+        var total = PlayerStatistics.FromJson(user.Uid, phone.Read(Router.StatsByUID(user.Uid))!).scores.total;
+        Assert.Equal((2, 60, 1, 1, 40), (total.numOfPlays, total.totalScore, total.gold, total.silver, total.highscore));
+    }
+
     private static PlayerResult PlaySoloGame(AccountDevice phone, string uid)
     {
         phone.Press(() => SoloGame.Start(phone.Device, "Joy", uid));

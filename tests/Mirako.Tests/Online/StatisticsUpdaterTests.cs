@@ -1,3 +1,4 @@
+using Mirako.Platform.Online;
 using System.Text.Json.Nodes;
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Game;
@@ -102,11 +103,11 @@ public class StatisticsUpdaterTests
 
         public JsonNode? Get(string path) => JsonNode.Parse(_nodes[path].Json);
 
-        public Task<TaggedJson> GetTaggedAsync(string path)
+        public Task<TaggedNode> GetTaggedAsync(string path)
         {
             Reads.Add(path);
             var node = _nodes.GetValueOrDefault(path) ?? new Node("null", 0);
-            return Task.FromResult(new TaggedJson(node.Json, node.Version.ToString()));
+            return Task.FromResult(new TaggedNode(node.Json, node.Version.ToString()));
         }
 
         public async Task<bool> PutIfMatchAsync(string path, string json, string etag)

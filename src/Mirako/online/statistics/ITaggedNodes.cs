@@ -1,3 +1,4 @@
+using Mirako.Platform.Online;
 namespace Mirako.Scripts.Online;
 
 /// <summary>
@@ -7,7 +8,7 @@ namespace Mirako.Scripts.Online;
 public interface ITaggedNodes
 {
     /// <summary>The node's JSON ("null" when there is none) and its tag.</summary>
-    Task<TaggedJson> GetTaggedAsync(string path);
+    Task<TaggedNode> GetTaggedAsync(string path);
 
     /// <summary>Replaces the node with <paramref name="json"/> if its tag is still <paramref name="etag"/>; false when it changed.</summary>
     Task<bool> PutIfMatchAsync(string path, string json, string etag);
