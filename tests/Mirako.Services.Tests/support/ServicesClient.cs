@@ -13,7 +13,7 @@ public sealed class ServicesClient(Uri baseAddress) : IDisposable
     public HttpClient Http => _http;
 
     /// <summary>Sends a call; <paramref name="forwardedFor"/> names the player's address as a trusted proxy would, <paramref name="ifMatch"/> the tag a conditional write expects.</summary>
-    public async Task<Reply> SendAsync(HttpMethod method, string path, string? body = null, string? idToken = null, string? forwardedFor = null, string? ifMatch = null)
+    public async Task<Reply> SendAsync(HttpMethod method, string path, string? body = null, string? idToken = null, string? ifMatch = null, string? forwardedFor = null)
     {
         using var request = new HttpRequestMessage(method, path);
         if (forwardedFor is not null)
@@ -42,7 +42,7 @@ public sealed class ServicesClient(Uri baseAddress) : IDisposable
     }
 
     public Task<Reply> AuthAsync(string call, object? body = null, string? idToken = null, string? forwardedFor = null) =>
-        SendAsync(HttpMethod.Post, "/auth/" + call, body is null ? "{}" : System.Text.Json.JsonSerializer.Serialize(body), idToken, forwardedFor);
+        SendAsync(HttpMethod.Post, "/auth/" + call, body is null ? "{}" : System.Text.Json.JsonSerializer.Serialize(body), idToken, forwardedFor: forwardedFor);
 
     /// <summary>Signs up (or in anonymously when <paramref name="email"/> is null) and answers the signed-in user.</summary>
     public async Task<User> NewUserAsync(string? email = null, string password = "secret-1")
