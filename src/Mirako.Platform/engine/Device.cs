@@ -152,6 +152,12 @@ public sealed class Device
         obj.Attach(this, Scenes.Building ?? Scenes.Active);
         _objects.Add(obj);
         obj.Attached();
+        obj.RunAwake();
+        if (obj.IsDestroyed)
+        {
+            return obj;
+        }
+
         _pendingStart.Add(obj);
         if (obj.IsActive)
         {
