@@ -1,5 +1,5 @@
 using Mirako.Platform.Engine;
-using Mirako.Scripts.Game;
+using Mirako.Scripts.Menu;
 using Mirako.Scripts.UI;
 using Raylib_cs;
 
@@ -54,9 +54,9 @@ internal sealed class DesktopApp : IDisposable
             _services = ServicesConnection.Open(Device, options.Services);
         }
 
-        // Until the menus arrive, leaving a game starts a new solo game.
-        Device.Run(() => InGameClient.ReturnToMenu = device => SoloGame.Start(device));
-        SoloGame.Start(Device);
+        Device.Run(() => MenuLinks.Current = MenuLinks.Load(Path.Combine(AppContext.BaseDirectory, "menu-links.json")));
+        MenuScenes.Install(Device);
+        Device.Scenes.Load(MenuScenes.StartUp);
     }
 
     public Device Device { get; }
