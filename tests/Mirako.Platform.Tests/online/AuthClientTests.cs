@@ -1,3 +1,4 @@
+using Mirako.Testing;
 using Mirako.Platform.Engine;
 using Mirako.Platform.Online;
 using Mirako.Platform.Tests.Online.Support;

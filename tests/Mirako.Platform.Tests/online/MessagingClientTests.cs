@@ -1,3 +1,4 @@
+using Mirako.Testing;
 using System.Text.Json.Nodes;
 using Mirako.Platform.Engine;
 using Mirako.Platform.Online;

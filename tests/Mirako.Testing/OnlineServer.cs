@@ -1,6 +1,7 @@
 using Mirako.Services.Hosting;
+using Xunit;
 
-namespace Mirako.Platform.Tests.Online.Support;
+namespace Mirako.Testing;
 
 /// <summary>The real online services on a free loopback port with a fresh data folder, for one test class.</summary>
 public class OnlineServer : IAsyncLifetime
