@@ -27,7 +27,8 @@ public abstract class Singleton<T> : SceneObject where T : Singleton<T>
 
     public static bool s_InstanceExists => s_instance.Value is not null;
 
-    protected override void Awake()
+    // Both run on the object's own device, whichever device (if any) is being ticked.
+    protected override void Awake() => Device.Run(() =>
     {
         if (s_InstanceExists)
         {
@@ -38,13 +39,13 @@ public abstract class Singleton<T> : SceneObject where T : Singleton<T>
         s_instance.Value = (T)this;
         Logger.Log(typeof(T).Name + " created");
         s_instanceSet.Value?.Invoke();
-    }
+    });
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Device.Run(() =>
     {
         if (ReferenceEquals(s_instance.Value, this))
         {
             s_instance.Value = null;
         }
-    }
+    });
 }

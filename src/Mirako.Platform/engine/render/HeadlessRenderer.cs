@@ -171,7 +171,7 @@ public sealed class HeadlessRenderer : IRenderer
 
     private static (int Width, int Height) ReadPngSize(string file)
     {
-        Span<byte> header = stackalloc byte[33];
+        Span<byte> header = stackalloc byte[24];
         using var stream = File.OpenRead(file);
         var read = stream.Read(header);
         return PngHeader.TryRead(header[..read], out var width, out var height, out _) ? (width, height) : (1, 1);

@@ -28,7 +28,7 @@ public static class PngHeader
         }
 
         // Signature, then the IHDR chunk: length 13, type, width, height.
-        if (png.Length < 33 || !png[..8].SequenceEqual(Signature) || BinaryPrimitives.ReadInt32BigEndian(png[8..]) != 13
+        if (png.Length < 24 || !png[..8].SequenceEqual(Signature) || BinaryPrimitives.ReadInt32BigEndian(png[8..]) != 13
             || !png[12..16].SequenceEqual("IHDR"u8))
         {
             reason = "it is not a PNG picture";

@@ -44,9 +44,9 @@ public sealed class PlayerInfo
     public static DateTime? ParseCreatedAt(string text)
     {
         const DateTimeStyles utc = DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal;
-        if (DateTime.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.RoundtripKind, out var exact))
+        if (DateTime.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var exact))
         {
-            return DateTime.SpecifyKind(exact, DateTimeKind.Utc);
+            return exact.Kind == DateTimeKind.Unspecified ? DateTime.SpecifyKind(exact, DateTimeKind.Utc) : exact.ToUniversalTime();
         }
 
         foreach (var culture in new[] { CultureInfo.InvariantCulture, CultureInfo.CurrentCulture })

@@ -46,8 +46,11 @@ public sealed class StorageManager : PersistentSingleton<StorageManager>
         base.Awake();
         if (!IsDestroyed)
         {
-            s_storage.Value = OnlineServices.Current?.Files;
-            s_storageRef.Value = "/";
+            Device.Run(() =>
+            {
+                s_storage.Value = OnlineServices.Current?.Files;
+                s_storageRef.Value = "/";
+            });
         }
     }
 
