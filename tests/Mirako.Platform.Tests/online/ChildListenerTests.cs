@@ -1,4 +1,3 @@
-using Mirako.Testing;
 using System.Text.Json.Nodes;
 using Mirako.Platform.Engine;
 using Mirako.Platform.Online;

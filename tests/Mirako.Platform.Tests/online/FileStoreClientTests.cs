@@ -1,4 +1,3 @@
-using Mirako.Testing;
 using Mirako.Platform.Online;
 using Mirako.Platform.Tests.Online.Support;
 

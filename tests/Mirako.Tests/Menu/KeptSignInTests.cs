@@ -1,4 +1,4 @@
-using Mirako.Testing;
+using Mirako.Platform.Tests.Online.Support;
 
 namespace Mirako.Tests.Menu;
 

@@ -3,7 +3,7 @@ using Mirako.Platform.Online;
 using Mirako.Scripts.Menu;
 using Mirako.Scripts.Online;
 using Mirako.Scripts.UI;
-using Mirako.Testing;
+using Mirako.Platform.Tests.Online.Support;
 using Mirako.UI;
 
 namespace Mirako.Tests.Menu;

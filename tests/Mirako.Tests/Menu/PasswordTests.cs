@@ -1,6 +1,6 @@
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Online;
-using Mirako.Testing;
+using Mirako.Platform.Tests.Online.Support;
 
 namespace Mirako.Tests.Menu;
 

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Menu;
-using Mirako.Testing;
+using Mirako.Platform.Tests.Online.Support;
 using Mirako.Utilities;
 
 namespace Mirako.Tests.Menu;

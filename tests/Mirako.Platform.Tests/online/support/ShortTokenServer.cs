@@ -1,5 +1,3 @@
-using Mirako.Testing;
-
 namespace Mirako.Platform.Tests.Online.Support;
 
 /// <summary>Services whose ID tokens expire after two seconds, so clients must refresh them while a test runs.</summary>

@@ -1,7 +1,6 @@
 using Mirako.Services.Hosting;
-using Xunit;
 
-namespace Mirako.Testing;
+namespace Mirako.Platform.Tests.Online.Support;
 
 /// <summary>The real online services on a free loopback port with a fresh data folder, for one test class.</summary>
 public class OnlineServer : IAsyncLifetime
