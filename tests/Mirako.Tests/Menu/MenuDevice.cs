@@ -52,7 +52,10 @@ public sealed class MenuDevice : IDisposable
     public string? Uid => Online.Auth.CurrentUser?.Uid;
 
     /// <summary>Runs frames until <paramref name="done"/> holds; the step's name tells a failure where it stopped.</summary>
-    public void Until(string step, Func<bool> done)
+    public void Until(string step, Func<bool> done) => Until(step, done, UiDriver.FrameTime);
+
+    /// <summary>As <see cref="Until(string, Func{bool})"/>, with frames of <paramref name="frameTime"/> seconds (a whole game).</summary>
+    public void Until(string step, Func<bool> done, float frameTime)
     {
         var deadline = DateTime.UtcNow + Patience;
         while (!Device.Run(done))
@@ -62,7 +65,7 @@ public sealed class MenuDevice : IDisposable
                 throw new TimeoutException($"Step \"{step}\" did not happen; the page is {CurrentPage?.Name ?? "none"}.");
             }
 
-            Driver.Frames();
+            Device.Tick(frameTime);
             // The services answer on other threads; leave them the processor between frames.
             Thread.Yield();
         }
@@ -97,6 +100,12 @@ public sealed class MenuDevice : IDisposable
     {
         Until("a request completes", () => task.IsCompleted);
         return task.GetAwaiter().GetResult();
+    }
+
+    public void Await(Task task)
+    {
+        Until("a request completes", () => task.IsCompleted);
+        task.GetAwaiter().GetResult();
     }
 
     public void Dispose() => Online.Dispose();

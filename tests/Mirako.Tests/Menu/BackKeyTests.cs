@@ -1,0 +1,45 @@
+using Mirako.Platform.Engine;
+using Mirako.Platform.Tests.Online.Support;
+
+namespace Mirako.Tests.Menu;
+
+/// <summary>Escape walks back through the menu's pages, the way their back buttons lead.</summary>
+public class BackKeyTests(OnlineServer server) : IClassFixture<OnlineServer>
+{
+    [Fact]
+    public void Escape_walks_back_through_the_pages_and_closes_what_is_open_first()
+    {
+        using var phone = new MenuDevice(server);
+        var menu = phone.Boot();
+        phone.UntilPage(menu.m_LogInPanel);
+        phone.Click("ShowSignUp");
+        phone.Click("ShowCreateAccount");
+        phone.Click("CreateAccountButton");
+        Assert.True(phone.Driver.IsShown("InvalidUserNameLength"));
+
+        phone.Press(Key.Escape);
+        Assert.False(phone.Driver.IsShown("InvalidUserNameLength"));
+        Assert.Same(menu.m_CreateAccount, phone.CurrentPage);
+        phone.Press(Key.Escape);
+        Assert.Same(menu.m_SignUpPanel, phone.CurrentPage);
+        phone.Press(Key.Escape);
+        Assert.Same(menu.m_LogInPanel, phone.CurrentPage);
+        phone.Press(Key.Escape);
+        Assert.Same(menu.m_LogInPanel, phone.CurrentPage);
+        Assert.False(phone.Application.QuitAsked);
+
+        Accounts.SignUpToHome(phone, Accounts.NewEmail());
+        phone.Click("Profile");
+        phone.Click("ChangePassword");
+        phone.Press(Key.Escape);
+        Assert.Same(menu.m_Profile, phone.CurrentPage);
+        phone.Press(Key.Escape);
+        Assert.Same(menu.m_DefaultPanel, phone.CurrentPage);
+
+        phone.Click("Tutorial");
+        Assert.True(phone.Driver.IsShown("TutorialCard"));
+        phone.Press(Key.Escape);
+        Assert.False(phone.Driver.IsShown("TutorialCard"));
+        Assert.Same(menu.m_DefaultPanel, phone.CurrentPage);
+    }
+}
