@@ -39,8 +39,8 @@ public sealed class HandleYourCharityList : ICharityListItemListener
     /// <summary>Raised when a build has finished, with the number of cells it made.</summary>
     public event Action<int>? Built;
 
-    /// <summary>Empties the page and reads the user's choice and the catalogue again.</summary>
-    public Task trimList()
+    /// <summary>Empties the page and reads the user's choice and the catalogue again; completes when the page is built.</summary>
+    public async Task trimList()
     {
         var build = ++_build;
         CharityGrid.ClearChildren();
@@ -49,26 +49,26 @@ public sealed class HandleYourCharityList : ICharityListItemListener
         if (auth.getCurrentUser() is not { IsAnonymous: false } user)
         {
             Built?.Invoke(0);
-            return Task.CompletedTask;
+            return;
         }
 
-        return MenuRecords.Read(Router.userCharitiesList(user.Uid), node =>
+        JsonObject? chosen = null;
+        await MenuRecords.Read(Router.userCharitiesList(user.Uid), node => chosen = node as JsonObject);
+        if (build != _build)
         {
-            if (build != _build)
-            {
-                return;
-            }
+            return;
+        }
 
-            if (node is not JsonObject chosen)
-            {
-                Built?.Invoke(0);
-                return;
-            }
+        if (chosen is null)
+        {
+            // No choice stored, or the read failed: the page stays empty.
+            Built?.Invoke(0);
+            return;
+        }
 
-            chosenCharities = chosen;
-            _chosenKeys.AddRange(chosen.Select(entry => entry.Key));
-            _ = getList(build);
-        });
+        chosenCharities = chosen;
+        _chosenKeys.AddRange(chosen.Select(entry => entry.Key));
+        await getList(build);
     }
 
     public CharityListItemController createListItem(Charity charity)
