@@ -10,7 +10,7 @@ public sealed class CreateGamePanel : MenuPanel
 {
     private readonly Image _animal;
 
-    public CreateGamePanel(MenuManager menu) : base("CreateGame", "New Game", 700, 520)
+    public CreateGamePanel(MenuManager menu) : base("CreateGame", "New Game", 700, 430)
     {
         AddBack("Home", menu.ShowDefaultPanel);
         _animal = Body.Add(new Image("CreateGameAnimal") { PreserveAspect = true, BlocksRaycasts = false }.At(Anchor.TopLeft, 0, 10, 170, 170));

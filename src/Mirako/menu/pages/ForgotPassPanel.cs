@@ -6,7 +6,7 @@ namespace Mirako.Scripts.Menu;
 /// <summary>The password-reset form: the reset button wakes once the address is a valid one.</summary>
 public sealed class ForgotPassPanel : MenuPanel
 {
-    public ForgotPassPanel(MenuManager menu) : base("ForgotPassword", "Reset Password", 620, 470, SavannaPalette.Ochre)
+    public ForgotPassPanel(MenuManager menu) : base("ForgotPassword", "Reset Password", 620, 400, SavannaPalette.Ochre)
     {
         AddBack("Back", menu.ShowLoginPanel);
         var form = Body.Add(new Stack("Form") { Spacing = 14 }.Fill());

@@ -14,7 +14,7 @@ namespace Mirako.Scripts.Menu;
 /// </summary>
 public sealed class HomePanel : MenuScreen
 {
-    public const float CardSpacing = 560;
+    public const float CardSpacing = 620;
 
     private readonly List<Widget> _cards = new();
 
@@ -36,8 +36,8 @@ public sealed class HomePanel : MenuScreen
         }
 
         var center = Add(new Widget("Centre") { BlocksRaycasts = false, Size = Vector2.Zero });
-        var previous = Add(Arrow("PreviousCard", "<").At(Anchor.Center, -330, -20, 64, 64));
-        var next = Add(Arrow("NextCard", ">").At(Anchor.Center, 330, -20, 64, 64));
+        var previous = Add(Arrow("PreviousCard", "<").At(Anchor.Center, -316, -20, 60, 64));
+        var next = Add(Arrow("NextCard", ">").At(Anchor.Center, 316, -20, 60, 64));
         Scroll = Add(new HomeScroll(strip, _cards, center, previous, next));
 
         var bar = Add(new Stack("HomeBar", horizontal: true) { Spacing = 12 }.At(Anchor.Bottom, 0, -22, 6 * 176 + 5 * 12, 54));
@@ -46,7 +46,9 @@ public sealed class HomePanel : MenuScreen
         BarButton(bar, "Disclaimer", "Disclaimer", menu.ShowDisclaimer);
         BarButton(bar, "Credits", "Credits", menu.ShowCredits);
         BarButton(bar, "SignOut", "Sign Out", menu.OnSignOutClicked);
-        BarButton(bar, "Quit", "Quit", menu.OnQuitGameClicked).Style = ButtonStyle.Danger;
+        var quit = BarButton(bar, "Quit", "Quit", menu.OnQuitGameClicked);
+        quit.Style = ButtonStyle.Danger;
+        quit.Label.Color = Button.LabelColorFor(ButtonStyle.Danger);
     }
 
     public Image PlayerIcon { get; }
@@ -72,15 +74,15 @@ public sealed class HomePanel : MenuScreen
             var distance = MathF.Abs(card.Bounds.Center.X - Bounds.Center.X) / MathF.Max(1, card.PixelScale) / CardSpacing;
             var near = 1 - MathF.Min(1, distance);
             card.Scale = 0.86f + 0.14f * near;
-            card.Alpha = 0.55f + 0.45f * near;
+            card.Alpha = 0.8f + 0.2f * near;
         }
     }
 
     private static Widget PlayCard(MenuManager menu)
     {
-        var card = HomeCard("PlayCard", "Play", SavannaPalette.Acacia, GameIcon.Headquarters);
+        var card = HomeCard("PlayCard", "Your Turn", SavannaPalette.Acacia, GameIcon.Headquarters);
         card.Add(new Text("PlayText", "Take the reserve through the crisis: hire rangers, build, win the community over and keep your wildlife alive.") { FontSize = 19, Align = TextAlign.Center, Color = SavannaPalette.InkSoft }.Fill(30, 190, 30, 110));
-        var play = card.Add(new Button("Play", "Play", ButtonStyle.Positive).At(Anchor.Bottom, 0, -30, 300, 62));
+        var play = card.Add(new Button("Play", "New Game", ButtonStyle.Positive).At(Anchor.Bottom, 0, -30, 300, 62));
         play.Clicked += menu.ShowCreateGamePanel;
         return card;
     }

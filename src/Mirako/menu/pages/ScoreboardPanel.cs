@@ -19,7 +19,7 @@ public sealed class ScoreboardPanel : MenuPanel
     {
         _menu = menu;
         AddBack("Home", menu.ShowDefaultPanel);
-        var header = Body.Add(new Widget("ScoreHeader").Row(0, 36));
+        var header = Body.Add(new Widget("ScoreHeader").Row(0, 36, 10, 24));
         Cells(header, "Animal", Columns, bold: true, SavannaPalette.InkSoft);
         var scroll = Body.Add(new ScrollView("ScoreScroll").Fill(0, 42, 0, 0));
         _rows = scroll.Content;

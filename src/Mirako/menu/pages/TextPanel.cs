@@ -10,7 +10,7 @@ public sealed class TextPanel : MenuPanel
     {
         AddBack("Home", menu.ShowDefaultPanel);
         var scroll = Body.Add(new ScrollView(name + " Scroll") { Background = null }.Fill());
-        Content = scroll.Content.Add(new Text(name + " Text", text) { FontSize = 21, VerticalAlign = TextVerticalAlign.Top, Size = new System.Numerics.Vector2(0, 460) });
+        Content = scroll.Content.Add(new Text(name + " Text", text) { FontSize = 21, VerticalAlign = TextVerticalAlign.Top, Size = new System.Numerics.Vector2(0, 440) });
     }
 
     public Text Content { get; }
