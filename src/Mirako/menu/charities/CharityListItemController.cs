@@ -8,12 +8,16 @@ namespace Mirako.Scripts.Menu;
 /// <summary>One charity of a list: its logo and name, and a tick box where the list is a choice.</summary>
 public sealed class CharityListItemController : Widget
 {
+    private readonly Panel _face;
     private ICharityListItemListener? _listener;
 
     public CharityListItemController(string name) : base(name)
     {
         Size = new Vector2(0, 92);
-        Add(new Panel("CharityCell") { Fill = SavannaPalette.Cream, CornerRadius = 14, ShadowSize = 4, Border = SavannaPalette.Sand }.Fill());
+        // The button lies beneath the face, so its hover shade never covers the logo and the tick.
+        Button = Add(new Button(name + " Button", "", ButtonStyle.Item).Fill());
+        Button.Clicked += Toggle;
+        _face = Add(new Panel("CharityCell") { Fill = SavannaPalette.Cream, CornerRadius = 14, ShadowSize = 4, Border = SavannaPalette.Sand, BlocksRaycasts = false }.Fill());
         Add(new Image("LogoFrame") { Color = Color.White, CornerRadius = 10, BlocksRaycasts = false }.At(Anchor.Left, 14, 0, 72, 72));
         CharityImage = Add(new Image("CharityImage") { PreserveAspect = true, BlocksRaycasts = false, Color = Color.White }.At(Anchor.Left, 18, 0, 64, 64));
         CharityNameText = Add(new Text("CharityName") { FontSize = 22, Bold = true, BlocksRaycasts = false }.Fill(104, 0, 96, 0));
@@ -21,8 +25,6 @@ public sealed class CharityListItemController : Widget
         UncheckedImage = CheckboxImage.Add(new Image("Unchecked") { Color = SavannaPalette.Sand.Darker(0.2f), CornerRadius = 10 }.Fill());
         CheckedImage = CheckboxImage.Add(new Image("Checked") { Color = SavannaPalette.Acacia, CornerRadius = 10 }.Fill());
         CheckedImage.Add(new TickMark().Fill(6, 6, 6, 6));
-        Button = Add(new Button(name + " Button", "", ButtonStyle.Item).Fill());
-        Button.Clicked += Toggle;
         UpdateCheckIcon();
     }
 
@@ -88,6 +90,9 @@ public sealed class CharityListItemController : Widget
         CheckedImage.SetActive(IsOn);
         UncheckedImage.SetActive(!IsOn);
     }
+
+    protected override void Update(float deltaTime) =>
+        _face.Border = Ui?.Hovered == Button ? SavannaPalette.Ochre : SavannaPalette.Sand;
 
     /// <summary>The white tick of a chosen charity.</summary>
     private sealed class TickMark : Widget
