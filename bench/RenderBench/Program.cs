@@ -20,7 +20,9 @@ if (app is null)
     return 1;
 }
 
-// The player picks an animal and a task card, so the board and overlays are what is drawn.
+// Straight into a solo game, past the start-up screen and the menu; the player picks an animal and a
+// task card, so the board and overlays are what is drawn.
+app.Device.Run(() => Mirako.Scripts.Game.SoloGame.Start(app.Device));
 for (var i = 0; i < warmUp; i++)
 {
     app.Frame();
