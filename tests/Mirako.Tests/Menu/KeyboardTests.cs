@@ -3,8 +3,8 @@ using Mirako.Platform.Tests.Online.Support;
 
 namespace Mirako.Tests.Menu;
 
-/// <summary>Escape walks back through the menu's pages, the way their back buttons lead.</summary>
-public class BackKeyTests(OnlineServer server) : IClassFixture<OnlineServer>
+/// <summary>The menu from the keyboard: Escape walks back through the pages, Tab moves between fields, Enter submits.</summary>
+public class KeyboardTests(OnlineServer server) : IClassFixture<OnlineServer>
 {
     [Fact]
     public void Escape_walks_back_through_the_pages_and_closes_what_is_open_first()
@@ -41,5 +41,25 @@ public class BackKeyTests(OnlineServer server) : IClassFixture<OnlineServer>
         phone.Press(Key.Escape);
         Assert.False(phone.Driver.IsShown("TutorialCard"));
         Assert.Same(menu.m_DefaultPanel, phone.CurrentPage);
+    }
+
+    [Fact]
+    public void Tab_moves_to_the_next_field_and_Enter_submits_the_form()
+    {
+        using var phone = new MenuDevice(server);
+        var menu = phone.Boot();
+        var email = Accounts.NewEmail();
+        Accounts.SignUpToHome(phone, email);
+        phone.Click("SignOut");
+        phone.UntilPage(menu.m_LogInPanel);
+
+        phone.Driver.TypeInto("SignInEmail", email);
+        phone.Press(Key.Tab);
+        Assert.Same(menu.m_LogInPanel.li_passwordInput, phone.Driver.Ui.Focused);
+        phone.Driver.Type(Accounts.Password);
+        Assert.Equal(new string('•', Accounts.Password.Length), phone.Driver.Read("SignInPassword"));
+        phone.Press(Key.Enter);
+
+        phone.UntilPage(menu.m_DefaultPanel);
     }
 }
