@@ -13,16 +13,14 @@ const int warmUp = 120;
 const int frames = 600;
 
 Log.ConsoleEnabled = false;
-using var app = DesktopApp.Open(new DesktopOptions(null, 1, null, Vsync: false, Offline: true));
+using var app = DesktopApp.Open(new DesktopOptions(null, 1, null, Vsync: false, Offline: true, Solo: true));
 if (app is null)
 {
     Console.Error.WriteLine("No window could be opened (run under xvfb-run).");
     return 1;
 }
 
-// Straight into a solo game, past the start-up screen and the menu; the player picks an animal and a
-// task card, so the board and overlays are what is drawn.
-app.Device.Run(() => Mirako.Scripts.Game.SoloGame.Start(app.Device));
+// The player picks an animal and a task card, so the board and overlays are what is drawn.
 for (var i = 0; i < warmUp; i++)
 {
     app.Frame();

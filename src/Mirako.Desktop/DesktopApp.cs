@@ -1,4 +1,5 @@
 using Mirako.Platform.Engine;
+using Mirako.Scripts.Game;
 using Mirako.Scripts.Menu;
 using Mirako.Scripts.UI;
 using Raylib_cs;
@@ -56,7 +57,14 @@ internal sealed class DesktopApp : IDisposable
 
         Device.Run(() => MenuLinks.Current = MenuLinks.Load(Path.Combine(AppContext.BaseDirectory, "menu-links.json")));
         MenuScenes.Install(Device);
-        Device.Scenes.Load(MenuScenes.StartUp);
+        if (options.Solo)
+        {
+            Device.Run(() => SoloGame.Start(Device));
+        }
+        else
+        {
+            Device.Scenes.Load(MenuScenes.StartUp);
+        }
     }
 
     public Device Device { get; }

@@ -7,9 +7,10 @@ namespace Mirako.Desktop;
 /// and quits; <c>--script FILE</c> plays scripted input; <c>--headless [--players N]</c> plays a
 /// whole game between bots without a window and prints it; <c>--services URL</c> names the online services (else they are found or
 /// hosted in this process; automated runs leave them out unless named); <c>--offline</c> leaves
-/// them out. All are off by default.
+/// them out; <c>--solo</c> starts a solo game at once, past the start-up screen and the menu (for
+/// automation and benchmarks of the game scene). All are off by default.
 /// </summary>
-internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, string? Services = null, bool Offline = false)
+internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, string? Services = null, bool Offline = false, bool Solo = false)
 {
     public const int DefaultAfterFrames = 60;
 
@@ -24,6 +25,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
         var headless = false;
         string? services = null;
         var offline = false;
+        var solo = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -49,6 +51,9 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                 case "--offline":
                     offline = true;
                     break;
+                case "--solo":
+                    solo = true;
+                    break;
                 case "--services":
                     services = Value(args, ref i);
                     if (!Uri.TryCreate(services, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
@@ -67,7 +72,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                     players = n;
                     break;
                 default:
-                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N], --services URL, --offline.");
+                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N], --services URL, --offline, --solo.");
             }
         }
 
@@ -81,7 +86,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
             throw new ArgumentException("--players goes with --headless.");
         }
 
-        return new DesktopOptions(screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless ? players ?? 1 : null, Services: services, Offline: offline);
+        return new DesktopOptions(screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless ? players ?? 1 : null, Services: services, Offline: offline, Solo: solo);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)
