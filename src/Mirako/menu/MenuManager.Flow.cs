@@ -11,6 +11,7 @@ public sealed partial class MenuManager
     public const string NoConnectionLog = "Error. Check internet connection!";
 
     private Action? _afterCharities;
+    private Game.Dialogs.FadeScript? _fade;
 
     /// <summary>The signed-in player's name, as last read for the home page.</summary>
     public string PlayerName { get; private set; } = "";
@@ -32,7 +33,8 @@ public sealed partial class MenuManager
         }
 
         Fade.FadeIn(FadeSeconds);
-        Device.Timers.After(FadeSeconds, StartGame);
+        var name = PlayerNameForGame();
+        Device.Timers.After(FadeSeconds, () => _ = StartGame(name));
     }
 
     public void OnQuitGameClicked()
@@ -75,6 +77,8 @@ public sealed partial class MenuManager
 
     public void OnCharityChoiceSkipped() => (_afterCharities ?? ShowCAChooseAnimalPanel)();
 
+    private Game.Dialogs.FadeScript Fade => _fade ??= Device.Add(new Game.Dialogs.FadeScript());
+
     private void OnCharitySelectionComplete()
     {
         if (CharityChooser is { } chooser)
@@ -103,13 +107,21 @@ public sealed partial class MenuManager
         }
     }
 
-    private Game.Dialogs.FadeScript Fade => _fade ??= Device.Add(new Game.Dialogs.FadeScript());
-
-    private Game.Dialogs.FadeScript? _fade;
-
-    private void StartGame()
+    /// <summary>The name the player goes into the game with: read now if the home page has not yet shown it.</summary>
+    private async Task<string> PlayerNameForGame()
     {
+        if (PlayerName.Length == 0 && authManager?.getCurrentUser() is { IsAnonymous: false } user)
+        {
+            await MenuRecords.Read(Mirako.Utilities.Router.userPublicDataByID(user.Uid), node => PlayerName = Models.Player.FromJson(user.Uid, node).username);
+        }
+
+        return PlayerName.Length > 0 ? PlayerName : SoloGame.DefaultPlayerName;
+    }
+
+    private async Task StartGame(Task<string> name)
+    {
+        var playerName = await name;
         var uid = authManager?.getCurrentUser() is { IsAnonymous: false } user ? user.Uid : "";
-        SoloGame.Start(Device, PlayerName.Length > 0 ? PlayerName : SoloGame.DefaultPlayerName, uid);
+        SoloGame.Start(Device, playerName, uid);
     }
 }

@@ -42,8 +42,8 @@ public class SoloGameFromTheMenuTests(OnlineServer server) : IClassFixture<Onlin
         phone.Click("Profile");
         phone.UntilPage(home.m_Profile);
         var wildlife = result.Wildlife.ToString(CultureInfo.InvariantCulture);
-        phone.Until("the profile shows the game", () => phone.Driver.Read("gold") == "1" && phone.Driver.Read("s_average") == wildlife);
-        Assert.Equal("TOTAL", phone.Driver.Read("dropdown"));
+        phone.Until("the profile shows the game under TOTAL", () =>
+            phone.Driver.Read("gold") == "1" && phone.Driver.Read("s_average") == wildlife && phone.Driver.Read("dropdown") == "TOTAL");
         Assert.Equal(("0", "0", wildlife), (phone.Driver.Read("silver"), phone.Driver.Read("bronze"), phone.Driver.Read("s_total")));
     }
 }
