@@ -41,20 +41,13 @@ public sealed class PictureTests(OnlineServer server) : IClassFixture<OnlineServ
         var phone = _devices.Start();
         var before = new ImageHandle(99, "before", 1, 1);
         var image = new Image("logo", before);
-        var warnings = new List<string>();
-        using var _ = Log.AddSink((level, line) =>
-        {
-            if (level == LogLevel.Warning)
-            {
-                warnings.Add(line);
-            }
-        });
+        using var log = phone.Device.RecordLog();
 
         phone.Press(() => LoadImage.loadImageSprite(new Uri(server.BaseAddress, "auth/resetPassword").ToString(), image));
         phone.Press(() => LoadImage.loadImageSprite(new Uri(server.BaseAddress, "storage/o/PlayerImages/Profile/99.png").ToString(), image));
 
         Assert.Same(before, image.Picture);
-        Assert.Single(warnings, w => w.Contains("is not a PNG picture"));
+        Assert.Single(log.Warnings, w => w.Contains("is not a PNG picture"));
     }
 
     [Fact]

@@ -9,8 +9,7 @@ public class SingletonTests
     public void A_second_instance_destroys_itself_and_the_first_stays_registered()
     {
         var device = new Device();
-        var created = new List<string>();
-        using var _ = Log.AddSink((_, line) => created.Add(line));
+        using var log = device.RecordLog();
         var raised = 0;
         device.Run(() => Keeper.InstanceSet += () => raised++);
 
@@ -20,7 +19,7 @@ public class SingletonTests
         Assert.True(second.IsDestroyed);
         Assert.Same(first, device.Run(() => Keeper.s_Instance));
         Assert.Equal(1, raised);
-        Assert.Single(created, line => line.EndsWith("Keeper created", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Line.EndsWith("Keeper created", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mirako.Platform.Engine;
+using Mirako.Scripts.Game;
 using Mirako.Scripts.Game.Dialogs;
 using Mirako.Scripts.UI;
 using Mirako.UI;
