@@ -8,10 +8,10 @@ internal static class DesktopProcess
 {
     public sealed record Result(int ExitCode, string Output);
 
-    public static Result Run(params string[] args) => Run(new Dictionary<string, string>(), args);
+    public static Result Run(params string[] args) => Run(new Dictionary<string, string>(), TimeSpan.FromMinutes(2), args);
 
-    /// <summary>Runs the app with these environment variables set (a data folder of the test's own).</summary>
-    public static Result Run(IReadOnlyDictionary<string, string> environment, params string[] args)
+    /// <summary>Runs the app with these environment variables set (a data folder of the test's own), for at most <paramref name="patience"/>.</summary>
+    public static Result Run(IReadOnlyDictionary<string, string> environment, TimeSpan patience, params string[] args)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "Mirako.Desktop.dll");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
@@ -42,10 +42,10 @@ internal static class DesktopProcess
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop app.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        if (!process.WaitForExit(patience))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The desktop app did not finish within two minutes.");
+            throw new TimeoutException($"The desktop app did not finish within {patience.TotalSeconds:0} s.");
         }
 
         return new Result(process.ExitCode, stdout.Result + stderr.Result);

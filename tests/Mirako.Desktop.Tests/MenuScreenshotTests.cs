@@ -36,28 +36,30 @@ public class MenuScreenshotTests(ITestOutputHelper output)
             "click-on ShowCreateAccount", "click-on CreateAccountButton", "wait 5", $"screenshot {Shot("name-modal")}", "click-on InfoButton",
             "click-on Username", "type Kibo", "click-on CreateEmail", $"type {email}", "click-on CreatePassword", "type savanna-1",
             "click-on PublicInvite Toggle", "wait 10", $"screenshot {Shot("create-account")}",
-            "click-on CreateAccountButton", "wait 90", "click-on Rhino Guardians Fund", "wait 5", $"screenshot {Shot("charity-chooser")}",
+            "click-on CreateAccountButton", "wait 60", "click-on Rhino Guardians Fund", "wait 5", $"screenshot {Shot("charity-chooser")}",
             "click-on selectionComplete", "wait 10", $"screenshot {Shot("avatar-chooser")}",
-            "click-on Animal 11", "wait 60", $"screenshot {Shot("home")}",
+            "click-on Animal 11", "wait 40", $"screenshot {Shot("home")}",
             "click-on NextCard", "wait 30", $"screenshot {Shot("home-reserve")}",
-            "click-on Profile", "wait 60", $"screenshot {Shot("profile")}",
+            "click-on Profile", "wait 40", $"screenshot {Shot("profile")}",
             "click-on ChangeAvatar", "wait 10", $"screenshot {Shot("profile-avatar-chooser")}", "click-on Animal 9", "wait 30",
             "click-on ChangePassword", "wait 10", $"screenshot {Shot("change-password")}", "click-on Back", "click-on Home",
             "click-on Statistics", "wait 30", $"screenshot {Shot("statistics")}", "click-on Home",
             "click-on NextCard", "wait 30", $"screenshot {Shot("home-conservation")}",
-            "click-on yourCharity", "wait 60", $"screenshot {Shot("your-charities")}", "click-on Home",
+            "click-on yourCharity", "wait 40", $"screenshot {Shot("your-charities")}", "click-on Home",
             "click-on Tutorial", "wait 10", $"screenshot {Shot("tutorial")}", "click-on CloseTutorial",
             "click-on Disclaimer", "wait 5", $"screenshot {Shot("disclaimer")}", "click-on Home",
             "click-on Credits", "wait 5", $"screenshot {Shot("credits")}", "click-on Home",
             "click-on PreviousCard", "wait 30", "click-on PreviousCard", "wait 30",
             "click-on Play", "wait 5", $"screenshot {Shot("create-game")}",
-            "click-on StartSoloGame", "wait 150", $"screenshot {Shot("game")}",
+            "click-on StartSoloGame", "wait 100", $"screenshot {Shot("game")}",
         ]);
 
         DesktopProcess.Result run;
         try
         {
-            run = DesktopProcess.Run(new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(data.FullName, "user") }, "--services", services.BaseAddress.ToString(), "--script", script);
+            // Some 1,300 frames of the software renderer: long on a machine busy with the other tests.
+            var user = new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(data.FullName, "user") };
+            run = DesktopProcess.Run(user, TimeSpan.FromMinutes(6), "--services", services.BaseAddress.ToString(), "--script", script);
         }
         finally
         {

@@ -154,7 +154,7 @@ public sealed partial class MenuManager : Singleton<MenuManager>, IAccountPages,
         authManager = AuthManager.s_Instance;
         if (authManager is not null)
         {
-            m_AccountManager = new AccountManager(m_Profile, authManager);
+            m_AccountManager = new AccountManager(m_Profile, authManager, Busy);
             m_FormManager = new FormManager(this, authManager, m_LogInPanel, m_CreateAccount, m_ForgotPassPanel, m_UpdatePin);
             CharityChooser = new handleCharityList(m_ChooseCharity.Scroll.Content, m_ChooseCharity.Scroll, authManager);
             YourCharities = new HandleYourCharityList(m_CharityInfo.Scroll.Content, m_CharityInfo.Scroll, authManager);

@@ -35,7 +35,7 @@ public sealed class ScoreboardPanel : MenuPanel
             return;
         }
 
-        _ = MenuRecords.Read(Router.AllScores(user.Uid), Fill);
+        _menu.Busy.Track(MenuRecords.Read(Router.AllScores(user.Uid), Fill));
     }
 
     private void Fill(JsonNode? node)

@@ -15,13 +15,15 @@ namespace Mirako.Scripts.Menu;
 public sealed class AccountManager : IDisposable
 {
     private readonly ProfilePanel _page;
+    private readonly BusyRequests _busy;
     private readonly List<string> _dropdownAnimalNames = new();
     private AuthClient? _watched;
     private bool _filling;
 
-    public AccountManager(ProfilePanel page, AuthManager authManager)
+    public AccountManager(ProfilePanel page, AuthManager authManager, BusyRequests busy)
     {
         _page = page;
+        _busy = busy;
         this.authManager = authManager;
         page.dropdown.ValueChanged += myDropdownValueChangedHandler;
         page.publicInvite.slide.ValueChanged += _ => setPubicInvitePref();
@@ -59,12 +61,12 @@ public sealed class AccountManager : IDisposable
             return;
         }
 
-        _ = MenuRecords.Read(Router.userPublicDataByID(uid), node =>
+        _busy.Track(MenuRecords.Read(Router.userPublicDataByID(uid), node =>
         {
             var profile = Player.FromJson(uid, node);
             _ = setAnimalImage(profile.profileAnimal);
             ShowInvitePref(profile.acceptInvites);
-        });
+        }));
         setUsername();
         populateDropList();
         fetchScores(Scores.TotalKey);
@@ -74,7 +76,7 @@ public sealed class AccountManager : IDisposable
     {
         if (SignedInUid() is { } uid)
         {
-            _ = MenuRecords.Read(Router.userPublicDataByID(uid), node => _page.profileName.Value = Player.FromJson(uid, node).username);
+            _busy.Track(MenuRecords.Read(Router.userPublicDataByID(uid), node => _page.profileName.Value = Player.FromJson(uid, node).username));
         }
     }
 
@@ -86,7 +88,7 @@ public sealed class AccountManager : IDisposable
             return;
         }
 
-        _ = MenuRecords.Read(Router.AllScores(uid), node =>
+        _busy.Track(MenuRecords.Read(Router.AllScores(uid), node =>
         {
             _dropdownAnimalNames.Clear();
             var names = new List<string>();
@@ -103,7 +105,7 @@ public sealed class AccountManager : IDisposable
             _page.dropdown.SetOptions(names);
             _page.dropdown.Value = Math.Max(0, _dropdownAnimalNames.IndexOf(Scores.TotalKey));
             _filling = false;
-        });
+        }));
     }
 
     public void fetchScores(string subset)
@@ -113,7 +115,7 @@ public sealed class AccountManager : IDisposable
             return;
         }
 
-        _ = MenuRecords.Read(Router.Scores(uid, subset), node =>
+        _busy.Track(MenuRecords.Read(Router.Scores(uid, subset), node =>
         {
             if (node is not JsonObject)
             {
@@ -128,7 +130,7 @@ public sealed class AccountManager : IDisposable
             _page.PlayerHighScore.Value = Decimal(stat.highscore);
             _page.s_average.Value = Decimal(stat.averageScore);
             _page.s_total.Value = Decimal(stat.totalScore);
-        });
+        }));
     }
 
     public void myDropdownValueChangedHandler(int entry)
