@@ -12,11 +12,11 @@ public sealed class MenuCanvas : ViewObject
         Root.Add(new SavannaBackdrop());
         Pages = Root.Add(new Widget("Pages").Fill());
         ModalLayer = Root.Add(new Widget("Modals").Fill());
-        m_LoadingOverlay = Root.Add(new Modal("LoadingOverlay"));
-        m_LoadingOverlay.Add(new Image("BusyDim") { Color = SavannaPalette.Ink.Fade(0.35f) }.Fill());
+        // The spinner shows over the page but does not stop it: a slow answer never traps the player.
+        m_LoadingOverlay = Root.Add(new Modal("LoadingOverlay") { BlocksRaycasts = false });
+        m_LoadingOverlay.Add(new Image("BusyDim") { Color = SavannaPalette.Ink.Fade(0.2f) }.Fill());
         m_LoadingOverlay.Add(new Panel("BusyCard") { Fill = SavannaPalette.Cream, CornerRadius = 20 }.At(Anchor.Center, 0, 0, 140, 140));
         Spinner = m_LoadingOverlay.Add(new Spinner { Color = SavannaPalette.Acacia }.At(Anchor.Center, 0, 0, 80, 80));
-        m_LoadingOverlay.Add(new BackButtonBlocker());
     }
 
     public Widget Pages { get; }

@@ -30,7 +30,9 @@ public class KeyboardTests(OnlineServer server) : IClassFixture<OnlineServer>
 
         Accounts.SignUpToHome(phone, Accounts.NewEmail());
         phone.Click("Profile");
+        phone.UntilPage(menu.m_Profile);
         phone.Click("ChangePassword");
+        phone.UntilPage(menu.m_UpdatePin);
         phone.Press(Key.Escape);
         Assert.Same(menu.m_Profile, phone.CurrentPage);
         phone.Press(Key.Escape);

@@ -56,7 +56,9 @@ public class PasswordTests(OnlineServer server) : IClassFixture<OnlineServer>
         var email = Accounts.NewEmail();
         Accounts.SignUpToHome(phone, email);
         phone.Click("Profile");
+        phone.UntilPage(menu.m_Profile);
         phone.Click("ChangePassword");
+        phone.UntilPage(menu.m_UpdatePin);
 
         Fill(phone, Accounts.Password, "acacia-22", "acacia-23");
         phone.Until("the mismatch is shown", () => phone.Driver.IsShown("InfoPopup"));

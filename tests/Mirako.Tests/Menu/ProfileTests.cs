@@ -18,6 +18,7 @@ public class ProfileTests(OnlineServer server) : IClassFixture<OnlineServer>
         phone.Await(phone.Device.Run(() => phone.Online.Database.SetAsync(Router.Scores(uid, "snowLeopard"), leopard.ToJson())));
 
         phone.Click("Profile");
+        phone.UntilPage(menu.m_Profile);
         phone.Until("the profile is filled", () => phone.Driver.Read("profileName") == "Nia" && menu.m_Profile.dropdown.Options.Count == 17);
         Assert.Equal("TOTAL", phone.Driver.Read("dropdown"));
         Assert.All(new[] { "gold", "silver", "bronze", "s_total", "s_average", "s_high" }, text => Assert.Equal("0", phone.Driver.Read(text)));
@@ -41,6 +42,7 @@ public class ProfileTests(OnlineServer server) : IClassFixture<OnlineServer>
         phone.Click("Animal 1");
         phone.UntilPage(menu.m_DefaultPanel);
         phone.Click("Profile");
+        phone.UntilPage(menu.m_Profile);
         phone.Until("the stored setting is shown", () => phone.Driver.Read("ProfilePublicInvite") == "ON");
         phone.Click("ProfilePublicInvite Toggle");
         phone.Until("off is stored", () => (int?)phone.Await(phone.Read(Router.PublicInviteByID(uid))) == 0);
@@ -51,6 +53,7 @@ public class ProfileTests(OnlineServer server) : IClassFixture<OnlineServer>
         phone.Device.Run(() => phone.Online.Database.SetAsync(Router.PublicInviteByID(uid), 0));
         phone.Until("the setting is changed elsewhere", () => (int?)phone.Await(phone.Read(Router.PublicInviteByID(uid))) == 0);
         phone.Click("Profile");
+        phone.UntilPage(menu.m_Profile);
         phone.Until("the page reads it again", () => phone.Driver.Read("ProfilePublicInvite") == "OFF");
         phone.Driver.Wait(1);
         Assert.Equal(0, (int?)phone.Await(phone.Read(Router.PublicInviteByID(uid))));
