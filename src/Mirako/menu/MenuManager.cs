@@ -222,6 +222,8 @@ public sealed partial class MenuManager : Singleton<MenuManager>, IAccountPages,
 
     private void OnUserChanged(Platform.Online.OnlineUser? user)
     {
+        // Another player's name must never go into this player's game.
+        PlayerName = "";
         if (m_CurrentPanel == m_CharityInfo)
         {
             RebuildYourCharities();

@@ -9,8 +9,9 @@ public sealed class MenuModals
 {
     public MenuModals(Widget layer)
     {
+        // Good news on green with a green button, bad news on clay, the rest on ochre.
         InfoPanel Add(string name, string title, string info, string button, Color? accent = null) =>
-            layer.Add(new InfoPanel(name, title, info, button, accent));
+            layer.Add(new InfoPanel(name, title, info, button, accent, accent == SavannaPalette.Acacia ? ButtonStyle.Positive : ButtonStyle.Primary));
 
         m_InvalidUserNameLength = Add("InvalidUserNameLength", "Name Too Short", "Your player name needs at least 3 letters.", "OK");
         m_InvalidEmail = Add("InvalidEmail", "Check Your E-mail", "That does not look like an e-mail address. Please check it and try again.", "OK");

@@ -11,7 +11,7 @@ public class InfoPanel : Modal
 {
     public const string HideButton = "hide";
 
-    public InfoPanel(string name, string title, string info, string buttonText, Color? accent = null) : base(name)
+    public InfoPanel(string name, string title, string info, string buttonText, Color? accent = null, ButtonStyle buttonStyle = ButtonStyle.Primary) : base(name)
     {
         Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
         Card = Add(new CardFrame("Card") { Accent = accent ?? SavannaPalette.Ochre, HeaderHeight = 64 }.At(Anchor.Center, 0, 0, 600, 330));
@@ -25,7 +25,7 @@ public class InfoPanel : Modal
             ShadowColor = SavannaPalette.Shadow,
         }.Row(4, 58, 20, 20));
         m_InfoText = Card.Add(new Text("Info", info) { FontSize = 22, Align = TextAlign.Center, Color = SavannaPalette.Ink }.Fill(40, 84, 40, 100));
-        m_SingleButton = Card.Add(new Button("InfoButton", buttonText).At(Anchor.Bottom, 0, -28, 220, 56));
+        m_SingleButton = Card.Add(new Button("InfoButton", buttonText, buttonStyle).At(Anchor.Bottom, 0, -28, 220, 56));
         m_BackBlocker = Card.Add(new BackButtonBlocker());
         m_BackBlocker.SetActive(false);
         m_SingleButton.Add(new BackButton());
