@@ -13,7 +13,7 @@ const int warmUp = 120;
 const int frames = 600;
 
 Log.ConsoleEnabled = false;
-using var app = DesktopApp.Open(new DesktopOptions(null, 1, null, Vsync: false, Offline: true));
+using var app = DesktopApp.Open(new DesktopOptions(null, 1, null, Vsync: false, Offline: true, Solo: true));
 if (app is null)
 {
     Console.Error.WriteLine("No window could be opened (run under xvfb-run).");

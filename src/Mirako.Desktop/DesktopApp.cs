@@ -1,6 +1,6 @@
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Game;
-using Mirako.Scripts.Online;
+using Mirako.Scripts.Menu;
 using Mirako.Scripts.UI;
 using Raylib_cs;
 
@@ -55,19 +55,21 @@ internal sealed class DesktopApp : IDisposable
             _services = ServicesConnection.Open(Device, options.Services);
         }
 
-        StatisticsUpdater.Attach(Device);
-
-        // Until the menus arrive, leaving a game starts a new solo game. Games people play are
-        // recorded in the user's data folder; automated runs leave no records.
-        var records = options.FixedClock ? null : GameRecords.DefaultFolder;
-        Device.Run(() => InGameClient.ReturnToMenu = device => SoloGame.Start(device, recordsFolder: records));
+        // Games people play are recorded in the user's data folder; automated runs leave no records.
+        Device.Run(() => GameRecords.Folder = options.FixedClock ? null : GameRecords.DefaultFolder);
+        Device.Run(() => MenuLinks.Current = MenuLinks.Load(Path.Combine(AppContext.BaseDirectory, "menu-links.json")));
+        MenuScenes.Install(Device);
         if (replay is not null)
         {
             ReplayDriver.Watch(Device, replay, options.Speed);
         }
+        else if (options.Solo)
+        {
+            Device.Run(() => SoloGame.Start(Device));
+        }
         else
         {
-            SoloGame.Start(Device, recordsFolder: records);
+            Device.Scenes.Load(MenuScenes.StartUp);
         }
     }
 

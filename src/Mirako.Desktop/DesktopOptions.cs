@@ -10,9 +10,10 @@ namespace Mirako.Desktop;
 /// <c>--replay FILE [--speed 1|2|4]</c> shows a record again in the window (with <c>--headless</c>:
 /// plays it back and prints its ranking); <c>--services URL</c> names the online services (else they are found or
 /// hosted in this process; automated runs leave them out unless named); <c>--offline</c> leaves
-/// them out. All are off by default.
+/// them out; <c>--solo</c> starts a solo game at once, past the start-up screen and the menu (for
+/// automation and benchmarks of the game scene). All are off by default.
 /// </summary>
-internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, string? Services = null, bool Offline = false, string? Record = null, string? Replay = null, bool Headless = false, int Speed = 1)
+internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, string? Services = null, bool Offline = false, string? Record = null, string? Replay = null, bool Headless = false, int Speed = 1, bool Solo = false)
 {
     public const int DefaultAfterFrames = 60;
 
@@ -29,6 +30,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
         var offline = false;
         string? record = null, replay = null;
         int? speed = null;
+        var solo = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -69,6 +71,9 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                 case "--offline":
                     offline = true;
                     break;
+                case "--solo":
+                    solo = true;
+                    break;
                 case "--services":
                     services = Value(args, ref i);
                     if (!Uri.TryCreate(services, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
@@ -87,7 +92,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                     players = n;
                     break;
                 default:
-                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N] [--record FILE], --replay FILE [--speed N], --headless --replay FILE, --services URL, --offline.");
+                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N] [--record FILE], --replay FILE [--speed N], --headless --replay FILE, --services URL, --offline, --solo.");
             }
         }
 
@@ -123,7 +128,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
 
         return new DesktopOptions(
             screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless && replay is null ? players ?? 1 : null,
-            Services: services, Offline: offline, Record: record, Replay: replay, Headless: headless, Speed: speed ?? 1);
+            Services: services, Offline: offline, Record: record, Replay: replay, Headless: headless, Speed: speed ?? 1, Solo: solo);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -30,6 +30,15 @@ public class CommandLineTests
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
     }
 
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--solo" }, true)]
+    [InlineData(new[] { "--solo", "--script", "s.txt" }, true)]
+    public void Solo_starts_the_game_past_the_menu_only_when_asked(string[] args, bool solo)
+    {
+        Assert.Equal(solo, DesktopOptions.Parse(args).Solo);
+    }
+
     [Fact]
     public void A_script_reads_every_command()
     {

@@ -10,6 +10,18 @@ internal static class DesktopProcess
 
     public static Result Run(params string[] args) => Run(WithDisplay(args));
 
+    /// <summary>Runs the app with these environment variables set (a data folder of the test's own), for at most <paramref name="patience"/>.</summary>
+    public static Result Run(IReadOnlyDictionary<string, string> environment, TimeSpan patience, params string[] args)
+    {
+        var start = WithDisplay(args);
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
+        return Run(start, patience);
+    }
+
     /// <summary>The app with a display: this one, or a virtual one from xvfb-run when none is set.</summary>
     public static ProcessStartInfo WithDisplay(params string[] args)
     {
@@ -42,15 +54,17 @@ internal static class DesktopProcess
         return start;
     }
 
-    public static Result Run(ProcessStartInfo start)
+    public static Result Run(ProcessStartInfo start) => Run(start, TimeSpan.FromMinutes(2));
+
+    public static Result Run(ProcessStartInfo start, TimeSpan patience)
     {
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop app.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        if (!process.WaitForExit(patience))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The desktop app did not finish within two minutes.");
+            throw new TimeoutException($"The desktop app did not finish within {patience.TotalSeconds:0} s.");
         }
 
         return new Result(process.ExitCode, stdout.Result + stderr.Result);

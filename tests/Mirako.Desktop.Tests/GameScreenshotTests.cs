@@ -34,7 +34,7 @@ public class GameScreenshotTests(ITestOutputHelper output)
             $"screenshot {Shot("end-of-game")}",
         });
 
-        var run = DesktopProcess.Run("--script", script);
+        var run = DesktopProcess.Run("--solo", "--script", script);
 
         Assert.True(run.ExitCode == 0, run.Output);
         var names = new[] { "animal-selection", "task-cards", "board", "space-dialog", "community-card", "end-of-game" };

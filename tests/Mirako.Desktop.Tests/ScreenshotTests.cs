@@ -25,7 +25,7 @@ public class ScreenshotTests(ITestOutputHelper output)
             $"screenshot {Path.Combine(folder, "closed.png")}",
         });
 
-        var run = DesktopProcess.Run("--script", script);
+        var run = DesktopProcess.Run("--solo", "--script", script);
 
         Assert.True(run.ExitCode == 0, run.Output);
         var board = PngImage.Read(Path.Combine(folder, "board.png"));
@@ -56,7 +56,7 @@ public class ScreenshotTests(ITestOutputHelper output)
         var script = Path.Combine(folder, "bad.txt");
         File.WriteAllLines(script, new[] { "wait 2", "click-on Launch Rockets" });
 
-        var run = DesktopProcess.Run("--script", script);
+        var run = DesktopProcess.Run("--solo", "--script", script);
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("Script line 2", run.Output);

@@ -5,7 +5,7 @@ namespace Mirako.Scripts.Game;
 
 /// <summary>
 /// A game for one on this device: the device hosts it with no transport and plays its only seat;
-/// given a folder, it records the game there.
+/// it records the game in the folder given, else in the device's own records folder if it has one.
 /// </summary>
 public static class SoloGame
 {
@@ -15,7 +15,7 @@ public static class SoloGame
     {
         var net = NetworkManager.StartHost(device);
         GameScene.Install(device, net);
-        var lobby = new MyNetworkManager(net) { RecordsFolder = recordsFolder };
+        var lobby = new MyNetworkManager(net) { RecordsFolder = recordsFolder ?? GameRecords.Folder };
         lobby.Seat(NetworkManager.HostConnection, playerName, uid);
         net.LoadScene(GameScene.Name);
     });

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirako.Platform.Engine;
 
 namespace Mirako.Scripts.Game;
 
@@ -6,6 +7,15 @@ namespace Mirako.Scripts.Game;
 public static class GameRecords
 {
     public const string Extension = ".ssrecord";
+
+    private static readonly DeviceSlot<string> s_folder = new();
+
+    /// <summary>Where this device records the games it hosts; none records nothing (tests, automated runs).</summary>
+    public static string? Folder
+    {
+        get => s_folder.Value;
+        set => s_folder.Value = value;
+    }
 
     /// <summary>The user's data folder: e.g. ~/.local/share/SavannaStewards/replays.</summary>
     public static string DefaultFolder =>

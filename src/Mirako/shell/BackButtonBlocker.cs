@@ -1,0 +1,11 @@
+namespace Mirako.UI;
+
+/// <summary>A back button that swallows the back key: while it is on top, Escape does nothing.</summary>
+public sealed class BackButtonBlocker : BackButton
+{
+    public BackButtonBlocker() => Name = "BackBlocker";
+
+    public override void OnBackPressed()
+    {
+    }
+}
