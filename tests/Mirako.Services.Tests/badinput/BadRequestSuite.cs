@@ -88,6 +88,9 @@ public abstract class BadRequestSuite : IAsyncLifetime
         };
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", _player.IdToken);
         request.Headers.TransferEncodingChunked = chunked;
+        // A server that refuses on the length alone answers before the body is sent; without
+        // waiting for "100 Continue" the client would still be writing into a closed connection.
+        request.Headers.ExpectContinue = true;
 
         using var response = await _services.Client.Http.SendAsync(request);
 
