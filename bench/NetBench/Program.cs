@@ -1,73 +1,28 @@
 // Round trip of a command to the host and the replicated field back to the client, over LiteNetLib
-// on loopback, beside a raw LiteNetLib echo of the same size measured in the same run.
+// on loopback, beside a raw LiteNetLib echo of the same size, measured in alternating blocks of one run.
 // Usage: dotnet run -c Release --project bench/NetBench [-- rounds]
-using System.Diagnostics;
-using LiteNetLib;
 using Mirako.Platform.Engine;
 using Mirako.Platform.Net;
 
 var rounds = args.Length > 0 ? int.Parse(args[0]) : 5000;
 Log.ConsoleEnabled = false;
 
-var layer = MeasureLayer(rounds);
-var raw = MeasureRawEcho(rounds, layer.MessageBytes);
-Console.WriteLine($"rounds: {rounds}, command message: {layer.MessageBytes} bytes");
-RoundTrip.Report("layer (command -> replicated field)", layer.Samples);
-RoundTrip.Report("raw LiteNetLib echo", raw);
-Console.WriteLine($"ratio p50: {RoundTrip.Percentile(layer.Samples, 0.5) / RoundTrip.Percentile(raw, 0.5):F2}, p99: {RoundTrip.Percentile(layer.Samples, 0.99) / RoundTrip.Percentile(raw, 0.99):F2}");
+var hostTransport = LiteNetTransport.Listen(0);
+using var layer = new RoundTrip(hostTransport, LiteNetTransport.Connect("127.0.0.1", hostTransport.Port));
+using var raw = new RawEcho(Counter.CommandBytes(rounds));
+var comparison = new Comparison("layer (command -> replicated field)", layer.Measure, "raw LiteNetLib echo", raw.Measure);
+var layerBytes = AllocatedPerRound(layer.Measure, rounds);
+var rawBytes = AllocatedPerRound(raw.Measure, rounds);
+comparison.Run(rounds);
 
-static (List<double> Samples, int MessageBytes) MeasureLayer(int rounds)
+Console.WriteLine($"rounds: {rounds}, command message: {layer.CommandBytes} bytes");
+comparison.Report();
+Console.WriteLine($"allocated per round (every thread): layer {layerBytes} B, raw echo {rawBytes} B");
+
+// Garbage made per round trip: a collection pausing the loop shows up in the p99.
+static long AllocatedPerRound(Action<int, List<double>> measure, int rounds)
 {
-    using var hostTransport = LiteNetTransport.Listen(0);
-    using var clientTransport = LiteNetTransport.Connect("127.0.0.1", hostTransport.Port);
-    return (RoundTrip.Measure(hostTransport, clientTransport, rounds), Counter.CommandBytes(rounds));
-}
-
-static List<double> MeasureRawEcho(int rounds, int size)
-{
-    var serverEvents = new EventBasedNetListener();
-    var server = new NetManager(serverEvents);
-    serverEvents.ConnectionRequestEvent += r => r.AcceptIfKey("echo");
-    serverEvents.NetworkReceiveEvent += (peer, reader, _, _) =>
-    {
-        peer.Send(reader.GetRemainingBytesSpan(), DeliveryMethod.ReliableOrdered);
-        server.TriggerUpdate();
-    };
-    server.Start(System.Net.IPAddress.Loopback, System.Net.IPAddress.IPv6Loopback, 0);
-
-    var clientEvents = new EventBasedNetListener();
-    var client = new NetManager(clientEvents);
-    var received = 0;
-    clientEvents.NetworkReceiveEvent += (_, _, _, _) => received++;
-    client.Start();
-    var peer = client.Connect("127.0.0.1", server.LocalPort, "echo");
-    while (peer.ConnectionState != ConnectionState.Connected)
-    {
-        server.PollEvents();
-        client.PollEvents();
-    }
-
-    var payload = new byte[size];
-    var samples = new List<double>(rounds);
-    var stopwatch = new Stopwatch();
-    for (var i = 1; i <= rounds + 200; i++)
-    {
-        stopwatch.Restart();
-        peer.Send(payload, DeliveryMethod.ReliableOrdered);
-        client.TriggerUpdate();
-        while (received < i)
-        {
-            server.PollEvents();
-            client.PollEvents();
-        }
-
-        if (i > 200)
-        {
-            samples.Add(stopwatch.Elapsed.TotalMicroseconds);
-        }
-    }
-
-    client.Stop();
-    server.Stop();
-    return samples;
+    var before = GC.GetTotalAllocatedBytes(precise: true);
+    measure(rounds, new List<double>(rounds));
+    return (GC.GetTotalAllocatedBytes(precise: true) - before - rounds * sizeof(double)) / rounds;
 }

@@ -1,8 +1,9 @@
 // Round trip of a game command to the host and its replicated field back to the client, through
-// the relay on loopback, beside the same round trip over a direct LiteNetLib connection, in one run.
+// the relay on loopback, beside the same round trip over a direct LiteNetLib connection, measured
+// in alternating blocks of one run.
 // Usage: dotnet run -c Release --project bench/RelayBench [-- rounds]
-using System.Diagnostics;
 using System.Security.Cryptography;
+using Microsoft.Extensions.Logging.Abstractions;
 using Mirako.Platform.Engine;
 using Mirako.Platform.Net;
 using Mirako.Services.Auth;
@@ -13,18 +14,20 @@ Log.ConsoleEnabled = false;
 
 var key = RandomNumberGenerator.GetBytes(32);
 var issuer = new IdTokenIssuer(key, TimeProvider.System, TimeSpan.FromHours(1));
-using var relay = RelayServer.Start(new RelayOptions { Port = 0 }, new IdTokenVerifier(key, TimeProvider.System), TimeProvider.System);
+using var relay = new RelayServer(new RelayOptions { Port = 0 }, new IdTokenVerifier(key, TimeProvider.System), TimeProvider.System, NullLogger<RelayServer>.Instance);
+relay.Start();
 using var matchmaker = new RelayMatchmaker("127.0.0.1", relay.Port);
 
 var relayHost = await matchmaker.CreateMatchAsync(issuer.Issue(new Account("bench-host", null, null, 0)));
 var relayClient = await matchmaker.JoinMatchAsync(relayHost.MatchId, issuer.Issue(new Account("bench-client", null, null, 0)));
-var relayed = RoundTrip.Measure(relayHost, relayClient, rounds);
-
+using var relayed = new RoundTrip(relayHost, relayClient);
 var directHost = LiteNetTransport.Listen(0);
-var direct = RoundTrip.Measure(directHost, LiteNetTransport.Connect("127.0.0.1", directHost.Port), rounds);
+using var direct = new RoundTrip(directHost, LiteNetTransport.Connect("127.0.0.1", directHost.Port));
+var comparison = new Comparison("relay (command -> replicated field)", relayed.Measure, "direct LiteNetLib (the same)", direct.Measure);
+comparison.Run(rounds);
 
-Console.WriteLine($"rounds: {rounds}, command message: {Counter.CommandBytes(rounds)} bytes");
-RoundTrip.Report("relay (command -> replicated field)", relayed);
-RoundTrip.Report("direct LiteNetLib (the same)", direct);
-Console.WriteLine($"ratio p50: {RoundTrip.Percentile(relayed, 0.5) / RoundTrip.Percentile(direct, 0.5):F2}, p99: {RoundTrip.Percentile(relayed, 0.99) / RoundTrip.Percentile(direct, 0.99):F2}");
+Console.WriteLine($"rounds: {rounds}, command message: {relayed.CommandBytes} bytes");
+comparison.Report();
 
+Console.WriteLine();
+new CapacityRun(relay.Port, issuer).Run(driverCount: Math.Max(2, Environment.ProcessorCount / 2));

@@ -23,15 +23,23 @@ if (options.HeadlessPlayers is { } players)
     return results.Count == players ? 0 : 1;
 }
 
+// Without a display the window library crashes the process instead of failing.
+if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+{
+    Console.Error.WriteLine("No display found: run under a desktop session or xvfb-run, or use --headless.");
+    return 1;
+}
+
 using var app = DesktopApp.Open(options, script);
 if (app is null)
 {
     return 1;
 }
 
+using var shutdown = new ShutdownSignal();
 try
 {
-    while (app.Frame())
+    while (!shutdown.Requested && app.Frame())
     {
     }
 }

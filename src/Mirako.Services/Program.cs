@@ -4,7 +4,7 @@ using Mirako.Services.Hosting;
 using Mirako.Services.Relay;
 
 // The online services server: database, auth, file store and messaging over HTTP, and the
-// matchmaking relay on its own UDP port.
+// matchmaking relay on its own UDP port, all in one host.
 // Settings: appsettings.json, Services__* and Relay__* environment variables, or --urls, --data,
 // --store, --connection.
 var builder = WebApplication.CreateBuilder(args);
@@ -12,11 +12,9 @@ builder.Configuration.AddCommandLine(args, ServicesOptions.SwitchMappings.ToDict
 var relayOptions = builder.Configuration.GetSection("Relay").Get<RelayOptions>() ?? new RelayOptions();
 
 RunningServices services;
-RelayServer relay;
 try
 {
-    services = await ServicesHost.StartAsync(builder, ServicesOptions.From(builder.Configuration), CancellationToken.None);
-    relay = RelayServer.Start(relayOptions, services.IdTokens, TimeProvider.System);
+    services = await ServicesHost.StartAsync(builder, ServicesOptions.From(builder.Configuration), relayOptions, CancellationToken.None);
 }
 catch (ServicesOptionsException e)
 {
@@ -25,14 +23,13 @@ catch (ServicesOptionsException e)
 }
 
 await using (services)
-using (relay)
 {
     foreach (var address in services.Addresses)
     {
         Console.WriteLine($"Mirako services listening on {address}");
     }
 
-    Console.WriteLine($"Mirako relay listening on udp://{relayOptions.Address}:{relay.Port}");
+    Console.WriteLine($"Mirako relay listening on udp://{relayOptions.Address}:{services.Relay!.Port}");
     await services.WaitForShutdownAsync();
 }
 

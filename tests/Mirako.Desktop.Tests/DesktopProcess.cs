@@ -8,29 +8,42 @@ internal static class DesktopProcess
 {
     public sealed record Result(int ExitCode, string Output);
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Run(WithDisplay(args));
+
+    /// <summary>The app with a display: this one, or a virtual one from xvfb-run when none is set.</summary>
+    public static ProcessStartInfo WithDisplay(params string[] args)
     {
-        var app = Path.Combine(AppContext.BaseDirectory, "Mirako.Desktop.dll");
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            start.FileName = "xvfb-run";
-            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
-            {
-                start.ArgumentList.Add(arg);
-            }
-        }
-        else
-        {
-            start.FileName = "dotnet";
+            return Direct(args);
         }
 
-        start.ArgumentList.Add(app);
+        var start = Direct(args);
+        start.FileName = "xvfb-run";
+        string[] display = ["-a", "-s", "-screen 0 1280x720x24", "dotnet"];
+        for (var i = 0; i < display.Length; i++)
+        {
+            start.ArgumentList.Insert(i, display[i]);
+        }
+
+        return start;
+    }
+
+    /// <summary>The app under dotnet, in this process's environment.</summary>
+    public static ProcessStartInfo Direct(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Mirako.Desktop.dll"));
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
         }
 
+        return start;
+    }
+
+    public static Result Run(ProcessStartInfo start)
+    {
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop app.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

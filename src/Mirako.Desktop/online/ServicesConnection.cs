@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using Microsoft.Extensions.Configuration;
 using Mirako.Platform.Engine;
 using Mirako.Platform.Online;
 using Mirako.Services.Hosting;
@@ -17,7 +18,6 @@ internal sealed class ServicesConnection : IAsyncDisposable
     public const string EnvironmentVariable = "MIRAKO_SERVICES";
 
     private RunningServices? _embedded;
-    private RelayServer? _relay;
 
     private ServicesConnection()
     {
@@ -28,9 +28,27 @@ internal sealed class ServicesConnection : IAsyncDisposable
 
     public Uri? Address { get; private set; }
 
-    /// <summary>Starts finding the services in the background; the clients are handed to the device's loop.</summary>
-    public static ServicesConnection Open(Device device, string? configured) =>
-        Open(device, configured ?? Environment.GetEnvironmentVariable(EnvironmentVariable), new ServicesOptions());
+    /// <summary>
+    /// Starts finding the services in the background; the clients are handed to the device's loop.
+    /// Services hosted here take the server's Services__* and Relay__Port environment variables.
+    /// </summary>
+    public static ServicesConnection Open(Device device, string? configured)
+    {
+        var settings = new ConfigurationBuilder().AddEnvironmentVariables().Build();
+        try
+        {
+            return Open(
+                device,
+                configured ?? Environment.GetEnvironmentVariable(EnvironmentVariable),
+                ServicesOptions.From(settings),
+                settings.GetValue("Relay:Port", RelayOptions.DefaultPort));
+        }
+        catch (Exception e) when (e is ServicesOptionsException or InvalidOperationException)
+        {
+            Log.Error($"The online services could not be started: {e.Message}");
+            return new ServicesConnection();
+        }
+    }
 
     /// <summary>As <see cref="Open(Device, string?)"/>, hosting with <paramref name="hostOptions"/> (their address is the one probed).</summary>
     internal static ServicesConnection Open(Device device, string? configured, ServicesOptions hostOptions, int relayPort = RelayOptions.DefaultPort)
@@ -44,7 +62,7 @@ internal sealed class ServicesConnection : IAsyncDisposable
     internal int RelayPort { get; init; } = RelayOptions.DefaultPort;
 
     /// <summary>The relay hosted by this app, if it hosts the services.</summary>
-    public RelayServer? Relay => _relay;
+    public RelayServer? Relay => _embedded?.Relay;
 
     /// <summary>This app hosts the services it uses.</summary>
     public bool Hosting => _embedded is not null;
@@ -75,8 +93,7 @@ internal sealed class ServicesConnection : IAsyncDisposable
             return local;
         }
 
-        _embedded = await ServicesHost.StartAsync(hostOptions, CancellationToken.None);
-        _relay = RelayServer.Start(new RelayOptions { Port = RelayPort }, _embedded.IdTokens, TimeProvider.System);
+        _embedded = await ServicesHost.StartAsync(hostOptions, new RelayOptions { Port = RelayPort }, CancellationToken.None);
         return _embedded.BaseAddress;
     }
 
@@ -97,7 +114,6 @@ internal sealed class ServicesConnection : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Online?.Dispose();
-        _relay?.Dispose();
         if (_embedded is not null)
         {
             await _embedded.DisposeAsync();

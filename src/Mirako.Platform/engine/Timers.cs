@@ -27,6 +27,16 @@ public sealed class Timers
     internal void Advance(float deltaTime)
     {
         var now = _device.Time;
+        // Most frames have nothing due: finding that out allocates nothing (the query below cost
+        // 560 B a frame and a gen0 collection every ~200 network round trips, bench/NetBench).
+        if (HasWork(now))
+        {
+            RunDue(now);
+        }
+    }
+
+    private void RunDue(double now)
+    {
         // A timer's action may schedule more timers; those wait for a later frame.
         var due = _timers.Where(t => !t.Cancelled && t.DueAt <= now).OrderBy(t => t.DueAt).ToList();
         foreach (var timer in due)
@@ -49,6 +59,19 @@ public sealed class Timers
         }
 
         _timers.RemoveAll(t => t.Cancelled);
+    }
+
+    private bool HasWork(double now)
+    {
+        foreach (var timer in _timers)
+        {
+            if (timer.Cancelled || timer.DueAt <= now)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
 

@@ -12,8 +12,8 @@ public interface ITransportListener
     /// <summary>One whole message from a peer; the span is valid only during the call.</summary>
     void OnData(int connectionId, ReadOnlySpan<byte> payload);
 
-    /// <summary>A peer has gone, or the connection to the host was lost.</summary>
-    void OnDisconnected(int connectionId);
+    /// <summary>A peer has gone, or the connection to the host was lost; <paramref name="disconnection"/> tells why.</summary>
+    void OnDisconnected(int connectionId, Disconnection disconnection);
 }
 
 /// <summary>

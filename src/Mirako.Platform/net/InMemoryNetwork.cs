@@ -58,8 +58,16 @@ public sealed class InMemoryNetwork
         {
             if (_clients.Remove(connectionId, out var client))
             {
-                client.Deliver(Kind.Disconnected, Array.Empty<byte>());
-                _inbox.Enqueue((Kind.Disconnected, connectionId, Array.Empty<byte>()));
+                client.ClosedByHost();
+                _inbox.Enqueue((Kind.Closed, connectionId, Array.Empty<byte>()));
+            }
+        }
+
+        public void Left(int conn)
+        {
+            if (_clients.Remove(conn))
+            {
+                _inbox.Enqueue((Kind.RemoteClosed, conn, Array.Empty<byte>()));
             }
         }
 
@@ -102,8 +110,15 @@ public sealed class InMemoryNetwork
             if (_open)
             {
                 _open = false;
-                host.Disconnect(conn);
+                _inbox.Enqueue((Kind.Closed, Array.Empty<byte>()));
+                host.Left(conn);
             }
+        }
+
+        public void ClosedByHost()
+        {
+            _open = false;
+            _inbox.Enqueue((Kind.RemoteClosed, Array.Empty<byte>()));
         }
 
         public void Dispose() => Disconnect(0);
@@ -113,7 +128,8 @@ public sealed class InMemoryNetwork
     {
         Connected,
         Data,
-        Disconnected,
+        Closed,
+        RemoteClosed,
     }
 
     private static void Dispatch(ITransportListener listener, Kind kind, int conn, byte[] data)
@@ -126,8 +142,11 @@ public sealed class InMemoryNetwork
             case Kind.Data:
                 listener.OnData(conn, data);
                 break;
-            case Kind.Disconnected:
-                listener.OnDisconnected(conn);
+            case Kind.Closed:
+                listener.OnDisconnected(conn, Disconnection.Closed);
+                break;
+            case Kind.RemoteClosed:
+                listener.OnDisconnected(conn, Disconnection.RemoteClosed);
                 break;
         }
     }

@@ -47,12 +47,12 @@ public sealed class LiteNetTransport : ITransport
             _peers[conn] = peer;
             _listener?.OnConnected(conn);
         };
-        _events.PeerDisconnectedEvent += (peer, _) =>
+        _events.PeerDisconnectedEvent += (peer, info) =>
         {
             var conn = IsHost ? peer.Id : 0;
             if (_peers.Remove(conn))
             {
-                _listener?.OnDisconnected(conn);
+                _listener?.OnDisconnected(conn, Disconnected(info.Reason));
             }
         };
         _events.NetworkReceiveEvent += (peer, reader, _, _) =>
@@ -128,4 +128,11 @@ public sealed class LiteNetTransport : ITransport
     }
 
     public void Dispose() => _manager.Stop();
+
+    private static Disconnection Disconnected(DisconnectReason reason) => reason switch
+    {
+        DisconnectReason.DisconnectPeerCalled => Disconnection.Closed,
+        DisconnectReason.RemoteConnectionClose => Disconnection.RemoteClosed,
+        _ => Disconnection.Lost,
+    };
 }

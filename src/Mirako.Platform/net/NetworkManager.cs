@@ -74,6 +74,9 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
     /// <summary>Host: connections of the clients, with whether each has loaded the current scene.</summary>
     public IReadOnlyDictionary<int, bool> Connections => _connections;
 
+    /// <summary>Why the connection last reported gone ended; set before <see cref="ClientDisconnected"/> or <see cref="Disconnected"/> is raised, so their handlers can read it.</summary>
+    public Disconnection? LastDisconnection { get; private set; }
+
     /// <summary>Messages refused since start (malformed, unknown ids, wrong sender).</summary>
     public int RefusedMessages { get; private set; }
 
@@ -351,7 +354,7 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
         MessageHandled(payload[0], System.Diagnostics.Stopwatch.GetElapsedTime(started));
     }
 
-    void ITransportListener.OnDisconnected(int connectionId)
+    void ITransportListener.OnDisconnected(int connectionId, Disconnection disconnection)
     {
         if (IsHost)
         {
@@ -360,6 +363,7 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
                 return;
             }
 
+            LastDisconnection = disconnection;
             ClientDisconnected?.Invoke(connectionId);
             foreach (var obj in _objects.Values.Where(o => o.OwnerConnection == connectionId).ToList())
             {
@@ -369,6 +373,7 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
         else
         {
             _connected = false;
+            LastDisconnection = disconnection;
             Disconnected?.Invoke();
         }
     }

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Mirako.Services.Auth;
+using Mirako.Services.Relay;
 
 namespace Mirako.Services.Hosting;
 
@@ -9,11 +10,12 @@ public sealed class RunningServices : IAsyncDisposable
     private readonly WebApplication _app;
     private int _stopped;
 
-    internal RunningServices(WebApplication app, IReadOnlyList<Uri> addresses, IdTokenVerifier idTokens)
+    internal RunningServices(WebApplication app, IReadOnlyList<Uri> addresses, IdTokenVerifier idTokens, RelayServer? relay)
     {
         _app = app;
         Addresses = addresses;
         IdTokens = idTokens;
+        Relay = relay;
     }
 
     /// <summary>The addresses bound, with real port numbers where port 0 was asked for.</summary>
@@ -24,6 +26,9 @@ public sealed class RunningServices : IAsyncDisposable
 
     /// <summary>Checks ID tokens issued by these services (for the relay and other in-process users).</summary>
     public IdTokenVerifier IdTokens { get; }
+
+    /// <summary>The relay running in this host, if it was asked for.</summary>
+    public RelayServer? Relay { get; }
 
     /// <summary>Completes when the host is asked to shut down (Ctrl+C, SIGTERM) or stopped.</summary>
     public Task WaitForShutdownAsync(CancellationToken cancellationToken = default) => _app.WaitForShutdownAsync(cancellationToken);

@@ -10,6 +10,7 @@ using Microsoft.Extensions.Logging;
 using Mirako.Services.Auth;
 using Mirako.Services.Database;
 using Mirako.Services.Messaging;
+using Mirako.Services.Relay;
 using Mirako.Services.Rules;
 using Mirako.Services.Storage;
 using Mirako.Services.Store;
@@ -22,15 +23,36 @@ public static class ServicesHost
     /// <summary>Starts the services with <paramref name="options"/> and answers once they listen and are seeded.</summary>
     /// <exception cref="ServicesOptionsException">A setting is not valid.</exception>
     public static Task<RunningServices> StartAsync(ServicesOptions options, CancellationToken cancellationToken) =>
-        StartAsync(WebApplication.CreateSlimBuilder(), options, cancellationToken);
+        StartAsync(options, relay: null, cancellationToken);
 
-    internal static async Task<RunningServices> StartAsync(WebApplicationBuilder builder, ServicesOptions options, CancellationToken cancellationToken)
+    /// <summary>
+    /// As <see cref="StartAsync(ServicesOptions, CancellationToken)"/>, with the relay too when
+    /// <paramref name="relay"/> is given. Hosted inside another program, the services leave
+    /// SIGTERM and Ctrl+C to it: that program ends and stops them.
+    /// </summary>
+    public static Task<RunningServices> StartAsync(ServicesOptions options, RelayOptions? relay, CancellationToken cancellationToken)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        return StartAsync(builder, options, relay, cancellationToken);
+    }
+
+    internal static Task<RunningServices> StartAsync(WebApplicationBuilder builder, ServicesOptions options, CancellationToken cancellationToken) =>
+        StartAsync(builder, options, relay: null, cancellationToken);
+
+    /// <summary>The server program's start: <paramref name="builder"/> carries its configuration and its console lifetime.</summary>
+    internal static async Task<RunningServices> StartAsync(WebApplicationBuilder builder, ServicesOptions options, RelayOptions? relay, CancellationToken cancellationToken)
     {
         options.Validate();
         Directory.CreateDirectory(options.DataFolder);
         var rules = LoadRules(options.ResolvedRulesFile);
         var clock = TimeProvider.System;
         var signingKey = SigningKey.Load(options.SigningKey, options.DataFolder);
+
+        if (relay is not null)
+        {
+            builder.Services.AddRelay(relay);
+        }
 
         var app = Build(builder, options, signingKey, rules, clock);
         try
@@ -52,7 +74,7 @@ public static class ServicesHost
             publicAddress.UseBoundAddress(addresses[0]);
             await Seeding.SeedFilesAsync(app.Services.GetRequiredService<FileStore>(), cancellationToken);
             await Seeding.SeedCharitiesAsync(app.Services.GetRequiredService<ITreeStore>(), options.DatabaseRoots, publicAddress, cancellationToken);
-            return new RunningServices(app, addresses, app.Services.GetRequiredService<IdTokenVerifier>());
+            return new RunningServices(app, addresses, app.Services.GetRequiredService<IdTokenVerifier>(), app.Services.GetService<RelayServer>());
         }
         catch
         {

@@ -1,22 +1,25 @@
 using System.Security.Cryptography;
 using LiteNetLib;
 using Microsoft.Extensions.Logging;
+using Mirako.Relay;
 using Mirako.Services.Auth;
 
 namespace Mirako.Services.Relay;
 
 /// <summary>
 /// The relay's bookkeeping: which connection hosts or plays in which match, and where each frame
-/// goes. Runs on the relay's one worker thread only, so it needs no locks.
+/// goes. Every call is made under the relay server's lock, from whichever thread LiteNetLib or
+/// the sweep timer calls in on.
 /// </summary>
 internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, TimeProvider clock, TimeSpan requestTimeout, ILogger logger)
 {
     private readonly Dictionary<ulong, RelayMatch> _matches = new();
     private readonly HashSet<RelaySeat> _waiting = new();
-    private readonly byte[] _frame = new byte[RelayWire.MaxFrameBytes];
+    private readonly byte[] _frame = new byte[RelayFrames.MaxFrameBytes];
 
     private int _matchCount;
     private int _refusedFrames;
+    private bool _sendPending;
 
     /// <summary>Matches open; readable from any thread.</summary>
     public int MatchCount => Volatile.Read(ref _matchCount);
@@ -24,8 +27,13 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
     /// <summary>Frames refused since start (malformed, oversized, out of turn or addressed to nobody); readable from any thread.</summary>
     public int RefusedFrames => Volatile.Read(ref _refusedFrames);
 
-    /// <summary>Something was queued since the last flush.</summary>
-    public bool SendPending { get; set; }
+    /// <summary>Whether something was queued since the last call, which then needs a flush.</summary>
+    public bool TakeSendPending()
+    {
+        var pending = _sendPending;
+        _sendPending = false;
+        return pending;
+    }
 
     public void Connected(NetPeer peer)
     {
@@ -49,19 +57,19 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
 
         switch (frame[0])
         {
-            case RelayWire.CreateMatch when seat.Match is null:
+            case RelayFrames.CreateMatch when seat.Match is null:
                 Create(seat, frame);
                 break;
-            case RelayWire.JoinMatch when seat.Match is null:
+            case RelayFrames.JoinMatch when seat.Match is null:
                 Join(seat, frame);
                 break;
-            case RelayWire.ToHost when seat is { Match: not null, IsHost: false }:
+            case RelayFrames.ToHost when seat is { Match: not null, IsHost: false }:
                 ForwardToHost(seat, frame);
                 break;
-            case RelayWire.ToClient when seat.IsHost:
+            case RelayFrames.ToClient when seat.IsHost:
                 ForwardToClient(seat, frame);
                 break;
-            case RelayWire.Kick when seat.IsHost:
+            case RelayFrames.Kick when seat.IsHost:
                 Kick(seat, frame);
                 break;
             default:
@@ -94,7 +102,7 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
             seat.Match = null;
             foreach (var client in match.Clients.ToList())
             {
-                End(client, RelayEnding.HostLeft);
+                End(client, RelayReason.HostLeft);
             }
 
             logger.LogInformation("Match {MatchId} ended: its host left", match.Id);
@@ -103,7 +111,7 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
         {
             match.Remove(seat);
             seat.Match = null;
-            Send(match.Host, RelayWire.WriteConnection(_frame, RelayWire.ClientLeft, seat.Connection));
+            Send(match.Host, RelayFrames.WriteConnection(_frame, RelayFrames.ClientLeft, seat.Connection));
             logger.LogInformation("{Uid} left match {MatchId}", seat.Uid, match.Id);
         }
     }
@@ -114,12 +122,12 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
         foreach (var seat in _waiting.Where(s => clock.GetElapsedTime(s.ConnectedAt) > requestTimeout).ToList())
         {
             logger.LogInformation("Closed {Seat}: it asked for no match in time", seat);
-            End(seat, RelayEnding.NoRequest);
+            End(seat, RelayReason.NoRequest);
         }
     }
 
     /// <summary>Closes every connection, telling each why.</summary>
-    public void EndAll(RelayEnding reason)
+    public void EndAll(RelayReason reason)
     {
         foreach (var seat in _waiting.Concat(_matches.Values.SelectMany(m => m.Clients.Prepend(m.Host))).ToList())
         {
@@ -132,7 +140,7 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
 
     private void Create(RelaySeat seat, ReadOnlySpan<byte> frame)
     {
-        if (!RelayWire.TryReadCreate(frame, out var players, out var token) || players is < 1 or > RelayOptions.MaxPlayersPerMatch)
+        if (!RelayFrames.TryReadCreate(frame, out var players, out var token) || players is < 1 or > RelayOptions.MaxPlayersPerMatch)
         {
             Refuse(seat, "a malformed match creation");
             return;
@@ -141,7 +149,7 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
         if (verifier.Verify(token) is not { } claims)
         {
             logger.LogInformation("Turned away a match creation from {Seat}: its ID token is not valid", seat);
-            End(seat, RelayEnding.BadToken);
+            End(seat, RelayReason.BadToken);
             return;
         }
 
@@ -151,13 +159,13 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
         _waiting.Remove(seat);
         seat.Match = match;
         seat.Uid = claims.Uid;
-        Send(seat, RelayWire.WriteMatchId(_frame, RelayWire.MatchCreated, match.Id));
+        Send(seat, RelayFrames.WriteAnswer(_frame, RelayFrames.MatchCreated, match.Id));
         logger.LogInformation("Match {MatchId} created by {Uid} for {Players} players", match.Id, claims.Uid, players);
     }
 
     private void Join(RelaySeat seat, ReadOnlySpan<byte> frame)
     {
-        if (!RelayWire.TryReadJoin(frame, out var matchId, out var token))
+        if (!RelayFrames.TryReadJoin(frame, out var matchId, out var token))
         {
             Refuse(seat, "a malformed join");
             return;
@@ -166,7 +174,7 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
         if (verifier.Verify(token) is not { } claims)
         {
             logger.LogInformation("Turned away a join from {Seat}: its ID token is not valid", seat);
-            End(seat, RelayEnding.BadToken);
+            End(seat, RelayReason.BadToken);
             return;
         }
 
@@ -174,15 +182,15 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
         {
             var full = match is not null;
             logger.LogInformation("Turned away {Uid} from match {MatchId}: {Why}", claims.Uid, matchId, full ? "it is full" : "no such match");
-            End(seat, full ? RelayEnding.MatchFull : RelayEnding.UnknownMatch);
+            End(seat, full ? RelayReason.MatchFull : RelayReason.UnknownMatch);
             return;
         }
 
         _waiting.Remove(seat);
         seat.Uid = claims.Uid;
         match.Admit(seat);
-        Send(seat, RelayWire.WriteMatchId(_frame, RelayWire.MatchJoined, match.Id));
-        Send(match.Host, RelayWire.WriteClientJoined(_frame, seat.Connection, claims.Uid));
+        Send(seat, RelayFrames.WriteAnswer(_frame, RelayFrames.MatchJoined, match.Id));
+        Send(match.Host, RelayFrames.WriteClientJoined(_frame, seat.Connection, claims.Uid));
         logger.LogInformation("{Uid} joined match {MatchId} as connection {Connection}", claims.Uid, match.Id, seat.Connection);
     }
 
@@ -194,33 +202,33 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
             return;
         }
 
-        var at = RelayWire.WriteConnection(_frame, RelayWire.FromClient, client.Connection);
+        var at = RelayFrames.WriteConnection(_frame, RelayFrames.FromClient, client.Connection);
         message.CopyTo(_frame.AsSpan(at));
         Send(client.Match!.Host, at + message.Length);
     }
 
     private void ForwardToClient(RelaySeat host, ReadOnlySpan<byte> frame)
     {
-        if (!RelayWire.TryReadConnection(frame, out var connection))
+        if (!RelayFrames.TryReadConnection(frame, out var connection))
         {
             Refuse(host, "a message to no connection");
             return;
         }
 
-        var message = frame[(1 + RelayWire.ConnectionBytes)..];
+        var message = frame[(1 + RelayFrames.ConnectionBytes)..];
         if (!CheckMessage(host, message) || !FindClient(host, connection, out var client))
         {
             return;
         }
 
-        _frame[0] = RelayWire.FromHost;
+        _frame[0] = RelayFrames.FromHost;
         message.CopyTo(_frame.AsSpan(1));
         Send(client, 1 + message.Length);
     }
 
     private void Kick(RelaySeat host, ReadOnlySpan<byte> frame)
     {
-        if (!RelayWire.TryReadConnection(frame, out var connection) || frame.Length != 1 + RelayWire.ConnectionBytes)
+        if (!RelayFrames.TryReadConnection(frame, out var connection) || frame.Length != 1 + RelayFrames.ConnectionBytes)
         {
             Refuse(host, "a malformed kick");
             return;
@@ -233,14 +241,14 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
 
         var match = host.Match!;
         match.Remove(client);
-        End(client, RelayEnding.Kicked);
-        Send(host, RelayWire.WriteConnection(_frame, RelayWire.ClientLeft, connection));
+        End(client, RelayReason.Kicked);
+        Send(host, RelayFrames.WriteConnection(_frame, RelayFrames.ClientLeft, connection));
         logger.LogInformation("The host of match {MatchId} closed connection {Connection}", match.Id, connection);
     }
 
     private bool CheckMessage(RelaySeat sender, ReadOnlySpan<byte> message)
     {
-        if (message.IsEmpty || message.Length > RelayWire.MaxPayloadBytes)
+        if (message.IsEmpty || message.Length > RelayFrames.MaxPayloadBytes)
         {
             Refuse(sender, $"a game message of {message.Length} bytes");
             return false;
@@ -266,7 +274,7 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
         return false;
     }
 
-    private void End(RelaySeat seat, RelayEnding reason)
+    private void End(RelaySeat seat, RelayReason reason)
     {
         _waiting.Remove(seat);
         seat.Match = null;
@@ -276,7 +284,7 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
     private void Send(RelaySeat seat, int length)
     {
         seat.Peer.Send(_frame.AsSpan(0, length), DeliveryMethod.ReliableOrdered);
-        SendPending = true;
+        _sendPending = true;
     }
 
     private void Refuse(RelaySeat seat, string what)

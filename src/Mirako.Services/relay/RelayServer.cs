@@ -1,10 +1,9 @@
-using System.Buffers;
-using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Abstractions;
+using Mirako.Relay;
 using Mirako.Services.Auth;
 using Mirako.Services.Hosting;
 
@@ -13,64 +12,65 @@ namespace Mirako.Services.Relay;
 /// <summary>
 /// The matchmaking and relay server: a LiteNetLib UDP endpoint where a host creates a match and
 /// clients join it by its id, every game message then forwarded reliable and ordered between the
-/// host and its clients. docs/RELAY.md has the wire format.
+/// host and its clients. docs/RELAY.md has the wire format. Runs as a hosted service of the
+/// services' host (<see cref="RelayRegistration.AddRelay"/>), or on its own with
+/// <see cref="Start"/> and <see cref="Stop"/>.
 /// </summary>
-public sealed class RelayServer : IDisposable
+public sealed class RelayServer : IHostedService, IDisposable
 {
+    private readonly RelayOptions _options;
     private readonly NetManager _manager;
     private readonly RelayHub _hub;
-    private readonly ConcurrentQueue<Arrival> _arrivals = new();
-    private readonly ManualResetEventSlim _wake = new(false);
-    private readonly Thread _worker;
+    private readonly ILogger _logger;
+    private readonly ITimer _sweep;
     private readonly TimeSpan _sweepPeriod;
-    private volatile bool _stopping;
+    private bool _started;
     private bool _stopped;
 
-    private RelayServer(RelayOptions options, IdTokenVerifier verifier, TimeProvider clock, ILogger logger)
+    /// <exception cref="ServicesOptionsException">A setting is not valid.</exception>
+    public RelayServer(RelayOptions options, IdTokenVerifier verifier, TimeProvider clock, ILogger<RelayServer> logger)
     {
+        var problems = options.Validate();
+        if (problems.Count > 0)
+        {
+            throw new ServicesOptionsException(problems);
+        }
+
+        _options = options;
+        _logger = logger;
         var events = new EventBasedNetListener();
-        // LiteNetLib's threads only queue what arrives; the hub's state belongs to the worker alone,
-        // so no lock of ours is ever held while LiteNetLib holds its own.
+        // Frames are forwarded on LiteNetLib's receive thread as they arrive and flushed at once:
+        // a hand-off to a worker thread of ours cost a thread wake per frame (bench/RelayBench,
+        // relay / direct round trip at p50: 2.6-2.9 with the worker, 1.7-2.1 without). The hub's
+        // lock keeps its state whole across LiteNetLib's receive and logic threads and the sweep
+        // timer; native sockets spare a copy and an allocation per datagram.
         _manager = new NetManager(events)
         {
             UnsyncedEvents = true,
             AutoRecycle = true,
             IPv6Enabled = false,
+            UseNativeSockets = true,
             DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
         };
         _hub = new RelayHub(_manager, verifier, clock, options.RequestTimeout, logger);
         _sweepPeriod = TimeSpan.FromTicks(Math.Min(TimeSpan.FromSeconds(1).Ticks, options.RequestTimeout.Ticks / 4 + 1));
+        _sweep = clock.CreateTimer(_ => Handle(hub => hub.ExpireRequests()), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
 
         events.ConnectionRequestEvent += request =>
         {
-            if (_stopping)
+            if (Volatile.Read(ref _stopped))
             {
                 request.Reject();
             }
             else
             {
-                request.AcceptIfKey(RelayWire.ConnectionKey);
+                request.AcceptIfKey(RelayFrames.ConnectionKey);
             }
         };
-        events.PeerConnectedEvent += peer => Enqueue(new Arrival(ArrivalKind.Connected, peer, null, 0));
-        events.PeerDisconnectedEvent += (peer, _) => Enqueue(new Arrival(ArrivalKind.Disconnected, peer, null, 0));
-        events.NetworkReceiveEvent += (peer, reader, _, _) =>
-        {
-            var frame = reader.GetRemainingBytesSpan();
-            if (frame.Length > RelayWire.MaxFrameBytes)
-            {
-                // Refused by its size alone; copying it would only cost memory.
-                Enqueue(new Arrival(ArrivalKind.Oversized, peer, null, frame.Length));
-                return;
-            }
-
-            var data = ArrayPool<byte>.Shared.Rent(frame.Length);
-            frame.CopyTo(data);
-            Enqueue(new Arrival(ArrivalKind.Received, peer, data, frame.Length));
-        };
+        events.PeerConnectedEvent += peer => Handle(hub => hub.Connected(peer));
+        events.PeerDisconnectedEvent += (peer, _) => Handle(hub => hub.Disconnected(peer));
+        events.NetworkReceiveEvent += (peer, reader, _, _) => Received(peer, reader);
         events.NetworkErrorEvent += (endPoint, error) => logger.LogWarning("Relay socket error {Error} with {EndPoint}", error, endPoint);
-
-        _worker = new Thread(Work) { IsBackground = true, Name = "Relay" };
     }
 
     /// <summary>The UDP port the relay listens on.</summary>
@@ -82,117 +82,110 @@ public sealed class RelayServer : IDisposable
     /// <summary>Frames refused since start.</summary>
     internal int RefusedFrames => _hub.RefusedFrames;
 
-    /// <summary>
-    /// Binds the UDP socket and starts relaying. Throws <see cref="ServicesOptionsException"/> for
-    /// bad settings and <see cref="SocketException"/> when the port is taken.
-    /// </summary>
-    public static RelayServer Start(RelayOptions options, IdTokenVerifier verifier, TimeProvider clock, ILogger? logger = null)
+    /// <summary>Binds the UDP socket and starts relaying.</summary>
+    /// <exception cref="ServicesOptionsException">The port is taken.</exception>
+    public void Start()
     {
-        var problems = options.Validate();
-        if (problems.Count > 0)
+        if (!_manager.Start(IPAddress.Parse(_options.Address), IPAddress.IPv6None, _options.Port))
         {
-            throw new ServicesOptionsException(problems);
+            throw new ServicesOptionsException([$"Relay: cannot listen on UDP {_options.Address}:{_options.Port}: {new SocketException((int)SocketError.AddressAlreadyInUse).Message}"]);
         }
 
-        logger ??= NullLogger.Instance;
-        var server = new RelayServer(options, verifier, clock, logger);
-        if (!server._manager.Start(IPAddress.Parse(options.Address), IPAddress.IPv6None, options.Port))
-        {
-            throw new SocketException((int)SocketError.AddressAlreadyInUse);
-        }
-
-        server._worker.Start();
-        logger.LogInformation("Relay listening on UDP {Address}:{Port}", options.Address, server.Port);
-        return server;
+        _started = true;
+        _sweep.Change(_sweepPeriod, _sweepPeriod);
+        _logger.LogInformation("Relay listening on UDP {Address}:{Port}", _options.Address, Port);
     }
 
     /// <summary>Closes every connection (each is told the relay stopped) and the socket.</summary>
     public void Stop()
     {
-        if (_stopped)
+        lock (_hub)
+        {
+            if (_stopped)
+            {
+                return;
+            }
+
+            _stopped = true;
+        }
+
+        _sweep.Dispose();
+        if (!_started)
         {
             return;
         }
 
-        _stopped = true;
-        _stopping = true;
-        _wake.Set();
-        _worker.Join();
-        _hub.EndAll(RelayEnding.RelayStopped);
+        lock (_hub)
+        {
+            _hub.EndAll(RelayReason.RelayStopped);
+        }
+
         _manager.TriggerUpdate();
         _manager.Stop(sendDisconnectMessages: true);
-        _wake.Dispose();
+        _logger.LogInformation("Relay stopped");
     }
 
     public void Dispose() => Stop();
 
-    private void Enqueue(Arrival arrival)
+    Task IHostedService.StartAsync(CancellationToken cancellationToken)
     {
-        // Once stopping, nobody will handle it; what LiteNetLib still reports is dropped.
-        if (_stopping)
-        {
-            return;
-        }
-
-        _arrivals.Enqueue(arrival);
-        _wake.Set();
+        Start();
+        return Task.CompletedTask;
     }
 
-    private void Work()
+    Task IHostedService.StopAsync(CancellationToken cancellationToken)
     {
-        while (!_stopping)
+        Stop();
+        return Task.CompletedTask;
+    }
+
+    // LiteNetLib's receive thread: the frame is read in place and forwarded before the call returns.
+    private void Received(NetPeer peer, NetPacketReader reader)
+    {
+        var frame = reader.GetRemainingBytesSpan();
+        bool sent;
+        lock (_hub)
         {
-            _wake.Wait(_sweepPeriod);
-            _wake.Reset();
-            while (!_stopping && _arrivals.TryDequeue(out var arrival))
+            if (_stopped)
             {
-                Handle(arrival);
+                return;
             }
 
-            _hub.ExpireRequests();
-            if (_hub.SendPending)
+            if (frame.Length > RelayFrames.MaxFrameBytes)
             {
-                // Forwarded messages leave now rather than at LiteNetLib's next 15 ms tick.
-                _hub.SendPending = false;
-                _manager.TriggerUpdate();
+                _hub.RefuseOversized(peer, frame.Length);
+                return;
             }
-        }
-    }
 
-    private void Handle(Arrival arrival)
-    {
-        switch (arrival.Kind)
+            _hub.Received(peer, frame);
+            sent = _hub.TakeSendPending();
+        }
+
+        if (sent)
         {
-            case ArrivalKind.Connected:
-                _hub.Connected(arrival.Peer);
-                break;
-            case ArrivalKind.Received:
-                try
-                {
-                    _hub.Received(arrival.Peer, arrival.Data.AsSpan(0, arrival.Length));
-                }
-                finally
-                {
-                    ArrayPool<byte>.Shared.Return(arrival.Data!);
-                }
-
-                break;
-            case ArrivalKind.Oversized:
-                _hub.RefuseOversized(arrival.Peer, arrival.Length);
-                break;
-            case ArrivalKind.Disconnected:
-                _hub.Disconnected(arrival.Peer);
-                break;
+            // Forwarded messages leave now rather than at LiteNetLib's next 15 ms tick.
+            _manager.TriggerUpdate();
         }
     }
 
-    private enum ArrivalKind
+    private void Handle(Action<RelayHub> change)
     {
-        Connected,
-        Received,
-        Oversized,
-        Disconnected,
-    }
+        bool sent;
+        lock (_hub)
+        {
+            // Once stopping, what LiteNetLib still reports is dropped: every seat is being closed.
+            if (_stopped)
+            {
+                return;
+            }
 
-    private readonly record struct Arrival(ArrivalKind Kind, NetPeer Peer, byte[]? Data, int Length);
+            change(_hub);
+            sent = _hub.TakeSendPending();
+        }
+
+        if (sent)
+        {
+            _manager.TriggerUpdate();
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Mirako.Platform.Net;
+using Mirako.Relay;
 
 namespace Mirako.Services.Tests.Relay;
 

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using Mirako.Services.Auth;
 using Mirako.Services.Hosting;
 using Mirako.Services.Relay;
@@ -21,7 +22,7 @@ public class RelayOptionsTests
     [MemberData(nameof(BadOptions))]
     public void Bad_settings_keep_the_relay_from_starting_and_say_which(string setting, RelayOptions options, string problem)
     {
-        var refused = Assert.Throws<ServicesOptionsException>(() => RelayServer.Start(options, new IdTokenVerifier(new byte[32], TimeProvider.System), TimeProvider.System));
+        var refused = Assert.Throws<ServicesOptionsException>(() => Relay(options));
 
         Assert.Contains(refused.Problems, p => p.Contains(problem));
         Assert.True(refused.Problems.Count == 1, $"{setting}: {string.Join(" / ", refused.Problems)}");
@@ -36,10 +37,16 @@ public class RelayOptionsTests
     }
 
     [Fact]
-    public void A_port_already_taken_is_an_error_at_start()
+    public void A_port_already_taken_is_a_setting_that_cannot_work()
     {
         using var rig = new RelayRig();
-        Assert.ThrowsAny<System.Net.Sockets.SocketException>(() =>
-            RelayServer.Start(new RelayOptions { Port = rig.Server.Port }, new IdTokenVerifier(new byte[32], TimeProvider.System), TimeProvider.System));
+        using var second = Relay(new RelayOptions { Port = rig.Server.Port });
+
+        var refused = Assert.Throws<ServicesOptionsException>(second.Start);
+
+        Assert.Contains($"cannot listen on UDP 127.0.0.1:{rig.Server.Port}", refused.Message);
     }
+
+    private static RelayServer Relay(RelayOptions options) =>
+        new(options, new IdTokenVerifier(new byte[32], TimeProvider.System), TimeProvider.System, NullLogger<RelayServer>.Instance);
 }

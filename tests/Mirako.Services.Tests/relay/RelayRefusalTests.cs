@@ -1,4 +1,5 @@
 using Mirako.Platform.Net;
+using Mirako.Relay;
 
 namespace Mirako.Services.Tests.Relay;
 

@@ -17,11 +17,12 @@ public sealed class RelayRig : IDisposable
     public RelayRig(RelayOptions? options = null)
     {
         _issuer = new IdTokenIssuer(_key, TimeProvider.System, TimeSpan.FromHours(1));
-        Server = RelayServer.Start(
+        Server = new RelayServer(
             (options ?? new RelayOptions()) with { Port = 0 },
             new IdTokenVerifier(_key, TimeProvider.System),
             TimeProvider.System,
-            Logs.CreateLogger("Relay"));
+            new Logger<RelayServer>(new LoggerFactory([Logs])));
+        Server.Start();
     }
 
     public RelayServer Server { get; }

@@ -1,4 +1,5 @@
 using Mirako.Platform.Net;
+using Mirako.Relay;
 
 namespace Mirako.Services.Tests.Relay;
 
@@ -90,6 +91,7 @@ public class RelayTransportTests
         table.Frame();
 
         Assert.Equal([(benConnection, "ben")], departures);
+        Assert.Equal(Disconnection.RemoteClosed, table.HostNet.LastDisconnection);
         Assert.True(bens.IsDestroyed);
         Assert.Null(table.HostTransport.UidOf(benConnection));
         table.Clients[0].Run(() => table.On(0, anas).CmdRaise(3, "still here"));
@@ -119,6 +121,7 @@ public class RelayTransportTests
             table.Until(() => lost[0] == 1 && table.HostNet.Connections.Count == 1, "ana is closed and the host hears it");
             Assert.Equal(0, lost[1]);
             Assert.Null(table.ClientTransports[1].CloseReason);
+            Assert.Equal(Disconnection.Closed, table.HostNet.LastDisconnection);
         }
         else
         {
@@ -129,6 +132,7 @@ public class RelayTransportTests
         }
 
         Assert.Equal(expected, table.ClientTransports[0].CloseReason);
+        Assert.Equal(new Disconnection(DisconnectCause.RemoteClosed, expected), table.ClientNets[0].LastDisconnection);
         Assert.False(table.ClientNets[0].IsConnected);
     }
 
@@ -158,5 +162,6 @@ public class RelayTransportTests
         table.Until(() => departures == 2 && table.ClientNets.All(n => !n.IsConnected), "every device hears the relay stopped");
 
         Assert.All(table.ClientTransports.Append(table.HostTransport), t => Assert.Equal(RelayReason.RelayStopped, t.CloseReason));
+        Assert.All(table.ClientNets.Append(table.HostNet), n => Assert.Equal(new Disconnection(DisconnectCause.Lost, RelayReason.RelayStopped), n.LastDisconnection));
     }
 }

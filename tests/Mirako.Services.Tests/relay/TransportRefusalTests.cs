@@ -59,6 +59,6 @@ public class TransportRefusalTests
 
         public void OnData(int connectionId, ReadOnlySpan<byte> payload) => events.Add($"data {connectionId} {Convert.ToHexString(payload)}");
 
-        public void OnDisconnected(int connectionId) => events.Add($"down {connectionId}");
+        public void OnDisconnected(int connectionId, Disconnection disconnection) => events.Add($"down {connectionId} {disconnection}");
     }
 }

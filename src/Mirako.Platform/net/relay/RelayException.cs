@@ -1,3 +1,5 @@
+using Mirako.Relay;
+
 namespace Mirako.Platform.Net;
 
 /// <summary>A match creation or join the relay refused, or that never got an answer.</summary>

@@ -1,3 +1,5 @@
+using Mirako.Relay;
+
 namespace Mirako.Platform.Net;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Collections.Concurrent;
 using LiteNetLib;
 using Mirako.Platform.Engine;
+using Mirako.Relay;
 
 namespace Mirako.Platform.Net;
 
@@ -19,6 +20,7 @@ public sealed class RelayTransport : ITransport
     private readonly ConcurrentQueue<Arrival> _arrivals = new();
     private readonly TaskCompletionSource<ulong> _answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Dictionary<int, string> _clients = new();
+    private readonly HashSet<int> _kicked = new();
     private readonly byte[] _frame = new byte[RelayFrames.MaxHeaderBytes + NetworkManager.MaxMessageBytes];
     private volatile NetPeer? _relay;
     private int _closeReason;
@@ -174,6 +176,7 @@ public sealed class RelayTransport : ITransport
         else if (_clients.ContainsKey(connectionId) && relay.ConnectionState == ConnectionState.Connected)
         {
             relay.Send(_frame.AsSpan(0, RelayFrames.WriteConnection(_frame, RelayFrames.Kick, connectionId)), DeliveryMethod.ReliableOrdered);
+            _kicked.Add(connectionId);
             _flushPending = true;
         }
     }
@@ -207,7 +210,7 @@ public sealed class RelayTransport : ITransport
                 }
 
                 // The uid stays readable while the listener handles the departure.
-                listener.OnDisconnected(left);
+                listener.OnDisconnected(left, _kicked.Remove(left) ? Disconnection.Closed : Disconnection.RemoteClosed);
                 _clients.Remove(left);
                 break;
             case RelayFrames.FromClient when IsHost:
@@ -230,18 +233,21 @@ public sealed class RelayTransport : ITransport
 
     private void DropEveryone(ITransportListener listener)
     {
+        var disconnection = Disconnection.RelayEnded(CloseReason!.Value);
         if (IsHost)
         {
             foreach (var connection in _clients.Keys.ToList())
             {
-                listener.OnDisconnected(connection);
+                listener.OnDisconnected(connection, disconnection);
                 _clients.Remove(connection);
             }
+
+            _kicked.Clear();
         }
         else if (_hostUp)
         {
             _hostUp = false;
-            listener.OnDisconnected(0);
+            listener.OnDisconnected(0, disconnection);
         }
     }
 

@@ -1,6 +1,9 @@
-namespace Mirako.Platform.Net;
+namespace Mirako.Relay;
 
-/// <summary>Why a relay connection was refused or ended. Values up to 99 are the relay's own codes.</summary>
+/// <summary>
+/// Why a relay connection was refused or ended. Values up to 99 are the relay's own codes, sent as
+/// the one byte of its disconnect data; from 100 up they are a device's own findings, never sent.
+/// </summary>
 public enum RelayReason
 {
     /// <summary>No open match has the id asked for.</summary>
