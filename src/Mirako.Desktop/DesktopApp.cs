@@ -21,6 +21,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly RaylibAudio _audio;
     private readonly ScriptPlayer? _script;
     private readonly ServicesConnection? _services;
+    private readonly DesktopApplication _application;
     private long _frames;
 
     private DesktopApp(DesktopOptions options, IReadOnlyList<ScriptCommand>? script)
@@ -42,6 +43,8 @@ internal sealed class DesktopApp : IDisposable
         }
 
         GameWindow.Attach(Device, _renderer, input, _audio);
+        _application = new DesktopApplication(() => _services?.Online is { Answering: true });
+        Application.Attach(Device, _application);
         if (script is null)
         {
             Device.GetService<Ui>()!.Clipboard = new RaylibClipboard();
@@ -86,7 +89,7 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Runs one frame; false once the app should end (window closed, screenshot taken, script done).</summary>
     public bool Frame()
     {
-        if (Raylib.WindowShouldClose())
+        if (Raylib.WindowShouldClose() || _application.QuitAsked)
         {
             return false;
         }

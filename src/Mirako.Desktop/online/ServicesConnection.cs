@@ -41,7 +41,8 @@ internal sealed class ServicesConnection : IAsyncDisposable
                 device,
                 configured ?? Environment.GetEnvironmentVariable(EnvironmentVariable),
                 ServicesOptions.From(settings),
-                settings.GetValue("Relay:Port", RelayOptions.DefaultPort));
+                settings.GetValue("Relay:Port", RelayOptions.DefaultPort),
+                UserData.KeptSignInFile);
         }
         catch (Exception e) when (e is ServicesOptionsException or InvalidOperationException)
         {
@@ -50,16 +51,22 @@ internal sealed class ServicesConnection : IAsyncDisposable
         }
     }
 
-    /// <summary>As <see cref="Open(Device, string?)"/>, hosting with <paramref name="hostOptions"/> (their address is the one probed).</summary>
-    internal static ServicesConnection Open(Device device, string? configured, ServicesOptions hostOptions, int relayPort = RelayOptions.DefaultPort)
+    /// <summary>
+    /// As <see cref="Open(Device, string?)"/>, hosting with <paramref name="hostOptions"/> (their address is the one probed),
+    /// keeping the sign-in in <paramref name="keptSignInFile"/> when one is named.
+    /// </summary>
+    internal static ServicesConnection Open(Device device, string? configured, ServicesOptions hostOptions, int relayPort = RelayOptions.DefaultPort, string? keptSignInFile = null)
     {
-        var connection = new ServicesConnection { RelayPort = relayPort };
+        var connection = new ServicesConnection { RelayPort = relayPort, KeptSignInFile = keptSignInFile };
         _ = connection.ConnectAsync(device, configured, hostOptions);
         return connection;
     }
 
     /// <summary>The relay's UDP port when this app hosts it (0 in tests: any free port).</summary>
     internal int RelayPort { get; init; } = RelayOptions.DefaultPort;
+
+    /// <summary>Where the sign-in is kept across runs; none keeps nothing.</summary>
+    internal string? KeptSignInFile { get; init; }
 
     /// <summary>The relay hosted by this app, if it hosts the services.</summary>
     public RelayServer? Relay => _embedded?.Relay;
@@ -75,7 +82,8 @@ internal sealed class ServicesConnection : IAsyncDisposable
             device.Post(() =>
             {
                 Address = address;
-                Online = new OnlineServices(device, address);
+                Online = new OnlineServices(device, address, KeptSignInFile);
+                OnlineServices.Attach(device, Online);
                 Log.Info($"Online services at {address}{(_embedded is null ? "" : " (hosted by this app)")}.");
             });
         }

@@ -211,6 +211,35 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         return handle;
     }
 
+    public ImageHandle? LoadPng(byte[] png, string name)
+    {
+        if (!PngHeader.TryRead(png, out _, out _, out var reason))
+        {
+            Log.Warning($"The picture {name} is refused: {reason}.");
+            return null;
+        }
+
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        if (!Raylib.IsImageValid(image))
+        {
+            Log.Warning($"The picture {name} is refused: it does not decode as a PNG picture.");
+            return null;
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0)
+        {
+            Log.Warning($"The picture {name} could not be made into a texture.");
+            return null;
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var handle = new ImageHandle(_nextId++, name, texture.Width, texture.Height);
+        _textures[handle.Id] = texture;
+        return handle;
+    }
+
     public ImageHandle CreateCanvas(int width, int height)
     {
         var target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
@@ -229,7 +258,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         else if (_textures.Remove(image.Id, out var texture))
         {
             Raylib.UnloadTexture(texture);
-            _loaded.Remove(image.Name);
+            if (_loaded.TryGetValue(image.Name, out var cached) && cached?.Id == image.Id)
+            {
+                _loaded.Remove(image.Name);
+            }
         }
     }
 

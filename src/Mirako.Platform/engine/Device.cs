@@ -136,7 +136,7 @@ public sealed class Device
     public void Post(Action completion) => _completions.Enqueue(completion);
 
     /// <summary>Completions posted and not yet run by a frame.</summary>
-    internal int PendingCompletions => _completions.Count;
+    public int PendingCompletions => _completions.Count;
 
     /// <summary>
     /// Runs one frame: network and services, completions, timers, then every active object.
@@ -187,6 +187,12 @@ public sealed class Device
         obj.Attach(this, Scenes.Building ?? Scenes.Active);
         _objects.Add(obj);
         obj.Attached();
+        obj.RunAwake();
+        if (obj.IsDestroyed)
+        {
+            return obj;
+        }
+
         _pendingStart.Add(obj);
         if (obj.IsActive)
         {

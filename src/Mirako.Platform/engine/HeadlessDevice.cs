@@ -13,6 +13,8 @@ public sealed class HeadlessDevice
         Input = new ScriptedInput();
         Audio = new HeadlessAudio();
         Frontend.Attach(Device, Renderer, Input, Audio);
+        Application = new HeadlessApplication();
+        Engine.Application.Attach(Device, Application);
         Driver = new UiDriver(Device, Input);
     }
 
@@ -23,6 +25,9 @@ public sealed class HeadlessDevice
     public ScriptedInput Input { get; }
 
     public HeadlessAudio Audio { get; }
+
+    /// <summary>The system facility: what the device asked to open, whether it asked to quit.</summary>
+    public HeadlessApplication Application { get; }
 
     public UiDriver Driver { get; }
 

@@ -53,6 +53,11 @@ public abstract class SceneObject
     /// <summary>Keeps the object alive through scene loads.</summary>
     public void DontDestroyOnLoad() => Persistent = true;
 
+    /// <summary>Runs once when the object is added to its device, before it is enabled and before it starts.</summary>
+    protected virtual void Awake()
+    {
+    }
+
     protected virtual void OnEnable()
     {
     }
@@ -83,6 +88,8 @@ public abstract class SceneObject
     internal virtual void Attached()
     {
     }
+
+    internal void RunAwake() => Awake();
 
     internal void RaiseEnable() => OnEnable();
 

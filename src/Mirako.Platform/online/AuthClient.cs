@@ -71,10 +71,49 @@ public sealed class AuthClient
     }
 
     /// <summary>
+    /// Completes on the device's loop once a sign-in kept from an earlier run is back (or found refused,
+    /// or none was kept); never fails. Until then <see cref="CurrentUser"/> may still change by itself.
+    /// </summary>
+    public Task Restored { get; private set; } = Task.CompletedTask;
+
+    /// <summary>
     /// The signed-in user's ID token for a request, refreshed first when it is about to expire; null when
     /// nobody is signed in. Completes on any thread: it touches no game state.
     /// </summary>
     public Task<string?> GetIdTokenAsync(bool forceRefresh = false) => _tokens.GetAsync(forceRefresh, _closing);
+
+    /// <summary>
+    /// Keeps every session of this client in <paramref name="kept"/> and signs in again with the one kept
+    /// there. A kept token the services refuse is dropped, so the next run asks for a sign-in instead of
+    /// trying it again; services that do not answer leave it for the next run.
+    /// </summary>
+    internal void KeepSignIn(KeptSignIn kept)
+    {
+        var refreshToken = kept.Load();
+        _tokens.SessionChanged += () => kept.Save(() => _tokens.Session?.RefreshToken);
+        if (refreshToken is null)
+        {
+            return;
+        }
+
+        var restoring = SignInAsync("refresh", new JsonObject { ["refreshToken"] = refreshToken }, asCurrentUser: false);
+        Restored = restoring.ContinueWith(
+            done =>
+            {
+                if (done.Exception?.InnerException is OnlineServiceException { IsRefusal: true } refused)
+                {
+                    Log.Info($"The sign-in kept from the last run is no longer accepted ({refused.Code}); signing in again is needed.");
+                    kept.Save(() => _tokens.Session?.RefreshToken);
+                }
+                else if (done.Exception?.InnerException is { } failed)
+                {
+                    Log.Warning($"The sign-in kept from the last run could not be checked: {failed.Message}");
+                }
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
 
     private Task<OnlineUser> SignInAsync(string call, JsonObject body, bool asCurrentUser)
     {

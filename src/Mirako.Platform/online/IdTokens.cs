@@ -18,6 +18,9 @@ internal sealed class IdTokens(ServicesHttp http, TimeProvider clock)
     /// <summary>Raised on a request thread when the services refuse the refresh token (signed out elsewhere, password changed).</summary>
     public event Action? SessionEnded;
 
+    /// <summary>Raised on any thread after the session was replaced: a sign-in, a sign-out, a refresh that rotated the tokens.</summary>
+    public event Action? SessionChanged;
+
     public AuthSession? Session
     {
         get
@@ -37,13 +40,17 @@ internal sealed class IdTokens(ServicesHttp http, TimeProvider clock)
     {
         lock (_gate)
         {
-            if (change > _applied)
+            if (change <= _applied)
             {
-                _applied = change;
-                _session = session;
-                _refreshing = null;
+                return;
             }
+
+            _applied = change;
+            _session = session;
+            _refreshing = null;
         }
+
+        SessionChanged?.Invoke();
     }
 
     public AuthSession Parse(JsonNode? answer) => AuthSession.From(answer, clock.GetUtcNow(), http.Service);
@@ -97,23 +104,31 @@ internal sealed class IdTokens(ServicesHttp http, TimeProvider clock)
             throw;
         }
 
-        bool ended;
+        bool replaced;
+        AuthSession? current;
         lock (_gate)
         {
-            ended = ReferenceEquals(_session, stale) && refused is not null;
-            if (ReferenceEquals(_session, stale))
+            replaced = ReferenceEquals(_session, stale);
+            if (replaced)
             {
                 _refreshing = null;
                 _session = fresh;
             }
 
-            if (refused is null)
-            {
-                return _session;
-            }
+            current = _session;
         }
 
-        if (ended)
+        if (replaced)
+        {
+            SessionChanged?.Invoke();
+        }
+
+        if (refused is null)
+        {
+            return current;
+        }
+
+        if (replaced)
         {
             SessionEnded?.Invoke();
         }

@@ -11,12 +11,20 @@ public sealed class OnlineServices : IDisposable
     // Big enough for a whole list of public profiles; a larger answer is refused rather than buffered.
     private const long LargestAnswer = 64L * 1024 * 1024;
 
+    private static readonly DeviceSlot<OnlineServices> s_current = new();
+
     private readonly HttpClient _http;
+    private readonly AnswerWatch _watch;
     private readonly CancellationTokenSource _closing = new();
 
-    public OnlineServices(Device device, Uri baseAddress)
+    /// <summary>
+    /// Connects to the services at <paramref name="baseAddress"/>. With <paramref name="keptSignInFile"/>
+    /// the sign-in is kept in that file across runs and the one kept there is restored (<see cref="AuthClient.Restored"/>).
+    /// </summary>
+    public OnlineServices(Device device, Uri baseAddress, string? keptSignInFile = null)
     {
-        _http = new HttpClient(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(10) })
+        _watch = new AnswerWatch(baseAddress);
+        _http = new HttpClient(_watch)
         {
             BaseAddress = baseAddress,
             Timeout = TimeSpan.FromSeconds(30),
@@ -26,7 +34,20 @@ public sealed class OnlineServices : IDisposable
         Database = new DatabaseClient(device, _http, Auth, _closing.Token);
         Files = new FileStoreClient(device, _http, Auth, _closing.Token);
         Messaging = new MessagingClient(device, _http, Auth, _closing.Token);
+        if (keptSignInFile is not null)
+        {
+            Auth.KeepSignIn(new KeptSignIn(keptSignInFile, baseAddress));
+        }
     }
+
+    /// <summary>
+    /// The online services of the device being ticked, once the app has connected them; the game reaches
+    /// the services only through this handle.
+    /// </summary>
+    public static OnlineServices? Current => s_current.Value;
+
+    /// <summary>Makes <paramref name="online"/> the handle of <paramref name="device"/>.</summary>
+    public static void Attach(Device device, OnlineServices online) => device.Run(() => s_current.Value = online);
 
     /// <summary>Accounts and the sign-in the other clients send with their requests.</summary>
     public AuthClient Auth { get; }
@@ -39,6 +60,9 @@ public sealed class OnlineServices : IDisposable
 
     /// <summary>Push messages for the signed-in user.</summary>
     public MessagingClient Messaging { get; }
+
+    /// <summary>Whether the services answered the last request made to them (true before the first).</summary>
+    public bool Answering => _watch.Answering;
 
     public void Dispose()
     {

@@ -10,6 +10,7 @@ using Microsoft.Extensions.Logging;
 using Mirako.Services.Auth;
 using Mirako.Services.Database;
 using Mirako.Services.Messaging;
+using Mirako.Services.Migrations;
 using Mirako.Services.Relay;
 using Mirako.Services.Rules;
 using Mirako.Services.Storage;
@@ -59,6 +60,7 @@ public static class ServicesHost
         {
             await app.Services.GetRequiredService<ITreeStore>().OpenAsync(cancellationToken);
             await app.Services.GetRequiredService<AccountStore>().OpenAsync(cancellationToken);
+            await PrivateEmails.MigrateAsync(app.Services.GetRequiredService<ITreeStore>(), options.DatabaseRoots, cancellationToken);
             try
             {
                 await app.StartAsync(cancellationToken);

@@ -31,8 +31,8 @@ public sealed class GameAccessTests : IAsyncLifetime
 
         foreach (var (actor, user) in new[] { ("host", host), ("invitee", invitee) })
         {
-            (await client.PutAsync($"live/users/{user.Uid}", """{"createdAt":"now"}""", user.IdToken)).AssertStatus(HttpStatusCode.OK);
-            (await client.PutAsync($"live/userPublic/{user.Uid}", $$"""{"userUID":"{{user.Uid}}","email":"{{actor}}@reserve.test","profileAnimal":0,"profileImageUrl":"","username":"{{actor}}","acceptInvites":1}""", user.IdToken)).AssertStatus(HttpStatusCode.OK);
+            (await client.PutAsync($"live/users/{user.Uid}", $$"""{"createdAt":"now","email":"{{actor}}@reserve.test"}""", user.IdToken)).AssertStatus(HttpStatusCode.OK);
+            (await client.PutAsync($"live/userPublic/{user.Uid}", $$"""{"userUID":"{{user.Uid}}","profileAnimal":0,"profileImageUrl":"","username":"{{actor}}","acceptInvites":1}""", user.IdToken)).AssertStatus(HttpStatusCode.OK);
             (await client.PutAsync($"live/statistics/{user.Uid}", """{"scores":{"total":{"name":"Total","numOfPlays":0}}}""", user.IdToken)).AssertStatus(HttpStatusCode.OK);
         }
 
@@ -51,6 +51,8 @@ public sealed class GameAccessTests : IAsyncLifetime
         { "A", "GET", "userPublic/{H}", null },
         { "I", "PUT", "userPublic/{I}/acceptInvites", "1.0" },
         { "I", "PATCH", "userPublic/{I}", """{"profileAnimal":7}""" },
+        { "I", "PATCH", "userPublic/{I}", """{"email":null}""" },
+        { "I", "PATCH", "users/{I}", """{"email":"invitee@reserve.test"}""" },
         { "H", "PUT", "userPublic/{I}/invites/{M}", "true" },
         { "H", "PUT", "lobbies/{M}/invites/{I}", "true" },
         { "I", "DELETE", "userPublic/{I}/invites/{M}", null },
@@ -60,6 +62,7 @@ public sealed class GameAccessTests : IAsyncLifetime
         { "H", "PUT", "lobbies/42", """{"netid":"","host":"{H}","hostName":"host"}""" },
         { "I", "GET", "statistics/{I}/scores", null },
         { "I", "PUT", "statistics/{I}", """{"scores":{"total":{"numOfPlays":1}}}""" },
+        { "I", "PUT", "statistics/{I}/scores", """{"total":{"numOfPlays":2}}""" },
         { "I", "PATCH", "statistics/{I}", """{"profileAnimal":3}""" },
         { "I", "GET", "charities", null },
         { "A", "GET", "charities", null },
@@ -74,6 +77,9 @@ public sealed class GameAccessTests : IAsyncLifetime
         { "S", "GET", "users/{I}", null },
         { "S", "PUT", "users/{I}/NotificationId", "\"stolen\"" },
         { "S", "PATCH", "userPublic/{I}", """{"username":"defaced"}""" },
+        { "I", "PATCH", "userPublic/{I}", """{"email":"invitee@reserve.test"}""" },
+        { "I", "PUT", "userPublic/{I}/email", "\"invitee@reserve.test\"" },
+        { "I", "PUT", "userPublic/{I}", """{"userUID":"{I}","email":"invitee@reserve.test","username":"invitee"}""" },
         { "S", "PUT", "userPublic/{I}/invites/{M}", "true" },
         { "H", "PUT", "userPublic/{I}/invites/{M}", "\"yes\"" },
         { "H", "PUT", "lobbies/{M}/invites/{I}", "1" },

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 
 namespace Mirako.Platform.Engine;
@@ -121,6 +120,18 @@ public sealed class HeadlessRenderer : IRenderer
         return AddImage(assetPath, width, height);
     }
 
+    public ImageHandle? LoadPng(byte[] png, string name)
+    {
+        if (!PngHeader.TryRead(png, out var width, out var height, out var reason))
+        {
+            Log.Warning($"The picture {name} is refused: {reason}.");
+            return null;
+        }
+
+        // Each download is its own picture: the name is only what the frame record shows.
+        return new ImageHandle(_nextImageId++, name, width, height);
+    }
+
     public ImageHandle CreateCanvas(int width, int height) =>
         new(_nextImageId++, $"canvas {width}x{height}", width, height);
 
@@ -132,7 +143,13 @@ public sealed class HeadlessRenderer : IRenderer
     {
     }
 
-    public void Release(ImageHandle image) => _images.Remove(image.Name);
+    public void Release(ImageHandle image)
+    {
+        if (_images.TryGetValue(image.Name, out var known) && known.Id == image.Id)
+        {
+            _images.Remove(image.Name);
+        }
+    }
 
     /// <summary>The texts drawn in the last frame, in drawing order.</summary>
     public IEnumerable<string> Texts => _frame.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text!);
@@ -156,11 +173,7 @@ public sealed class HeadlessRenderer : IRenderer
     {
         Span<byte> header = stackalloc byte[24];
         using var stream = File.OpenRead(file);
-        if (stream.Read(header) < 24)
-        {
-            return (1, 1);
-        }
-
-        return (BinaryPrimitives.ReadInt32BigEndian(header[16..]), BinaryPrimitives.ReadInt32BigEndian(header[20..]));
+        var read = stream.Read(header);
+        return PngHeader.TryRead(header[..read], out var width, out var height, out _) ? (width, height) : (1, 1);
     }
 }

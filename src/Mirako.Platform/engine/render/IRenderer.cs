@@ -54,6 +54,12 @@ public interface IRenderer
     /// </summary>
     ImageHandle? LoadImage(string assetPath);
 
+    /// <summary>
+    /// Makes a picture from PNG bytes (a downloaded profile picture or logo); null, with the reason
+    /// logged, when the bytes are not a PNG picture or are too big (<see cref="PngHeader"/>).
+    /// </summary>
+    ImageHandle? LoadPng(byte[] png, string name);
+
     /// <summary>Makes an empty picture that <see cref="BeginCanvas"/> can draw into.</summary>
     ImageHandle CreateCanvas(int width, int height);
 

@@ -14,9 +14,16 @@ public sealed class OnlineDevice : IDisposable
     }
 
     public OnlineDevice(Uri services, string name)
+        : this(new Device(name), services)
     {
-        Device = new Device(name);
-        Online = new OnlineServices(Device, services);
+    }
+
+    /// <summary>The clients of <paramref name="device"/> (a headless device with views, say), as its online handle.</summary>
+    public OnlineDevice(Device device, Uri services, string? keptSignInFile = null)
+    {
+        Device = device;
+        Online = new OnlineServices(Device, services, keptSignInFile);
+        OnlineServices.Attach(Device, Online);
     }
 
     public Device Device { get; }
