@@ -4,25 +4,27 @@ using Mirako.Platform.Net;
 namespace Mirako.Scripts.Game;
 
 /// <summary>
-/// The host's lobby manager, as far as a game needs it: it seats each device, creates its player
-/// object as the play scene loads there and hands it to the session, whose list is the turn
-/// order, and tells the session of players whose devices have left.
+/// The host's lobby manager. Its session side, here: it seats each device, creates its player object
+/// as the play scene loads there and hands it to the session, whose list is the turn order, and tells
+/// the session of players whose devices have left. A table of devices already connected (bots,
+/// tests) seats them directly; a lobby seats the players it started with (the other half of the class).
 /// </summary>
-public sealed class MyNetworkManager : IPlayerSeats
+public sealed partial class MyNetworkManager : NetworkLobbyManager, IPlayerSeats
 {
     private static readonly DeviceSlot<MyNetworkManager> s_singleton = new();
 
-    private readonly NetworkManager _net;
     private readonly Dictionary<int, (string Name, string Uid)> _seats = new();
 
+    /// <summary>A table: the devices on <paramref name="net"/> are seated with <see cref="Seat"/>, no lobby in between.</summary>
     public MyNetworkManager(NetworkManager net)
+        : this()
     {
-        _net = net;
+        UseEndpoint(net);
         s_singleton.Value = this;
         MultiplayerManager.Seats = this;
         if (net.IsHost)
         {
-            net.ClientSceneReady += OnClientSceneReady;
+            net.ClientSceneReady += SeatReady;
             net.ClientDisconnected += OnClientDisconnected;
         }
     }
@@ -35,22 +37,27 @@ public sealed class MyNetworkManager : IPlayerSeats
     /// <summary>Takes a seat for a connection (the host's own is <see cref="NetworkManager.HostConnection"/>).</summary>
     public void Seat(int connection, string name, string uid) => _seats[connection] = (name, uid);
 
-    /// <summary>Number of filled seats.</summary>
-    public int GetPlayerCount() => _seats.Count;
+    /// <summary>Number of filled seats; in a lobby before its start, the filled lobby slots.</summary>
+    public int GetPlayerCount() => _inLobby && !PlayStarted ? FilledSlots : _seats.Count;
+
+    /// <summary>Drops the players whose objects are gone; the session's list holds only live ones.</summary>
+    public void RefreshPlayerList() => players.RemoveAll(p => p.IsDestroyed);
 
     // The session is a scene object of the play scene; found, not asked for its Instance, because
     // the host's own seat is ready before the scene's objects have started.
-    private MultiplayerManager? Session => _net.Device.Find<MultiplayerManager>();
+    private MultiplayerManager? Session => Net?.Device.Find<MultiplayerManager>();
 
-    private void OnClientSceneReady(int connection)
+    private NetworkManager HostNet => Net ?? throw new InvalidOperationException("The lobby is not hosted.");
+
+    private void SeatReady(int connection)
     {
-        if (_net.Device.Scenes.Active?.Name != GameScene.Name || !_seats.TryGetValue(connection, out var seat) || Session is not { } session)
+        if (HostNet.Device.Scenes.Active?.Name != GameScene.Name || !_seats.TryGetValue(connection, out var seat) || Session is not { } session)
         {
             return;
         }
 
         var player = new PlayerController { Name = seat.Name, Uid = seat.Uid };
-        _net.Spawn(player, connection);
+        HostNet.Spawn(player, connection);
         session.Join(player);
     }
 
