@@ -22,7 +22,8 @@ public class PngPictureTests
     };
 
     [Theory]
-    [MemberData(nameof(Inputs))]
+    // Not enumerated at discovery: the 16 MiB row would be serialised there, many times over.
+    [MemberData(nameof(Inputs), DisableDiscoveryEnumeration = true)]
     public void Downloaded_bytes_become_a_picture_only_when_they_are_a_png_of_a_sensible_size(string input, byte[] bytes, bool accepted)
     {
         var renderer = new HeadlessRenderer();
