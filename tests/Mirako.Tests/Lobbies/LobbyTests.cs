@@ -1,3 +1,4 @@
+using Mirako.Platform.Tests.Online.Support;
 using Mirako.Platform.Net;
 using Mirako.Scripts.Game;
 using Mirako.Tests.Lobbies.Support;
@@ -5,7 +6,7 @@ using Mirako.Tests.Lobbies.Support;
 namespace Mirako.Tests.Lobbies;
 
 /// <summary>Signed-in devices on the real services and their relay meet in a lobby, play, and leave.</summary>
-public sealed class LobbyTests(LobbyServer server) : IClassFixture<LobbyServer>, IDisposable
+public sealed class LobbyTests(RelayedOnlineServer server) : IClassFixture<RelayedOnlineServer>, IDisposable
 {
     private readonly LobbyTable _table = new(server);
 

@@ -13,6 +13,9 @@ public class OnlineServer : IAsyncLifetime
 
     public string DataFolder => _dataFolder;
 
+    /// <summary>The UDP port of the relay hosted beside the services, if any.</summary>
+    public int? RelayPort => _running?.Relay?.Port;
+
     /// <summary>How long an ID token lasts; short in classes that watch tokens being refreshed.</summary>
     protected virtual TimeSpan IdTokenLifetime => TimeSpan.FromHours(1);
 

@@ -1,10 +1,11 @@
+using Mirako.Platform.Tests.Online.Support;
 using Mirako.Scripts.Game;
 using Mirako.Tests.Online.Support;
 
 namespace Mirako.Tests.Lobbies.Support;
 
 /// <summary>The devices of one lobby test on one server, ticked in turn on the test's thread.</summary>
-public sealed class LobbyTable(LobbyServer server) : IDisposable
+public sealed class LobbyTable(OnlineServer server) : IDisposable
 {
     private readonly AccountDevices _accounts = new(server);
 
