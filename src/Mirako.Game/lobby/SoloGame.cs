@@ -1,19 +1,15 @@
 using Mirako.Platform.Engine;
-using Mirako.Platform.Net;
 
 namespace Mirako.Scripts.Game;
 
-/// <summary>A game for one on this device: the device hosts it with no transport and plays its only seat.</summary>
+/// <summary>A game for one on this device, through the solo lobby: a host with no transport that starts after its delay.</summary>
 public static class SoloGame
 {
-    public const string DefaultPlayerName = "Ranger";
-
-    public static void Start(Device device, string playerName = DefaultPlayerName, string uid = "") => device.Run(() =>
+    public static void Start(Device device) => device.Run(() =>
     {
-        var net = NetworkManager.StartHost(device);
-        GameScene.Install(device, net);
-        var lobby = new MyNetworkManager(net);
-        lobby.Seat(NetworkManager.HostConnection, playerName, uid);
-        net.LoadScene(GameScene.Name);
+        // What the menu does when it becomes active: a lobby left from the last game goes with its players.
+        LobbyScenes.DestroyManagers(device);
+        LobbyScenes.Install(device);
+        device.Scenes.Load(LobbyScenes.SoloLobby);
     });
 }

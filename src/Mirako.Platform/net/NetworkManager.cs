@@ -338,12 +338,20 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
         }
     }
 
-    /// <summary>Closes the transport and takes this endpoint off its device.</summary>
+    /// <summary>Closes the transport and takes this endpoint off its device; once, however often it is asked.</summary>
     public void Shutdown()
     {
+        if (IsShutDown)
+        {
+            return;
+        }
+
+        IsShutDown = true;
         _transport?.Dispose();
         _device.RemoveService(this);
     }
+
+    public bool IsShutDown { get; private set; }
 
     void IDeviceService.BeginFrame() => _transport?.Poll(this);
 

@@ -102,6 +102,13 @@ public abstract class NetworkLobbyManager : SceneObject
         Net = null;
     }
 
+    /// <summary>A lobby manager that goes takes its lobby along: its lobby players and its endpoint.</summary>
+    protected override void OnDestroy()
+    {
+        StopLobby();
+        base.OnDestroy();
+    }
+
     /// <summary>Readies a new endpoint: registers the lobby player's prefab (and whatever the game needs) and the scenes.</summary>
     protected abstract void Install(NetworkManager net);
 
