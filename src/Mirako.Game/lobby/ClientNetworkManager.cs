@@ -55,18 +55,7 @@ public sealed class ClientNetworkManager : NetworkLobbyManager
             return;
         }
 
-        var slots = Net is null ? new NetworkLobbyPlayer?[MaxPlayers] : LobbySlots;
-        for (var i = 0; i < Math.Min(slots.Length, view.Slots.Count); i++)
-        {
-            if (slots[i] is LobbyPlayer player)
-            {
-                player.SetLobbyPlayerItemController(view.Slots[i]);
-            }
-            else
-            {
-                view.Slots[i].Clear();
-            }
-        }
+        LobbySlotPainter.Paint(Net is null ? new NetworkLobbyPlayer?[MaxPlayers] : LobbySlots, view);
     }
 
     /// <summary>Leaves the lobby; the menu destroys this manager when it becomes active.</summary>
@@ -105,11 +94,7 @@ public sealed class ClientNetworkManager : NetworkLobbyManager
         }
     }
 
-    protected override void Install(NetworkManager net)
-    {
-        GameScene.Install(Device, net);
-        net.RegisterPrefab(LobbyPlayer.Prefab, () => new LobbyPlayer());
-    }
+    protected override void Install(NetworkManager net) => LobbyPlayer.Install(Device, net);
 
     protected override NetworkLobbyPlayer CreateLobbyPlayer(int connection) => new LobbyPlayer();
 

@@ -8,7 +8,7 @@ namespace Mirako.Scripts.Game;
 /// </summary>
 public interface ILobbyServices
 {
-    /// <summary>The signed-in account's id, or null with nobody signed in.</summary>
+    /// <summary>The signed-in account's id, or null with nobody (or only an anonymous user) signed in.</summary>
     string? SignedInUid { get; }
 
     /// <summary>The public profile of <paramref name="uid"/>, or null when it cannot be read.</summary>

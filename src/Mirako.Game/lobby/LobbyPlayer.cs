@@ -27,13 +27,21 @@ public sealed class LobbyPlayer : NetworkLobbyPlayer
     private readonly SyncVar<string> _name;
     private ILobbySlotView? _controller;
 
-    public LobbyPlayer()
+    /// <param name="knownName">The name to show until the profile is read, when the host knows it already; else "Loading...".</param>
+    public LobbyPlayer(string? knownName = null)
     {
         _animalField = Sync(0, OnAnimalUpdated);
-        _name = Sync(LoadingName, OnNameUpdated);
+        _name = Sync(knownName ?? LoadingName, OnNameUpdated);
     }
 
     public override int PrefabId => Prefab;
+
+    /// <summary>What a lobby's endpoint needs on every device: this prefab and the play scene.</summary>
+    public static void Install(Device device, NetworkManager net)
+    {
+        GameScene.Install(device, net);
+        net.RegisterPrefab(Prefab, () => new LobbyPlayer());
+    }
 
     public int _animal
     {

@@ -13,10 +13,11 @@ public static class LobbyScenes
     public const string ClientLobby = "Client Lobby";
     public const string Menu = "Menu";
 
-    public static void Install(Device device, Action<MyNetworkManager>? hostViews = null, Action<ClientNetworkManager>? joinerViews = null)
+    /// <param name="soloPlayer">The solo lobby's player when the caller knows it (its name until its profile is read, and its account).</param>
+    public static void Install(Device device, Action<MyNetworkManager>? hostViews = null, Action<ClientNetworkManager>? joinerViews = null, SoloPlayer? soloPlayer = null)
     {
-        device.Scenes.Register(Lobby, d => BuildHost(d, multiplayer: true, hostViews));
-        device.Scenes.Register(SoloLobby, d => BuildHost(d, multiplayer: false, hostViews));
+        device.Scenes.Register(Lobby, d => BuildHost(d, new MyNetworkManager(), hostViews));
+        device.Scenes.Register(SoloLobby, d => BuildHost(d, new MyNetworkManager { isMultiplayerEnabled = false, Solo = soloPlayer }, hostViews));
         device.Scenes.Register(ClientLobby, d => joinerViews?.Invoke(d.Add(new ClientNetworkManager())));
     }
 
@@ -29,9 +30,9 @@ public static class LobbyScenes
         }
     }
 
-    private static void BuildHost(Device device, bool multiplayer, Action<MyNetworkManager>? hostViews)
+    private static void BuildHost(Device device, MyNetworkManager manager, Action<MyNetworkManager>? hostViews)
     {
-        var manager = device.Add(new MyNetworkManager { isMultiplayerEnabled = multiplayer });
+        device.Add(manager);
         device.Add(new LobbyLoadingHandler(manager));
         hostViews?.Invoke(manager);
     }

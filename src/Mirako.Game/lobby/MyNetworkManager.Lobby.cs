@@ -29,6 +29,9 @@ public sealed partial class MyNetworkManager
     /// <summary>False makes this a lobby for this device alone: no match, no record, no invitations.</summary>
     public bool isMultiplayerEnabled { get; init; } = true;
 
+    /// <summary>A solo lobby's player when its starter knows it; else the signed-in account's.</summary>
+    public SoloPlayer? Solo { get; init; }
+
     /// <summary>The lobby's views; none on a device without a window.</summary>
     public IHostLobbyView? View { get; set; }
 
@@ -44,7 +47,7 @@ public sealed partial class MyNetworkManager
         MultiplayerManager.Seats = this;
         DontDestroyOnLoad();
         _inLobby = true;
-        var uid = LobbyServices.Current?.SignedInUid ?? "";
+        var uid = Solo?.Uid ?? LobbyServices.Current?.SignedInUid ?? "";
         if (!isMultiplayerEnabled)
         {
             _verifiedUid = c => c == NetworkManager.HostConnection ? uid : null;
@@ -102,35 +105,22 @@ public sealed partial class MyNetworkManager
             return;
         }
 
-        var slots = Net is null ? new NetworkLobbyPlayer?[MaxPlayers] : LobbySlots;
-        var inLobby = Device.Scenes.Active?.Name == LobbyScenes.Lobby;
-        for (var i = 0; i < Math.Min(slots.Length, view.Slots.Count); i++)
+        var filled = LobbySlotPainter.Paint(Net is null ? new NetworkLobbyPlayer?[MaxPlayers] : LobbySlots, view);
+        if (Device.Scenes.Active?.Name == LobbyScenes.Lobby)
         {
-            if (slots[i] is LobbyPlayer player)
+            for (var i = 0; i < filled.Length; i++)
             {
-                player.SetLobbyPlayerItemController(view.Slots[i]);
-            }
-            else
-            {
-                view.Slots[i].Clear();
-            }
-
-            if (inLobby)
-            {
-                view.SetInviteInteractable(i, MatchReady && slots[i] is null);
+                view.SetInviteInteractable(i, MatchReady && !filled[i]);
             }
         }
 
         view.SetStartInteractable(MatchReady);
     }
 
-    protected override void Install(NetworkManager net)
-    {
-        GameScene.Install(Device, net);
-        net.RegisterPrefab(LobbyPlayer.Prefab, () => new LobbyPlayer());
-    }
+    protected override void Install(NetworkManager net) => LobbyPlayer.Install(Device, net);
 
-    protected override NetworkLobbyPlayer CreateLobbyPlayer(int connection) => new LobbyPlayer { Uid = _verifiedUid(connection) ?? "" };
+    protected override NetworkLobbyPlayer CreateLobbyPlayer(int connection) =>
+        new LobbyPlayer(connection == NetworkManager.HostConnection ? Solo?.Name : null) { Uid = _verifiedUid(connection) ?? "" };
 
     protected override string? RefuseConnection(int connection) =>
         _verifiedUid(connection) is not { } uid ? "no verified account"

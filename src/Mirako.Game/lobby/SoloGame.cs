@@ -5,11 +5,13 @@ namespace Mirako.Scripts.Game;
 /// <summary>A game for one on this device, through the solo lobby: a host with no transport that starts after its delay.</summary>
 public static class SoloGame
 {
-    public static void Start(Device device) => device.Run(() =>
+    public const string DefaultPlayerName = "Ranger";
+
+    public static void Start(Device device, string playerName = DefaultPlayerName, string uid = "") => device.Run(() =>
     {
         // What the menu does when it becomes active: a lobby left from the last game goes with its players.
         LobbyScenes.DestroyManagers(device);
-        LobbyScenes.Install(device);
+        LobbyScenes.Install(device, soloPlayer: new SoloPlayer(playerName, uid));
         device.Scenes.Load(LobbyScenes.SoloLobby);
     });
 }

@@ -20,7 +20,8 @@ public sealed class OnlineLobbyServices(Device device) : ILobbyServices
     /// <summary>Gives <paramref name="device"/>'s lobby its online side.</summary>
     public static void Attach(Device device) => device.Run(() => LobbyServices.Current = new OnlineLobbyServices(device));
 
-    public string? SignedInUid => Online?.Auth.CurrentUser?.Uid;
+    // An anonymous player has no profile to show, nor can it be invited.
+    public string? SignedInUid => Online?.Auth.CurrentUser is { IsAnonymous: false } user ? user.Uid : null;
 
     private OnlineServices? Online => device.Run(() => OnlineServices.Current);
 

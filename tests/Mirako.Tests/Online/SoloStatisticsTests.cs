@@ -41,7 +41,7 @@ public sealed class SoloStatisticsTests(OnlineServer server) : IClassFixture<Onl
     private static PlayerResult PlaySoloGame(AccountDevice phone, string uid)
     {
         OnlineLobbyServices.Attach(phone.Device);
-        phone.Press(() => SoloGame.Start(phone.Device));
+        phone.Press(() => SoloGame.Start(phone.Device, "Joy", uid));
         phone.TickUntil(() => phone.Device.Scenes.Active?.Name == GameScene.Name);
         var bot = new BotPlayer();
         phone.Press(() => phone.Device.Add(bot));
