@@ -79,7 +79,6 @@ public sealed class ClientNetworkManager : NetworkLobbyManager
         }
 
         s_singleton.Value = this;
-        DontDestroyOnLoad();
         _ = JoinAsync();
     }
 

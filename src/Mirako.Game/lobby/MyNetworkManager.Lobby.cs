@@ -45,7 +45,6 @@ public sealed partial class MyNetworkManager
     {
         s_singleton.Value = this;
         MultiplayerManager.Seats = this;
-        DontDestroyOnLoad();
         _inLobby = true;
         var uid = Solo?.Uid ?? LobbyServices.Current?.SignedInUid ?? "";
         if (!isMultiplayerEnabled)

@@ -28,6 +28,8 @@ public abstract class NetworkLobbyManager : SceneObject
         LobbyScene = lobbyScene;
         ClientLobbyScene = clientLobbyScene;
         PlayScene = playScene;
+        // It hands the lobby over to the play scene, so it lives on through the switch; whoever ends the lobby destroys it.
+        DontDestroyOnLoad();
     }
 
     public string LobbyScene { get; }
