@@ -2,6 +2,7 @@ using Mirako.Platform.Tests.Online.Support;
 using Mirako.Platform.Net;
 using Mirako.Scripts.Game;
 using Mirako.Tests.Lobbies.Support;
+using Mirako.Utilities;
 
 namespace Mirako.Tests.Lobbies;
 
@@ -36,6 +37,22 @@ public sealed class LobbyTests(RelayedOnlineServer server) : IClassFixture<Relay
         Assert.Equal(new[] { guest.Uid, host.Uid }.Order(), results.Select(r => r.Uid).Order());
         Assert.Equal(new[] { "Ana", "Hana" }, results.Select(r => r.Name).Order());
         Assert.All(_table.Devices, d => Assert.Equal(0, d.On(() => (d.Host?.Net ?? d.Joiner!.Net)!.RefusedMessages)));
+    }
+
+    [Fact]
+    public void The_lobby_record_names_the_host_and_an_invitation_is_written_to_the_lobby_and_to_the_invitee()
+    {
+        var host = _table.OpenLobby("Hana");
+        var guest = _table.Start("Ana");
+        var matchId = MatchIds.Format(host.Host!.MatchId!.Value);
+
+        host.On(() => host.Host!.OnInvitePlayers([guest.Uid, host.Uid]));
+        _table.Until("the invitee's entry", () => guest.Account.Read(Router.userInvite(guest.Uid, matchId)) is not null);
+
+        var record = Scripts.Models.Lobby.FromJson(matchId, guest.Account.Read(Router.lobbyByID(matchId)));
+        Assert.Equal((host.Uid, "Hana"), (record.host, record.hostName));
+        Assert.Equal([guest.Uid], record.GetInvitesList());
+        Assert.Equal("true", guest.Account.Read(Router.userInvite(guest.Uid, matchId))!.ToJsonString());
     }
 
     [Fact]
