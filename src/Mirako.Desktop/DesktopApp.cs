@@ -1,5 +1,6 @@
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Game;
+using Mirako.Scripts.Online;
 using Mirako.Scripts.UI;
 using Raylib_cs;
 
@@ -24,7 +25,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly DesktopApplication _application;
     private long _frames;
 
-    private DesktopApp(DesktopOptions options, IReadOnlyList<ScriptCommand>? script)
+    private DesktopApp(DesktopOptions options, IReadOnlyList<ScriptCommand>? script, GameRecord? replay)
     {
         _options = options;
         _renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
@@ -54,15 +55,26 @@ internal sealed class DesktopApp : IDisposable
             _services = ServicesConnection.Open(Device, options.Services);
         }
 
-        // Until the menus arrive, leaving a game starts a new solo game.
-        Device.Run(() => InGameClient.ReturnToMenu = device => SoloGame.Start(device));
-        SoloGame.Start(Device);
+        StatisticsUpdater.Attach(Device);
+
+        // Until the menus arrive, leaving a game starts a new solo game. Games people play are
+        // recorded in the user's data folder; automated runs leave no records.
+        var records = options.FixedClock ? null : GameRecords.DefaultFolder;
+        Device.Run(() => InGameClient.ReturnToMenu = device => SoloGame.Start(device, recordsFolder: records));
+        if (replay is not null)
+        {
+            ReplayDriver.Watch(Device, replay, options.Speed);
+        }
+        else
+        {
+            SoloGame.Start(Device, recordsFolder: records);
+        }
     }
 
     public Device Device { get; }
 
-    /// <summary>Opens the window and builds the first scene; null when no window could be opened.</summary>
-    public static DesktopApp? Open(DesktopOptions options, IReadOnlyList<ScriptCommand>? script = null)
+    /// <summary>Opens the window and builds the first scene (a record's replay, if given); null when no window could be opened.</summary>
+    public static DesktopApp? Open(DesktopOptions options, IReadOnlyList<ScriptCommand>? script = null, GameRecord? replay = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -83,7 +95,7 @@ internal sealed class DesktopApp : IDisposable
         // Escape belongs to the game (back key, leaving a text field), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Vsync ? 60 : 0);
-        return new DesktopApp(options, script);
+        return new DesktopApp(options, script, replay);
     }
 
     /// <summary>Runs one frame; false once the app should end (window closed, screenshot taken, script done).</summary>

@@ -1,15 +1,18 @@
 using System.Globalization;
+using Mirako.Scripts.Game;
 
 namespace Mirako.Desktop;
 
 /// <summary>
 /// The command line: <c>--screenshot FILE --after-frames N</c> renders N frames, writes one PNG
-/// and quits; <c>--script FILE</c> plays scripted input; <c>--headless [--players N]</c> plays a
-/// whole game between bots without a window and prints it; <c>--services URL</c> names the online services (else they are found or
+/// and quits; <c>--script FILE</c> plays scripted input; <c>--headless [--players N] [--record FILE]</c>
+/// plays a whole game between bots without a window and prints it (and records it to FILE);
+/// <c>--replay FILE [--speed 1|2|4]</c> shows a record again in the window (with <c>--headless</c>:
+/// plays it back and prints its ranking); <c>--services URL</c> names the online services (else they are found or
 /// hosted in this process; automated runs leave them out unless named); <c>--offline</c> leaves
 /// them out. All are off by default.
 /// </summary>
-internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, string? Services = null, bool Offline = false)
+internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, string? Services = null, bool Offline = false, string? Record = null, string? Replay = null, bool Headless = false, int Speed = 1)
 {
     public const int DefaultAfterFrames = 60;
 
@@ -24,6 +27,8 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
         var headless = false;
         string? services = null;
         var offline = false;
+        string? record = null, replay = null;
+        int? speed = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -42,6 +47,21 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                     break;
                 case "--script":
                     script = Value(args, ref i);
+                    break;
+                case "--record":
+                    record = Value(args, ref i);
+                    break;
+                case "--replay":
+                    replay = Value(args, ref i);
+                    break;
+                case "--speed":
+                    var pace = Value(args, ref i);
+                    if (!int.TryParse(pace, NumberStyles.None, CultureInfo.InvariantCulture, out var times) || !ReplayDriver.Speeds.Contains(times))
+                    {
+                        throw new ArgumentException($"--speed needs 1, 2 or 4, not \"{pace}\".");
+                    }
+
+                    speed = times;
                     break;
                 case "--headless":
                     headless = true;
@@ -67,7 +87,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                     players = n;
                     break;
                 default:
-                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N], --services URL, --offline.");
+                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N] [--record FILE], --replay FILE [--speed N], --headless --replay FILE, --services URL, --offline.");
             }
         }
 
@@ -81,7 +101,29 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
             throw new ArgumentException("--players goes with --headless.");
         }
 
-        return new DesktopOptions(screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless ? players ?? 1 : null, Services: services, Offline: offline);
+        if (record is not null && !headless)
+        {
+            throw new ArgumentException("--record goes with --headless.");
+        }
+
+        if (speed is not null && (replay is null || headless))
+        {
+            throw new ArgumentException("--speed goes with --replay in the window.");
+        }
+
+        if (replay is not null && script is not null)
+        {
+            throw new ArgumentException("--replay plays the record's own moves: it goes without --script.");
+        }
+
+        if (replay is not null && (players is not null || record is not null))
+        {
+            throw new ArgumentException("--replay plays the record's own seats: it goes without --players and --record.");
+        }
+
+        return new DesktopOptions(
+            screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless && replay is null ? players ?? 1 : null,
+            Services: services, Offline: offline, Record: record, Replay: replay, Headless: headless, Speed: speed ?? 1);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

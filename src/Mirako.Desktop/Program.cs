@@ -17,9 +17,20 @@ catch (Exception e) when (e is ArgumentException or FormatException or IOExcepti
     return 2;
 }
 
+if (options is { Replay: { } record, Headless: true })
+{
+    return Mirako.Scripts.Game.HeadlessReplay.Play(record, Console.Out, Console.Error);
+}
+
+var replay = options.Replay is { } shown ? Mirako.Scripts.Game.HeadlessReplay.Read(shown, Console.Error) : null;
+if (options.Replay is not null && replay is null)
+{
+    return 2;
+}
+
 if (options.HeadlessPlayers is { } players)
 {
-    var results = new Mirako.Scripts.Game.HeadlessGame(players, Console.Out).Play();
+    var results = new Mirako.Scripts.Game.HeadlessGame(players, Console.Out, options.Record).Play();
     return results.Count == players ? 0 : 1;
 }
 
@@ -30,7 +41,7 @@ if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironment
     return 1;
 }
 
-using var app = DesktopApp.Open(options, script);
+using var app = DesktopApp.Open(options, script, replay);
 if (app is null)
 {
     return 1;

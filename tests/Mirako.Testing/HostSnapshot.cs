@@ -1,3 +1,4 @@
+using Mirako.Platform.Engine;
 using Mirako.Scripts.Game;
 
 namespace Mirako.Testing;
@@ -5,10 +6,13 @@ namespace Mirako.Testing;
 /// <summary>Everything the host's rules can change, as one comparable text.</summary>
 public static class HostSnapshot
 {
-    public static string Take(TableGame table) => table.OnHost(() =>
+    public static string Take(TableGame table) => Take(table.Host);
+
+    /// <summary>The snapshot of whatever game the host device runs.</summary>
+    public static string Take(Device host) => host.Run(() =>
     {
         var session = MultiplayerManager.Instance!;
-        var players = string.Join("|", table.Seats.Select(p =>
+        var players = string.Join("|", session.GetPlayers().Select(p =>
             $"{p.NetId}:{p.Snapshot()}:{p.node}:{p.State}:{p.TaskCardId}:{p.MilitiaCost}:{p.MoreBribesPleaseCard}:{p.StaffOnStrike}:"
             + $"{string.Join(",", p.HeldCommunityCards)}:{string.Join(",", p.HeldBribeCards)}:{p.UseCrisisFund}:{p.DonorFundingCancelled}"));
         return $"{players}#{session.GetCurrentActivePlayer()?.NetId}#{session.CommunityDeck.Count}/{session.EventDeck.Count}/{session.BribeDeck.Count}/{session.PublicityDeck.Count}";

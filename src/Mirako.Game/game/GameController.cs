@@ -119,9 +119,17 @@ public sealed partial class GameController : NetworkedObject
         }
     }
 
+    /// <summary>Host: its own player closed an event card, an input of the game as a command is (the record keeps it).</summary>
+    public event Action? HostCardClosed;
+
     /// <summary>The event card view was closed; on the host this moves a sequence on to its next card.</summary>
     public void CardClosed()
     {
+        if (IsServer)
+        {
+            HostCardClosed?.Invoke();
+        }
+
         Notify(l => l.OnPanTouchToggle(true));
         if (!_multipleCards)
         {

@@ -141,7 +141,7 @@ public sealed partial class MultiplayerManager
             if (isSolo)
             {
                 board.RpcOnMilitiaCheckpointLocalOnly(SoloCheckpointWaitLength);
-                Device.Timers.After(SoloCheckpointWaitDelay, () => MoveOnFromCheckpoint(p, board.Checkpoint1Node, board.Checkpoint2Node));
+                DecidingTimers.After(SoloCheckpointWaitDelay, () => MoveOnFromCheckpoint(p, board.Checkpoint1Node, board.Checkpoint2Node));
             }
             else
             {
@@ -155,7 +155,7 @@ public sealed partial class MultiplayerManager
         {
             if (isSolo)
             {
-                Device.Timers.After(SoloCheckpointLeaveDelay, () => MoveOnFromCheckpoint(p, board.Checkpoint2Node, board.CheckpointOutputNode));
+                DecidingTimers.After(SoloCheckpointLeaveDelay, () => MoveOnFromCheckpoint(p, board.Checkpoint2Node, board.CheckpointOutputNode));
             }
             else
             {
@@ -244,7 +244,7 @@ public sealed partial class MultiplayerManager
         session.Board.RpcEndGame();
         var ranking = players
             .OrderByDescending(p => p.Wildlife)
-            .Select((p, position) => new PlayerResult(position, p.Uid, p.Name, p.Animal, p.Wildlife))
+            .Select((p, position) => new PlayerResult(position, p.Uid, p.Name, p.Animal, p.Wildlife, p.IsBot))
             .ToList();
         session.Results = ranking;
         Log.Info("The game has ended: " + string.Join(", ", ranking.Select(r => $"{r.Position + 1}. {r.Name} {r.Wildlife}")));

@@ -182,12 +182,16 @@ public partial class PlayerController
         session.SetAnimal(this, animal);
     }
 
-    /// <summary>A client call only the device whose own player this is acts on.</summary>
+    /// <summary>A client call only the device whose own player this is acts on, or the host's bot that plays it.</summary>
     private void ToOwner(Action<IGameClientListener> call)
     {
         if (IsLocalPlayer)
         {
             ToEveryDevice(call);
+        }
+        else if (SeatListener is { } seat)
+        {
+            call(seat);
         }
     }
 

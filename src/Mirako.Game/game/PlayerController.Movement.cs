@@ -81,13 +81,11 @@ public partial class PlayerController
         if (_atDestination && node is not null)
         {
             PlaceAt(node.Position);
+            // The device that moves the piece reports its arrival: a client for its own, the host for its bots'.
             if (_lastNotifiedNodeGo != node && IsOwned)
             {
                 _lastNotifiedNodeGo = node;
-                if (IsLocalPlayer)
-                {
-                    CmdArrivedAtNode(node);
-                }
+                CmdArrivedAtNode(node);
             }
         }
     }

@@ -123,6 +123,12 @@ public partial class PlayerController : NetworkedObject
     // Host-only state; clients keep the defaults.
     public string Uid { get; set; } = "";
 
+    /// <summary>A seat the host's bot plays: no device, no account, results that count for no statistics.</summary>
+    public bool IsBot { get; set; }
+
+    /// <summary>Who hears this player's own client calls on the host when no device shows them: its bot.</summary>
+    public IGameClientListener? SeatListener { get; set; }
+
     public List<int> TaskCardOptions { get; } = new();
 
     public bool IsClientReady { get; set; }
@@ -159,8 +165,8 @@ public partial class PlayerController : NetworkedObject
 
     public PlayerState State => _playerState;
 
-    /// <summary>The device shows this player as its own.</summary>
-    public bool IsLocalPlayer => IsOwned;
+    /// <summary>The device shows this player as its own (the host owns its bots' players too, but shows none of them).</summary>
+    public bool IsLocalPlayer => IsOwned && !IsBot;
 
     /// <summary>The value of one counter.</summary>
     public int Counter(PlayerStat stat) => _counters[(int)stat].Value;

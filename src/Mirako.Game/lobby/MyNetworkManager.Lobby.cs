@@ -51,6 +51,7 @@ public sealed partial class MyNetworkManager
         {
             _verifiedUid = c => c == NetworkManager.HostConnection ? uid : null;
             StartLobbyHost(transport: null);
+            Device.Scenes.Loading += OnSceneLoading;
             MatchReady = true;
         }
         else
@@ -131,27 +132,28 @@ public sealed partial class MyNetworkManager
     protected override void OnLobbyServerDisconnect(int connection)
     {
         UpdateLobbySlots();
-        OnClientDisconnected(connection);
+        SeatLeft(connection);
         RefreshPlayerList();
     }
 
     protected override void OnLobbyServerPlayersReady()
     {
-        // The game is for the lobby's players only: their seats are taken now, in slot order.
+        // The game is for the lobby's players only: their seats are taken now, in slot order, before the bots'.
+        var bots = _seats.Where(s => s.IsBot).ToList();
         _seats.Clear();
-        foreach (var player in LobbySlots.OfType<LobbyPlayer>())
-        {
-            _seats[player.OwnerConnection] = (player.Name, player.Uid);
-        }
+        _seats.AddRange(LobbySlots.OfType<LobbyPlayer>().Select(p => new LobbySeat(p.OwnerConnection, p.Name, p.Uid)));
+        _seats.AddRange(bots);
 
         base.OnLobbyServerPlayersReady();
     }
 
     protected override void OnLobbyServerSceneLoadedForPlayer(NetworkLobbyPlayer player, int connection)
     {
-        if (player is LobbyPlayer lobbyPlayer && _seats.ContainsKey(connection))
+        // The name as it stands now: a profile read may have finished since the start.
+        var seat = _seats.FindIndex(s => s.Connection == connection && !s.IsBot);
+        if (player is LobbyPlayer lobbyPlayer && seat >= 0)
         {
-            _seats[connection] = (lobbyPlayer.Name, lobbyPlayer.Uid);
+            _seats[seat] = _seats[seat] with { Name = lobbyPlayer.Name };
         }
 
         SeatReady(connection);
@@ -176,6 +178,7 @@ public sealed partial class MyNetworkManager
 
             _verifiedUid = c => c == NetworkManager.HostConnection ? uid : transport.UidOf(c);
             StartLobbyHost(transport);
+            Device.Scenes.Loading += OnSceneLoading;
             MatchId = transport.MatchId;
             UpdateLobbySlots();
             var profile = await services.ReadProfileAsync(uid);

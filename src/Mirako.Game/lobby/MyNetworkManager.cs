@@ -4,16 +4,19 @@ using Mirako.Platform.Net;
 namespace Mirako.Scripts.Game;
 
 /// <summary>
-/// The host's lobby manager. Its session side, here: it seats each device, creates its player object
-/// as the play scene loads there and hands it to the session, whose list is the turn order, and tells
-/// the session of players whose devices have left. A table of devices already connected (bots,
-/// tests) seats them directly; a lobby seats the players it started with (the other half of the class).
+/// The host's lobby manager. Its session side, here: it seats each device and each bot, creates
+/// their player objects as the play scene loads (a bot's on the host, with the bot that plays it)
+/// and hands them to the session, whose list is the turn order, tells the session of players whose
+/// devices have left, and records the game when asked to. A table of devices already connected
+/// (bots, tests, replays) seats them directly; a lobby seats the players it started with (the other
+/// half of the class).
 /// </summary>
 public sealed partial class MyNetworkManager : NetworkLobbyManager, IPlayerSeats
 {
     private static readonly DeviceSlot<MyNetworkManager> s_singleton = new();
 
-    private readonly Dictionary<int, (string Name, string Uid)> _seats = new();
+    private readonly List<LobbySeat> _seats = new();
+    private GameRecorder? _recorder;
 
     /// <summary>A table: the devices on <paramref name="net"/> are seated with <see cref="Seat"/>, no lobby in between.</summary>
     public MyNetworkManager(NetworkManager net)
@@ -24,8 +27,9 @@ public sealed partial class MyNetworkManager : NetworkLobbyManager, IPlayerSeats
         MultiplayerManager.Seats = this;
         if (net.IsHost)
         {
-            net.ClientSceneReady += SeatReady;
-            net.ClientDisconnected += OnClientDisconnected;
+            net.ClientSceneReady += connection => WhenLive(SeatReady, connection);
+            net.ClientDisconnected += connection => WhenLive(SeatLeft, connection);
+            net.Device.Scenes.Loading += OnSceneLoading;
         }
     }
 
@@ -34,11 +38,58 @@ public sealed partial class MyNetworkManager : NetworkLobbyManager, IPlayerSeats
     /// <summary>The game's players in turn order: the session's list.</summary>
     public List<PlayerController> players => Session?.GetPlayers() ?? new List<PlayerController>();
 
-    /// <summary>Takes a seat for a connection (the host's own is <see cref="NetworkManager.HostConnection"/>).</summary>
-    public void Seat(int connection, string name, string uid) => _seats[connection] = (name, uid);
+    /// <summary>The seats taken, in the order their players join the game.</summary>
+    public IReadOnlyList<LobbySeat> Seats => _seats;
 
-    /// <summary>Number of filled seats; in a lobby before its start, the filled lobby slots.</summary>
-    public int GetPlayerCount() => _inLobby && !PlayStarted ? FilledSlots : _seats.Count;
+    /// <summary>
+    /// A replay's lobby: its seats join and leave as the record says, not as devices do (a viewer's
+    /// device only watches), and no bot plays them, since the record has their moves.
+    /// </summary>
+    internal bool PlaysRecord { get; init; }
+
+    /// <summary>Device seconds the bots take for each move: 0 for headless games, a second or two for people to follow.</summary>
+    public double BotThinkSeconds { get; set; }
+
+    /// <summary>Where games are recorded, one new file each (none: not recorded).</summary>
+    public string? RecordsFolder { get; set; }
+
+    /// <summary>The one file the next game is recorded to; it wins over <see cref="RecordsFolder"/>.</summary>
+    public string? RecordFile { get; set; }
+
+    /// <summary>The record being written, from the play scene's load to the end of the game.</summary>
+    public GameRecorder? Recorder => _recorder;
+
+    /// <summary>A seat's player object has been created and joined the game.</summary>
+    public event Action<PlayerController>? PlayerSeated;
+
+    /// <summary>Takes a seat for a connection (the host's own is <see cref="NetworkManager.HostConnection"/>); a device has one seat.</summary>
+    public void Seat(int connection, string name, string uid)
+    {
+        _seats.RemoveAll(s => s.Connection == connection && !s.IsBot);
+        _seats.Add(new LobbySeat(connection, name, uid));
+    }
+
+    /// <summary>Host: a bot takes a seat, until the game starts.</summary>
+    public LobbySeat AddBot(string name, int animal, BotLevel level)
+    {
+        RequireLobby();
+        var seat = new LobbySeat(NetworkManager.HostConnection, name, "", animal, level);
+        _seats.Add(seat);
+        return seat;
+    }
+
+    /// <summary>Host: a bot leaves its seat empty again, until the game starts; false if it had none.</summary>
+    public bool RemoveBot(LobbySeat bot)
+    {
+        RequireLobby();
+        return bot.IsBot && _seats.Remove(bot);
+    }
+
+    /// <summary>A replay's seat, as its record keeps it.</summary>
+    internal void Restore(LobbySeat seat) => _seats.Add(seat);
+
+    /// <summary>Number of filled seats; in a lobby before its start, the filled lobby slots and the bots.</summary>
+    public int GetPlayerCount() => _inLobby && !PlayStarted ? FilledSlots + _seats.Count(s => s.IsBot) : _seats.Count;
 
     /// <summary>Drops the players whose objects are gone; the session's list holds only live ones.</summary>
     public void RefreshPlayerList() => players.RemoveAll(p => p.IsDestroyed);
@@ -49,30 +100,74 @@ public sealed partial class MyNetworkManager : NetworkLobbyManager, IPlayerSeats
 
     private NetworkManager HostNet => Net ?? throw new InvalidOperationException("The lobby is not hosted.");
 
-    private void SeatReady(int connection)
-    {
-        if (HostNet.Device.Scenes.Active?.Name != GameScene.Name || !_seats.TryGetValue(connection, out var seat) || Session is not { } session)
-        {
-            return;
-        }
+    private bool InGame => Net?.Device.Scenes.Active?.Name == GameScene.Name;
 
-        var player = new PlayerController { Name = seat.Name, Uid = seat.Uid };
-        HostNet.Spawn(player, connection);
-        session.Join(player);
+    private void RequireLobby()
+    {
+        if (InGame)
+        {
+            throw new InvalidOperationException("Bots take and leave seats before the game starts.");
+        }
     }
 
-    private void OnClientDisconnected(int connection)
+    private void OnSceneLoading(Scene scene)
     {
-        if (!_seats.Remove(connection))
+        _recorder?.Dispose();
+        _recorder = null;
+        if (scene.Name == GameScene.Name && (RecordFile ?? GameRecords.NewFile(RecordsFolder)) is { } file)
+        {
+            _recorder = GameRecorder.Start(HostNet, _seats, file);
+        }
+    }
+
+    private void WhenLive(Action<int> seatChange, int connection)
+    {
+        if (!PlaysRecord)
+        {
+            seatChange(connection);
+        }
+    }
+
+    /// <summary>A device has loaded the play scene: its seats' players are created, the host's with its bots'.</summary>
+    internal void SeatReady(int connection)
+    {
+        if (!InGame || Session is not { } session)
         {
             return;
         }
 
-        var leaving = players.FirstOrDefault(p => p.OwnerConnection == connection);
-        if (leaving is not null && Session is { } session)
+        _recorder?.SeatReady(connection);
+        foreach (var seat in _seats.Where(s => s.Connection == connection).ToList())
         {
-            Log.Info($"{leaving.Name} has left the game.");
-            session.PlayerLeft(leaving);
+            var player = new PlayerController { Name = seat.Name, Uid = seat.Uid, IsBot = seat.IsBot };
+            HostNet.Spawn(player, connection);
+            session.Join(player);
+            if (seat.Bot is { } level && !PlaysRecord)
+            {
+                var bot = BotPlayer.ForSeat(player, seat.Animal, level);
+                bot.ThinkSeconds = BotThinkSeconds;
+                HostNet.Device.Add(bot);
+            }
+
+            PlayerSeated?.Invoke(player);
+        }
+    }
+
+    internal void SeatLeft(int connection)
+    {
+        if (_seats.RemoveAll(s => s.Connection == connection) == 0)
+        {
+            return;
+        }
+
+        _recorder?.SeatLeft(connection);
+        foreach (var leaving in players.Where(p => p.OwnerConnection == connection).ToList())
+        {
+            if (Session is { } session)
+            {
+                Log.Info($"{leaving.Name} has left the game.");
+                session.PlayerLeft(leaving);
+            }
         }
     }
 }

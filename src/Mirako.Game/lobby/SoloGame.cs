@@ -2,16 +2,19 @@ using Mirako.Platform.Engine;
 
 namespace Mirako.Scripts.Game;
 
-/// <summary>A game for one on this device, through the solo lobby: a host with no transport that starts after its delay.</summary>
+/// <summary>
+/// A game for one on this device, through the solo lobby: a host with no transport that starts
+/// after its delay; given a folder, it records the game there.
+/// </summary>
 public static class SoloGame
 {
     public const string DefaultPlayerName = "Ranger";
 
-    public static void Start(Device device, string playerName = DefaultPlayerName, string uid = "") => device.Run(() =>
+    public static void Start(Device device, string playerName = DefaultPlayerName, string uid = "", string? recordsFolder = null) => device.Run(() =>
     {
         // What the menu does when it becomes active: a lobby left from the last game goes with its players.
         LobbyScenes.DestroyManagers(device);
-        LobbyScenes.Install(device, soloPlayer: new SoloPlayer(playerName, uid));
+        LobbyScenes.Install(device, host => host.RecordsFolder = recordsFolder, soloPlayer: new SoloPlayer(playerName, uid));
         device.Scenes.Load(LobbyScenes.SoloLobby);
     });
 }

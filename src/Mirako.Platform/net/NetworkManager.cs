@@ -103,6 +103,12 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
     /// <summary>Client: the connection to the host is gone.</summary>
     public event Action? Disconnected;
 
+    /// <summary>
+    /// Host: a command passed this layer's checks (a known object, sent by its owner, a known id)
+    /// and runs right after, with its sender and the whole message. A game's record listens.
+    /// </summary>
+    public event Action<int, ReadOnlySpan<byte>>? CommandAccepted;
+
     public void RegisterPrefab(int prefabId, Func<NetworkBehaviour> create) => _prefabs[prefabId] = create;
 
     public bool TryGetObject(uint netId, out NetworkBehaviour obj) => _objects.TryGetValue(netId, out obj!);
@@ -315,6 +321,31 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
         }
     }
 
+    /// <summary>
+    /// A fingerprint of every object's replicated state, in id order: two devices whose digests
+    /// match hold the same state (a replay compares its host with the recorded one).
+    /// </summary>
+    public ulong StateDigest()
+    {
+        var writer = RentWriter();
+        try
+        {
+            foreach (var obj in _objects.Values.OrderBy(o => o.NetId))
+            {
+                writer.WritePackedUInt(obj.NetId);
+                obj.WriteFull(writer);
+            }
+
+            Span<byte> hash = stackalloc byte[32];
+            System.Security.Cryptography.SHA256.HashData(writer.Span, hash);
+            return System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(hash);
+        }
+        finally
+        {
+            ReturnWriter(writer);
+        }
+    }
+
     /// <summary>Closes the connection of a client (host) or to the host (client).</summary>
     public void Disconnect(int connectionId = 0) => _transport?.Disconnect(connectionId);
 
@@ -434,7 +465,7 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
             }
 
             reader.Load(payload);
-            Handle(sender, fromThisDevice, reader);
+            Handle(sender, fromThisDevice, reader, payload);
         }
         catch (NetReadException e)
         {
@@ -450,7 +481,7 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
         }
     }
 
-    private void Handle(int sender, bool fromThisDevice, NetReader reader)
+    private void Handle(int sender, bool fromThisDevice, NetReader reader, ReadOnlySpan<byte> payload)
     {
         var kind = (MessageKind)reader.ReadByte();
         if (IsHost && !fromThisDevice && kind is not (MessageKind.Command or MessageKind.SceneReady))
@@ -466,7 +497,7 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
         switch (kind)
         {
             case MessageKind.Command:
-                HandleCommand(sender, reader);
+                HandleCommand(sender, reader, payload);
                 break;
             case MessageKind.ClientCall:
                 HandleClientCall(reader);
@@ -497,7 +528,7 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
         }
     }
 
-    private void HandleCommand(int sender, NetReader reader)
+    private void HandleCommand(int sender, NetReader reader, ReadOnlySpan<byte> payload)
     {
         var id = reader.ReadInt();
         var target = Lookup(reader.ReadPackedUInt());
@@ -512,6 +543,7 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
             throw new NetReadException($"unknown command {id} for {target.GetType().Name}");
         }
 
+        CommandAccepted?.Invoke(sender, payload);
         table.Dispatch(id, target, reader);
     }
 

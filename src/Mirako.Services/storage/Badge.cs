@@ -1,6 +1,9 @@
 namespace Mirako.Services.Storage;
 
-/// <summary>Draws a round badge: a shaded disc in one colour with a capital letter on it, as a PNG.</summary>
+/// <summary>
+/// Draws a round badge: a shaded disc in one colour with a capital letter on it, as a PNG. Earlier servers
+/// seeded these as pictures; drawn again, they tell a seeded badge from a picture an operator put in its place.
+/// </summary>
 internal static class Badge
 {
     public static byte[] Draw(int size, (byte R, byte G, byte B) colour, char letter)

@@ -4,22 +4,29 @@ using Mirako.Services.Hosting;
 
 namespace Mirako.Services.Storage;
 
-/// <summary>What a fresh server holds: the player pictures of every animal and the charity catalogue.</summary>
+/// <summary>
+/// What a fresh server holds: the game's painted animals (a portrait and an icon per animal id) and the
+/// charity catalogue with its logos. The pictures are files made from the game's own painting
+/// (storage/pictures, embedded); lettered badges seeded by earlier servers are replaced, anything else an
+/// operator put in the bucket is left alone.
+/// </summary>
 internal static class Seeding
 {
     public const int ProfileSize = 256;
     public const int IconSize = 64;
+    public const int AnimalCount = 16;
 
-    // Animal ids 0..15, in the game's order.
-    private static readonly (string Name, (byte, byte, byte) Colour)[] Animals =
+    // The colours and letters of the badges earlier servers seeded, by animal id, to recognise them.
+    private static readonly (char Letter, (byte, byte, byte) Colour)[] OldBadges =
     [
-        ("Tiger", (230, 126, 34)), ("Elephant", (127, 140, 141)), ("Rhino", (149, 120, 96)), ("Snow Leopard", (120, 160, 190)),
-        ("Gorilla", (70, 70, 80)), ("Orangutan", (211, 84, 0)), ("Baboon", (176, 132, 80)), ("Chimp", (110, 80, 60)),
-        ("Panther", (44, 62, 80)), ("Giraffe", (241, 196, 15)), ("Hippo", (155, 89, 182)), ("Lion", (212, 160, 60)),
-        ("Meerkat", (190, 150, 100)), ("Okapi", (120, 66, 45)), ("Armadillo", (160, 130, 120)), ("Hyena", (140, 120, 70)),
+        ('T', (230, 126, 34)), ('E', (127, 140, 141)), ('R', (149, 120, 96)), ('S', (120, 160, 190)),
+        ('G', (70, 70, 80)), ('O', (211, 84, 0)), ('B', (176, 132, 80)), ('C', (110, 80, 60)),
+        ('P', (44, 62, 80)), ('G', (241, 196, 15)), ('H', (155, 89, 182)), ('L', (212, 160, 60)),
+        ('M', (190, 150, 100)), ('O', (120, 66, 45)), ('A', (160, 130, 120)), ('H', (140, 120, 70)),
     ];
 
-    private static readonly (string Id, string Name, string Page, (byte, byte, byte) Colour)[] Charities =
+    /// <summary>The catalogue: key, name, web page and the logo's colour.</summary>
+    internal static readonly (string Id, string Name, string Page, (byte, byte, byte) Colour)[] Charities =
     [
         ("savannaWatch", "Savanna Watch Trust", "https://savanna-watch.example.org/", (107, 142, 35)),
         ("rhinoGuardians", "Rhino Guardians Fund", "https://rhino-guardians.example.org/", (120, 110, 100)),
@@ -34,20 +41,37 @@ internal static class Seeding
 
     public static string LogoName(string charityId) => $"Charities/{charityId}.png";
 
-    /// <summary>Writes every missing picture and logo into the bucket.</summary>
+    /// <summary>The embedded picture file of the animal's portrait, its icon, and a charity's logo (storage/pictures).</summary>
+    public static string ProfileFile(int animal) => $"profile-{animal}.png";
+
+    public static string IconFile(int animal) => $"icon-{animal}.png";
+
+    public static string LogoFile(string charityId) => $"logo-{charityId}.png";
+
+    /// <summary>Writes every missing picture and logo into the bucket, and replaces the badges of earlier servers.</summary>
     public static async Task SeedFilesAsync(FileStore files, CancellationToken cancellationToken)
     {
-        for (var animal = 0; animal < Animals.Length; animal++)
+        for (var animal = 0; animal < AnimalCount; animal++)
         {
-            var (name, colour) = Animals[animal];
-            await PutMissingAsync(files, ProfileName(animal), () => Badge.Draw(ProfileSize, colour, name[0]), cancellationToken);
-            await PutMissingAsync(files, IconName(animal), () => Badge.Draw(IconSize, colour, name[0]), cancellationToken);
+            var (letter, colour) = OldBadges[animal];
+            await PutAsync(files, ProfileName(animal), ProfileFile(animal), () => Badge.Draw(ProfileSize, colour, letter), cancellationToken);
+            await PutAsync(files, IconName(animal), IconFile(animal), () => Badge.Draw(IconSize, colour, letter), cancellationToken);
         }
 
         foreach (var (id, name, _, colour) in Charities)
         {
-            await PutMissingAsync(files, LogoName(id), () => Badge.Draw(ProfileSize, colour, name[0]), cancellationToken);
+            await PutAsync(files, LogoName(id), LogoFile(id), () => Badge.Draw(ProfileSize, colour, name[0]), cancellationToken);
         }
+    }
+
+    /// <summary>The bytes of an embedded picture file.</summary>
+    public static byte[] Picture(string file)
+    {
+        using var stream = typeof(Seeding).Assembly.GetManifestResourceStream("Mirako.Services.pictures." + file)
+            ?? throw new InvalidOperationException($"The picture {file} is not built into the services.");
+        using var bytes = new MemoryStream();
+        stream.CopyTo(bytes);
+        return bytes.ToArray();
     }
 
     /// <summary>
@@ -95,11 +119,12 @@ internal static class Seeding
         }
     }
 
-    private static async Task PutMissingAsync(FileStore files, string name, Func<byte[]> draw, CancellationToken cancellationToken)
+    private static async Task PutAsync(FileStore files, string name, string pictureFile, Func<byte[]> oldBadge, CancellationToken cancellationToken)
     {
-        if (files.Find(name) is null)
+        var stored = files.Find(name);
+        if (stored is null || (await File.ReadAllBytesAsync(stored, cancellationToken)).AsSpan().SequenceEqual(oldBadge()))
         {
-            await files.PutAsync(name, draw(), cancellationToken);
+            await files.PutAsync(name, Picture(pictureFile), cancellationToken);
         }
     }
 }

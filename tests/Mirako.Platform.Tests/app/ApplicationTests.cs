@@ -30,6 +30,18 @@ public class ApplicationTests
         Assert.Equal(handedOver ? 1 : 0, _device.Application.Opened.Count);
     }
 
+    [Theory]
+    [InlineData("https://savanna-watch.example.org/", true)]
+    [InlineData("http://savanna-watch.example.org/", true)]
+    [InlineData("mailto:help@reserve.example.org", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
+    public void A_web_page_from_data_opens_only_when_it_is_http_or_https(string address, bool handedOver)
+    {
+        Assert.Equal(handedOver, _device.Device.Run(() => Application.OpenWebPage(address)));
+        Assert.Equal(handedOver ? [new Uri(address)] : [], _device.Application.Opened);
+    }
+
     [Fact]
     public void Quitting_and_reachability_are_the_devices_own()
     {

@@ -18,12 +18,10 @@ public class PngPictureTests
         { "the signature alone", Png(16, 16)[..8], false },
         { "nothing", [], false },
         { "a first chunk that is not the header", [.. Png(16, 16)[..12], .. "IDAT"u8, .. Png(16, 16)[16..]], false },
-        { "more bytes than accepted", [.. Png(16, 16), .. new byte[PngHeader.MaxBytes]], false },
     };
 
     [Theory]
-    // Not enumerated at discovery: the 16 MiB row would be serialised there, many times over.
-    [MemberData(nameof(Inputs), DisableDiscoveryEnumeration = true)]
+    [MemberData(nameof(Inputs))]
     public void Downloaded_bytes_become_a_picture_only_when_they_are_a_png_of_a_sensible_size(string input, byte[] bytes, bool accepted)
     {
         var renderer = new HeadlessRenderer();
@@ -34,6 +32,18 @@ public class PngPictureTests
 
         Assert.Equal(accepted, picture is not null);
         Assert.Equal(accepted ? 0 : 1, log.Warnings.Count(w => w.Contains(input)));
+    }
+
+    [Fact]
+    public void More_bytes_than_accepted_are_refused_before_anything_is_read()
+    {
+        // Not a theory row: the test runner would copy 16 MB into every row it lists.
+        var huge = new byte[PngHeader.MaxBytes + 1];
+        Png(16, 16).CopyTo(huge, 0);
+
+        Assert.False(PngHeader.TryRead(huge, out _, out _, out var reason));
+        Assert.Contains("more than", reason);
+        Assert.Null(new HeadlessRenderer().LoadPng(huge, "huge"));
     }
 
     [Fact]

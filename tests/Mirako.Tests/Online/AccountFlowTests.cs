@@ -9,12 +9,8 @@ using Mirako.Utilities;
 
 namespace Mirako.Tests.Online;
 
-public sealed class AccountFlowTests(OnlineServer server) : IClassFixture<OnlineServer>, IDisposable
+public sealed class AccountFlowTests(OnlineServer server) : AccountScenario(server)
 {
-    private readonly AccountDevices _devices = new(server);
-
-    public void Dispose() => _devices.Dispose();
-
     [Fact]
     public void Signing_up_from_an_anonymous_session_keeps_the_account_id_and_writes_the_four_records()
     {
@@ -100,6 +96,19 @@ public sealed class AccountFlowTests(OnlineServer server) : IClassFixture<Online
     }
 
     [Fact]
+    public void The_public_invitation_setting_is_written_to_the_profile_of_the_signed_in_user()
+    {
+        var phone = Start();
+        var user = phone.SignUp(NewEmail(), publicInvite: 0);
+
+        phone.Press(() => phone.AuthManager.SetPublicInvite(1));
+
+        Assert.Equal(1, (int)phone.Read(Router.PublicInviteByID(user.Uid))!);
+        phone.Press(() => phone.AuthManager.SetPublicInvite(0));
+        Assert.Equal(0, (int)phone.Read(Router.PublicInviteByID(user.Uid))!);
+    }
+
+    [Fact]
     public void Services_that_do_not_answer_open_the_error_modal_with_the_message()
     {
         var nobody = new TcpListener(IPAddress.Loopback, 0);
@@ -115,7 +124,7 @@ public sealed class AccountFlowTests(OnlineServer server) : IClassFixture<Online
         Assert.False(phone.Online.Online.Answering);
     }
 
-    private AccountDevice Start(string name = "phone", Uri? services = null) => _devices.Start(name, services);
+    private AccountDevice Start(string name = "phone", Uri? services = null) => Devices.Start(name, services);
 
     private static string NewEmail() => AccountDevices.NewEmail();
 }

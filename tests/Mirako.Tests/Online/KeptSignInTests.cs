@@ -4,21 +4,17 @@ using Mirako.Tests.Online.Support;
 
 namespace Mirako.Tests.Online;
 
-public sealed class KeptSignInTests(OnlineServer server) : IClassFixture<OnlineServer>, IDisposable
+public sealed class KeptSignInTests(OnlineServer server) : AccountScenario(server)
 {
-    private readonly AccountDevices _devices = new(server);
-
-    public void Dispose() => _devices.Dispose();
-
     [Fact]
     public void A_device_started_again_on_the_same_data_folder_is_still_signed_in()
     {
-        var first = _devices.Start();
+        var first = Devices.Start();
         var user = first.SignUp(AccountDevices.NewEmail());
         Assert.NotNull(first.Read(Mirako.Utilities.Router.UserByID(user.Uid))); // the account's writes have landed
         first.Dispose();
 
-        var again = _devices.Start(sameDataAs: first);
+        var again = Devices.Start(sameDataAs: first);
 
         Assert.Equal(user, again.AuthManager.currentPlayer);
         Assert.Equal(user, again.User);
@@ -28,7 +24,7 @@ public sealed class KeptSignInTests(OnlineServer server) : IClassFixture<OnlineS
     [Fact]
     public void The_kept_sign_in_is_readable_by_the_user_alone_and_goes_with_the_sign_out()
     {
-        var phone = _devices.Start();
+        var phone = Devices.Start();
         phone.SignUp(AccountDevices.NewEmail());
         Assert.True(File.Exists(phone.KeptSignInFile));
         if (!OperatingSystem.IsWindows())
@@ -53,22 +49,22 @@ public sealed class KeptSignInTests(OnlineServer server) : IClassFixture<OnlineS
     public void A_kept_sign_in_the_services_refuse_leads_to_the_sign_in_form_once(string refused)
     {
         var email = AccountDevices.NewEmail();
-        var first = _devices.Start();
+        var first = Devices.Start();
         first.SignUp(email, "secret-1");
         first.Dispose();
         if (refused == "a token the services never issued")
         {
-            File.WriteAllText(first.KeptSignInFile, new JsonObject { ["services"] = server.BaseAddress.AbsoluteUri, ["refreshToken"] = "forged" }.ToJsonString());
+            File.WriteAllText(first.KeptSignInFile, new JsonObject { ["services"] = Server.BaseAddress.AbsoluteUri, ["refreshToken"] = "forged" }.ToJsonString());
         }
         else
         {
-            var tablet = _devices.Start("tablet");
+            var tablet = Devices.Start("tablet");
             tablet.Press(() => tablet.Forms.OnLogin(email, "secret-1"));
             tablet.WaitFor("ShowDefaultPanel");
             tablet.Press(() => tablet.Forms.updatePassword("secret-1", "secret-2", "secret-2"));
         }
 
-        var again = _devices.Start(sameDataAs: first);
+        var again = Devices.Start(sameDataAs: first);
 
         // Nobody is signed in, so the menu shows the sign-in form; nothing retries the token.
         Assert.Null(again.AuthManager.currentPlayer);
@@ -81,14 +77,14 @@ public sealed class KeptSignInTests(OnlineServer server) : IClassFixture<OnlineS
     [Fact]
     public void A_token_kept_for_other_services_is_not_sent_to_these()
     {
-        var first = _devices.Start();
+        var first = Devices.Start();
         first.SignUp(AccountDevices.NewEmail());
         first.Dispose();
         var kept = JsonNode.Parse(File.ReadAllText(first.KeptSignInFile))!;
         kept["services"] = "http://services.elsewhere.test/";
         File.WriteAllText(first.KeptSignInFile, kept.ToJsonString());
 
-        var again = _devices.Start(sameDataAs: first);
+        var again = Devices.Start(sameDataAs: first);
 
         Assert.Null(again.User);
     }

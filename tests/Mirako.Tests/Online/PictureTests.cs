@@ -5,12 +5,8 @@ using Mirako.Tests.Online.Support;
 
 namespace Mirako.Tests.Online;
 
-public sealed class PictureTests(OnlineServer server) : IClassFixture<OnlineServer>, IDisposable
+public sealed class PictureTests(OnlineServer server) : AccountScenario(server)
 {
-    private readonly AccountDevices _devices = new(server);
-
-    public void Dispose() => _devices.Dispose();
-
     [Fact]
     public void The_store_names_each_animals_picture_and_icon()
     {
@@ -24,7 +20,7 @@ public sealed class PictureTests(OnlineServer server) : IClassFixture<OnlineServ
     [InlineData(false, 64)]
     public void An_animals_picture_downloads_into_an_image_that_keeps_its_aspect(bool profile, int size)
     {
-        var phone = _devices.Start();
+        var phone = Devices.Start();
         phone.SignInAnonymously();
         var url = phone.Await(phone.Device.Run(() => profile ? StorageManager.ProfileImageUrl(7) : StorageManager.IconImageUrl(7)));
         var image = new Image("avatar");
@@ -38,13 +34,13 @@ public sealed class PictureTests(OnlineServer server) : IClassFixture<OnlineServ
     [Fact]
     public void A_download_that_is_no_picture_leaves_the_image_as_it_was()
     {
-        var phone = _devices.Start();
+        var phone = Devices.Start();
         var before = new ImageHandle(99, "before", 1, 1);
         var image = new Image("logo", before);
         using var log = phone.Device.RecordLog();
 
-        phone.Press(() => LoadImage.loadImageSprite(new Uri(server.BaseAddress, "auth/resetPassword").ToString(), image));
-        phone.Press(() => LoadImage.loadImageSprite(new Uri(server.BaseAddress, "storage/o/PlayerImages/Profile/99.png").ToString(), image));
+        phone.Press(() => LoadImage.loadImageSprite(new Uri(Server.BaseAddress, "auth/resetPassword").ToString(), image));
+        phone.Press(() => LoadImage.loadImageSprite(new Uri(Server.BaseAddress, "storage/o/PlayerImages/Profile/99.png").ToString(), image));
 
         Assert.Same(before, image.Picture);
         Assert.Single(log.Warnings, w => w.Contains("is not a PNG picture"));
@@ -53,7 +49,7 @@ public sealed class PictureTests(OnlineServer server) : IClassFixture<OnlineServ
     [Fact]
     public void Without_reachable_services_the_download_waits_a_frame_and_then_tries()
     {
-        var phone = _devices.Start();
+        var phone = Devices.Start();
         phone.SignInAnonymously();
         var url = phone.Await(phone.Device.Run(() => StorageManager.IconImageUrl(0)));
         phone.Headless.Application.Reachability = () => false;

@@ -9,16 +9,12 @@ using Mirako.Utilities;
 
 namespace Mirako.Tests.Online;
 
-public sealed class SoloStatisticsTests(OnlineServer server) : IClassFixture<OnlineServer>, IDisposable
+public sealed class SoloStatisticsTests(OnlineServer server) : AccountScenario(server)
 {
-    private readonly AccountDevices _devices = new(server);
-
-    public void Dispose() => _devices.Dispose();
-
     [Fact]
     public void A_solo_game_counts_a_gold_medal_and_its_score_and_keeps_the_profile_animal()
     {
-        var phone = _devices.Start();
+        var phone = Devices.Start();
         var user = phone.SignUp(AccountDevices.NewEmail(), username: "Joy");
         phone.Await(phone.Online.Database.UpdateChildrenAsync(Router.StatsByUID(user.Uid), new JsonObject { ["profileAnimal"] = 4 }));
         var updater = StatisticsUpdater.Attach(phone.Device);

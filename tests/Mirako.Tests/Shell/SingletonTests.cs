@@ -19,7 +19,7 @@ public class SingletonTests
         Assert.True(second.IsDestroyed);
         Assert.Same(first, device.Run(() => Keeper.s_Instance));
         Assert.Equal(1, raised);
-        Assert.Single(log.Lines.Select(l => l.Line), line => line.EndsWith("Keeper created", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Line.EndsWith("Keeper created", StringComparison.Ordinal));
     }
 
     [Fact]

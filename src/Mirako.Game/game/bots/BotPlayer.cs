@@ -1,48 +1,83 @@
 using Mirako.Platform.Engine;
-using Mirako.Scripts.Utilities;
 
 namespace Mirako.Scripts.Game;
 
+using Mirako.Scripts.Utilities;
+
 /// <summary>
-/// A headless player for this device's own player object: it answers every question the host
-/// asks and, on its turn, picks a random legal action among the spaces ahead. It only sends the
-/// commands a person could send through the views, so the host checks it like anyone else.
+/// A headless player: it answers every question the host asks and, on its turn, plays the action
+/// its level chooses among the spaces ahead. It plays this device's own player, or on the host a
+/// bot's seat, and only sends the commands a person could send through the views, so the host
+/// checks it like anyone else. A think time lets it play at a person's pace.
 /// </summary>
 public sealed class BotPlayer : SceneObject, IGameClientListener
 {
     /// <summary>Device seconds the bot waits for an answer before it tries something else.</summary>
     private const double PatienceSeconds = 5.0;
 
-    private readonly Random _random;
-    private readonly Queue<Action<PlayerController>> _answers = new();
     /// <summary>Device seconds the bot gives the host to react to an arrival before it plays on.</summary>
     private const double ArrivalSettleSeconds = 0.3;
 
+    private readonly Random _random;
+    private readonly IBotStrategy _strategy;
+    private readonly PlayerController? _seat;
+    private readonly int _animal;
+    private readonly Queue<Action<PlayerController>> _answers = new();
+
     private double _waitingSince = -1;
     private double _settleUntil;
+    private double _thinkUntil;
     private bool _wasTravelling;
     private bool _started;
-    private bool _animalAccepted;
     private int _refusals;
+    private int _eventCardsSeen;
 
-    public BotPlayer(Random? random = null)
+    /// <summary>A bot for this device's own player.</summary>
+    public BotPlayer(Random? random = null, BotLevel level = BotLevel.Easy)
+        : this(null, MultiplayerUtils.AnimalNone, level, random)
+    {
+    }
+
+    private BotPlayer(PlayerController? seat, int animal, BotLevel level, Random? random)
     {
         _random = random ?? new Random();
+        _seat = seat;
+        _animal = animal;
+        _strategy = level == BotLevel.Hard ? new StewardStrategy() : new RandomStrategy(_random);
+        Level = level;
         ObjectName = nameof(BotPlayer);
     }
+
+    /// <summary>
+    /// Host: a bot that plays a seat without a device. Its player's own client calls come to it
+    /// as the seat's listener; the calls every device hears, from the board.
+    /// </summary>
+    public static BotPlayer ForSeat(PlayerController seat, int animal, BotLevel level, Random? random = null)
+    {
+        var bot = new BotPlayer(seat, animal, level, random);
+        seat.SeatListener = bot;
+        return bot;
+    }
+
+    public BotLevel Level { get; }
+
+    /// <summary>Device seconds the bot takes before each move and answer: 0 plays at once, a second or two at a person's pace.</summary>
+    public double ThinkSeconds { get; set; }
 
     /// <summary>Commands this bot has sent.</summary>
     public int CommandsSent { get; private set; }
 
     public bool GameOver { get; private set; }
 
-    private static PlayerController? Me => PlayerController.GetLocalPlayerInstance();
+    public bool HasAnimal { get; private set; }
+
+    private PlayerController? Me => _seat ?? PlayerController.GetLocalPlayerInstance();
 
     protected override void Update(float deltaTime)
     {
         var me = Me;
         var controller = MultiplayerManager.Instance?.Board;
-        if (me is null || controller is null || GameOver)
+        if (me is null || me.IsDestroyed || controller is null || GameOver)
         {
             return;
         }
@@ -50,15 +85,21 @@ public sealed class BotPlayer : SceneObject, IGameClientListener
         if (!_started)
         {
             _started = true;
-            controller.AddListener(this);
+            controller.AddListener(_seat is null ? this : new EveryDeviceNews(this));
             Send(me, p => p.CmdClientReady());
-            PickAnimal(me);
+            PickAnimal(me, _animal);
+            return;
+        }
+
+        if (Device.Time < _thinkUntil)
+        {
             return;
         }
 
         if (_answers.TryDequeue(out var answer))
         {
             answer(me);
+            Think();
             return;
         }
 
@@ -79,6 +120,19 @@ public sealed class BotPlayer : SceneObject, IGameClientListener
         }
 
         TakeTurn(me, controller);
+        Think();
+    }
+
+    private void Think() => _thinkUntil = Device.Time + ThinkSeconds;
+
+    private void Answer(Action<PlayerController> answer)
+    {
+        if (_answers.Count == 0 && _thinkUntil < Device.Time)
+        {
+            Think();
+        }
+
+        _answers.Enqueue(answer);
     }
 
     private bool IsWaitingForHost()
@@ -109,10 +163,13 @@ public sealed class BotPlayer : SceneObject, IGameClientListener
         Send(me, command);
     }
 
-    private void PickAnimal(PlayerController me) =>
-        Send(me, p => p.CmdSetAnimal(_random.Next(MultiplayerUtils.AnimalCount)));
+    private void PickAnimal(PlayerController me, int animal)
+    {
+        var choice = MultiplayerUtils.IsAnimal(animal) ? animal : _random.Next(MultiplayerUtils.AnimalCount);
+        Send(me, p => p.CmdSetAnimal(choice));
+    }
 
-    /// <summary>One random legal action among the spaces ahead; after repeated refusals, ends the turn.</summary>
+    /// <summary>The level's action among the spaces ahead; after repeated refusals, ends the turn.</summary>
     private void TakeTurn(PlayerController me, GameController board)
     {
         if (_refusals >= 3)
@@ -122,88 +179,23 @@ public sealed class BotPlayer : SceneObject, IGameClientListener
             return;
         }
 
-        var ahead = SpacesAhead(me.node!, board).Where(me.CanGoTo).ToList();
+        var ahead = BotMoves.SpacesAhead(me.node!, board).Where(me.CanGoTo).ToList();
         if (ahead.Count == 0)
         {
             Act(me, p => p.CmdEndTurn());
             return;
         }
 
-        var space = ahead[_random.Next(ahead.Count)];
-        Act(me, ChooseCommand(me, board, space));
+        var outlook = BotOutlook.After(_eventCardsSeen, PlayerController.GetPlayers().Count);
+        Act(me, _strategy.ChooseTurn(me, board, ahead, outlook));
     }
 
-    private Action<PlayerController> ChooseCommand(PlayerController me, GameController board, Node space)
-    {
-        var buy = _random.Next(2) == 0;
-        var spaceName = board.Spaces.First(entry => entry.Value == space).Key;
-        var offer = SpaceOffers.At(spaceName)!;
-        if (offer == SpaceOffers.Deposit)
-        {
-            var amount = Math.Max(0, me.Funds) / 1000 * _random.Next(0, 3) * 100;
-            return p => offer.Buy!(p, space, amount);
-        }
+    void IGameClientListener.OnSelectAnimalFail(PlayerController? holder, int animal) => Answer(p => PickAnimal(p, MultiplayerUtils.AnimalNone));
 
-        if (offer == SpaceOffers.Checkpoint)
-        {
-            if (me.MoreBribesPleaseCard)
-            {
-                return p => p.CmdMoveMoreBribes();
-            }
+    void IGameClientListener.OnSelectAnimalSuccess() => HasAnimal = true;
 
-            return buy && me.Funds >= me.MilitiaCost ? p => offer.Buy!(p, space, 1) : p => offer.Move(p, space, 0);
-        }
-
-        if (offer.Buy is null || !buy)
-        {
-            return p => offer.Move(p, space, 0);
-        }
-
-        // Any count up to the room the player has left, within what one visit sells.
-        var room = offer.Limit is { } limit ? Math.Max(0, limit - me.Counter(offer.Sells!.Value)) : offer.PerVisit;
-        var num = _random.Next(Math.Min(room, offer.PerVisit) + 1);
-        return p => offer.Buy(p, space, num);
-    }
-
-    /// <summary>The main nodes one road ahead, except the stop beyond the gate, which only the checkpoint leads to.</summary>
-    private static IEnumerable<Node> SpacesAhead(Node from, GameController board)
-    {
-        var seen = new HashSet<Node>();
-        var roads = new Stack<Node>(from.NextNodes);
-        while (roads.Count > 0)
-        {
-            var next = roads.Pop();
-            if (!seen.Add(next))
-            {
-                continue;
-            }
-
-            if (next.NodeType == Node.Type.Main)
-            {
-                if (next != board.CheckpointOutputNode || from != board.PublicityNode)
-                {
-                    yield return next;
-                }
-
-                continue;
-            }
-
-            foreach (var after in next.NextNodes)
-            {
-                roads.Push(after);
-            }
-        }
-    }
-
-    void IGameClientListener.OnSelectAnimalFail(PlayerController? holder, int animal) => _answers.Enqueue(PickAnimal);
-
-    void IGameClientListener.OnSelectAnimalSuccess() => _animalAccepted = true;
-
-    void IGameClientListener.OnShowTaskCards(int tc1Id, int tc2Id, int tc3Id)
-    {
-        var choice = _random.Next(3);
-        _answers.Enqueue(p => Send(p, q => q.CmdTaskCardSelected(choice)));
-    }
+    void IGameClientListener.OnShowTaskCards(int tc1Id, int tc2Id, int tc3Id) =>
+        Answer(p => Send(p, q => q.CmdTaskCardSelected(_strategy.ChooseTaskCard(p, tc1Id, tc2Id, tc3Id))));
 
     void IGameClientListener.OnShowCommunityCard(int cardId)
     {
@@ -213,11 +205,11 @@ public sealed class BotPlayer : SceneObject, IGameClientListener
             return;
         }
 
-        _answers.Enqueue(p =>
+        // The card view disables a first option the player cannot run, as a person would see it.
+        Answer(p =>
         {
-            // The card view disables a first option the player cannot run, as a person would see it.
-            var first = card.Options[0].CanRun(p).first && _random.Next(2) == 0;
-            Act(p, q => q.CmdCommunityCardOptionSelected(first ? 0 : 1));
+            var option = _strategy.ChooseCommunityOption(p, card, card.Options[0].CanRun(p).first);
+            Act(p, q => q.CmdCommunityCardOptionSelected(option));
         });
     }
 
@@ -229,16 +221,22 @@ public sealed class BotPlayer : SceneObject, IGameClientListener
             return;
         }
 
-        _answers.Enqueue(p =>
+        Answer(p =>
         {
+            var others = PlayerController.GetPlayers().Where(o => o != p).ToList();
             if (card.Options[0].PlayerChoice != PublicityCardOption.PlayerChoiceMode.None)
             {
-                var others = PlayerController.GetPlayers().Where(o => o != p).Take(1).ToArray();
-                Act(p, q => q.CmdPublicityCardPlayersSelected(others));
+                var chosen = others.Count == 0 ? Array.Empty<PlayerController>() : new[] { _strategy.ChoosePublicityTarget(p, others) };
+                Act(p, q => q.CmdPublicityCardPlayersSelected(chosen));
                 return;
             }
 
-            var option = _random.Next(card.Options.Count);
+            var option = _strategy.ChoosePublicityOption(p, card);
+            if (!card.Options[option].CanRun(p, others).first)
+            {
+                option = card.Options.FindIndex(o => o.CanRun(p, others).first) is >= 0 and var runnable ? runnable : option;
+            }
+
             Act(p, q => q.CmdPublicityCardOptionSelected(option));
         });
     }
@@ -246,9 +244,16 @@ public sealed class BotPlayer : SceneObject, IGameClientListener
     void IGameClientListener.OnShowBribeCard(int cardId)
     {
         var card = BribeCards.GetCard(cardId);
-        _answers.Enqueue(p =>
+        Answer(p =>
         {
-            var second = card.Options.Count > 1 && _random.Next(2) == 0;
+            // An option the host would refuse and show again is never taken twice in a row: the other one is.
+            var choice = _strategy.ChooseBribeOption(p, card);
+            if (card.Options.Count > 1 && !card.Options[choice].CanRun(p).first)
+            {
+                choice = 1 - choice;
+            }
+
+            var second = choice == 1;
             Act(p, q =>
             {
                 if (second)
@@ -264,25 +269,14 @@ public sealed class BotPlayer : SceneObject, IGameClientListener
     }
 
     void IGameClientListener.OnShowFireStaffDialog(FireStaffOffer offer) =>
-        _answers.Enqueue(p =>
+        Answer(p =>
         {
-            // Let the dearest staff go first, one at a time, until the wages can be paid.
-            if (offer.Vets > 0)
-            {
-                Act(p, q => q.CmdFireStaff(0, 1, 0));
-            }
-            else if (offer.Schools > 0)
-            {
-                Act(p, q => q.CmdFireStaff(0, 0, 1));
-            }
-            else
-            {
-                Act(p, q => q.CmdFireStaff(Math.Min(1, offer.Rangers), 0, 0));
-            }
+            var (rangers, vets, schools) = _strategy.ChooseStaffToFire(offer);
+            Act(p, q => q.CmdFireStaff(rangers, vets, schools));
         });
 
     void IGameClientListener.OnShowEndOfRoundDialog(RoundReport report) =>
-        _answers.Enqueue(p => Send(p, q => q.CmdEndOfRoundDialogHidden()));
+        Answer(p => Send(p, q => q.CmdEndOfRoundDialogHidden()));
 
     void IGameClientListener.OnShowError(string message)
     {
@@ -294,6 +288,10 @@ public sealed class BotPlayer : SceneObject, IGameClientListener
     {
         _waitingSince = -1;
         _refusals = 0;
+        if (player == Me)
+        {
+            Think();
+        }
     }
 
     void IGameClientListener.OnPieceMoved(PlayerController player)
@@ -305,11 +303,40 @@ public sealed class BotPlayer : SceneObject, IGameClientListener
         }
     }
 
-    void IGameClientListener.OnShowEventCard(int cardId) => _answers.Enqueue(_ => MultiplayerManager.Instance?.Board.CardClosed());
+    void IGameClientListener.OnEventCardSequence(IReadOnlyList<int> cardIds) => _eventCardsSeen += cardIds.Count;
 
-    void IGameClientListener.OnShowEventCardWithExtraLogic(int cardId) => _answers.Enqueue(_ => MultiplayerManager.Instance?.Board.CardClosed());
+    // Only the device's own reader moves the host's card sequence on; a seat's bot reads no cards.
+    void IGameClientListener.OnShowEventCard(int cardId)
+    {
+        _eventCardsSeen++;
+        CloseEventCard();
+    }
+
+    void IGameClientListener.OnShowEventCardWithExtraLogic(int cardId) => CloseEventCard();
 
     void IGameClientListener.OnEndGame() => GameOver = true;
 
-    public bool HasAnimal => _animalAccepted;
+    private void CloseEventCard()
+    {
+        if (_seat is null)
+        {
+            _answers.Enqueue(_ => MultiplayerManager.Instance?.Board.CardClosed());
+        }
+    }
+
+    /// <summary>What a seat's bot hears from the board: only the calls every device acts on, not the host's own player's.</summary>
+    private sealed class EveryDeviceNews(IGameClientListener bot) : IGameClientListener
+    {
+        public void OnShowPublicityCard(PlayerController drawer, int cardId) => bot.OnShowPublicityCard(drawer, cardId);
+
+        public void OnSetActivePlayer(PlayerController player) => bot.OnSetActivePlayer(player);
+
+        public void OnPieceMoved(PlayerController player) => bot.OnPieceMoved(player);
+
+        public void OnEventCardSequence(IReadOnlyList<int> cardIds) => bot.OnEventCardSequence(cardIds);
+
+        public void OnShowEventCard(int cardId) => bot.OnShowEventCard(cardId);
+
+        public void OnEndGame() => bot.OnEndGame();
+    }
 }

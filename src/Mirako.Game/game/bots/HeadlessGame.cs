@@ -6,11 +6,13 @@ namespace Mirako.Scripts.Game;
 
 /// <summary>
 /// A whole game between bots without a window: a host and its clients as devices in this process
-/// over the in-memory transport, played to the end, with its progress written to a text writer.
+/// over the in-memory transport, played to the end, with its progress written to a text writer
+/// and, when a file is named, the host's record of it.
 /// </summary>
 public sealed class HeadlessGame
 {
-    private const float FrameSeconds = 0.1f;
+    /// <summary>Device seconds per frame, on every device; a replay of the record steps the same way.</summary>
+    public const float FrameSeconds = 0.1f;
     private const int MaxFrames = 2_000_000;
 
     private readonly TextWriter _output;
@@ -18,7 +20,7 @@ public sealed class HeadlessGame
     private readonly List<Device> _clients = new();
     private readonly List<BotPlayer> _bots = new();
 
-    public HeadlessGame(int players, TextWriter output)
+    public HeadlessGame(int players, TextWriter output, string? recordFile = null)
     {
         if (players is < 1 or > 6)
         {
@@ -32,7 +34,7 @@ public sealed class HeadlessGame
         _host.Run(() =>
         {
             GameScene.Install(_host, hostNet);
-            lobby = new MyNetworkManager(hostNet);
+            lobby = new MyNetworkManager(hostNet) { RecordFile = recordFile };
             lobby.Seat(NetworkManager.HostConnection, "Bot 1", "bot-1");
         });
         hostNet.ClientConnected += conn => lobby.Seat(conn, $"Bot {lobby.GetPlayerCount() + 1}", $"bot-{lobby.GetPlayerCount() + 1}");
@@ -67,15 +69,10 @@ public sealed class HeadlessGame
             Frame();
         }
 
+        // One more frame writes the record's last entry.
+        Frame();
         var results = _host.Run(() => MultiplayerManager.Instance?.Results ?? Array.Empty<PlayerResult>());
-        _output.WriteLine();
-        _output.WriteLine(results.Count == 0 ? "The game did not finish." : "Final ranking:");
-        foreach (var r in results)
-        {
-            var medal = r.Position switch { 0 => " (gold)", 1 => " (silver)", 2 => " (bronze)", _ => "" };
-            _output.WriteLine($"  {r.Position + 1}. {r.Name}, the {MultiplayerUtils.AnimalName(r.Animal)}: {r.Wildlife} wildlife{medal}");
-        }
-
+        FinalRanking.Write(_output, results);
         return results;
     }
 

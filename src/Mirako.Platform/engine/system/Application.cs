@@ -17,8 +17,20 @@ public static class Application
     /// <summary>Whether the online services answer; false on a device without the facility.</summary>
     public static bool ServicesReachable => Current?.ServicesReachable ?? false;
 
-    /// <summary>True when <paramref name="address"/> is an absolute http, https or mailto address.</summary>
-    public static bool IsOpenable(string? address, out Uri? uri)
+    /// <summary>Opens a web or mail address in the system's handler; false (and logged) when refused or not handed over.</summary>
+    public static bool OpenURL(string? address) => Open(address, mail: true);
+
+    /// <summary>
+    /// Opens a web page (http or https only) in the system's browser: for addresses that come from data
+    /// (a charity's page), where a mail link is as out of place as any other scheme.
+    /// </summary>
+    public static bool OpenWebPage(string? address) => Open(address, mail: false);
+
+    /// <summary>Ends the app; does nothing on a device without the facility.</summary>
+    public static void Quit() => Current?.Quit();
+
+    /// <summary>True when <paramref name="address"/> is an absolute http or https address, or with <paramref name="mail"/> a mailto one.</summary>
+    private static bool IsOpenable(string? address, bool mail, out Uri? uri)
     {
         uri = null;
         if (string.IsNullOrWhiteSpace(address) || !Uri.TryCreate(address.Trim(), UriKind.Absolute, out var parsed))
@@ -27,17 +39,16 @@ public static class Application
         }
 
         var web = (parsed.Scheme == Uri.UriSchemeHttp || parsed.Scheme == Uri.UriSchemeHttps) && parsed.Host.Length > 0;
-        var mail = parsed.Scheme == Uri.UriSchemeMailto && parsed.AbsoluteUri.Length > "mailto:".Length;
-        uri = web || mail ? parsed : null;
+        var mailLink = mail && parsed.Scheme == Uri.UriSchemeMailto && parsed.AbsoluteUri.Length > "mailto:".Length;
+        uri = web || mailLink ? parsed : null;
         return uri is not null;
     }
 
-    /// <summary>Opens a web or mail address in the system's handler; false (and logged) when refused or not handed over.</summary>
-    public static bool OpenURL(string? address)
+    private static bool Open(string? address, bool mail)
     {
-        if (!IsOpenable(address, out var uri))
+        if (!IsOpenable(address, mail, out var uri))
         {
-            Log.Warning($"Not opening \"{address}\": only http, https and mailto addresses are opened.");
+            Log.Warning($"Not opening \"{address}\": only {(mail ? "http, https and mailto" : "http and https")} addresses are opened.");
             return false;
         }
 
@@ -49,7 +60,4 @@ public static class Application
 
         return application.OpenUrl(uri!);
     }
-
-    /// <summary>Ends the app; does nothing on a device without the facility.</summary>
-    public static void Quit() => Current?.Quit();
 }

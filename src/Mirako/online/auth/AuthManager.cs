@@ -224,6 +224,12 @@ public sealed class AuthManager : PersistentSingleton<AuthManager>
         currentPlayer = service.CurrentUser;
         service.UserChanged += OnUserChanged;
         OnUserChanged(service.CurrentUser);
+        if (currentPlayer is { IsAnonymous: false })
+        {
+            // A sign-in kept from the last run: this device's push token goes with it again, as after a sign-in.
+            RegisterNotifications();
+        }
+
         BecomeReady();
     }
 

@@ -1,0 +1,113 @@
+using Mirako.Platform.Engine;
+using Mirako.Platform.Net;
+
+namespace Mirako.Scripts.Game;
+
+/// <summary>
+/// A record played back in front of a viewer: the replaying host runs beside this device, which
+/// joins it as a client and shows the game with its normal views, from the host player's seat.
+/// Each frame the host plays one, two or four of this device's frames; Enter pauses and resumes,
+/// Right plays on to the next round end and pauses there, Up and Down change the speed.
+/// </summary>
+public sealed class ReplayDriver : IDeviceService
+{
+    /// <summary>The speeds a replay plays at, as multiples of the game's own pace.</summary>
+    public static readonly IReadOnlyList<int> Speeds = [1, 2, 4];
+
+    private readonly Device _viewer;
+    private NetworkManager? _watching;
+    private int _speed;
+    private bool _toRoundEnd;
+
+    private ReplayDriver(Device viewer, ReplayHost replay, int speed)
+    {
+        _viewer = viewer;
+        Replay = replay;
+        _speed = Math.Max(0, Speeds.ToList().IndexOf(speed));
+        Replay.RoundEnded += OnRoundEnded;
+    }
+
+    /// <summary>Shows the game of <paramref name="record"/> on <paramref name="viewer"/>, a device with views and no game of its own.</summary>
+    public static ReplayDriver Watch(Device viewer, GameRecord record, int speed = 1)
+    {
+        var network = new InMemoryNetwork();
+        var replay = new ReplayHost(record, network.Host);
+        var driver = new ReplayDriver(viewer, replay, speed);
+        viewer.Run(() =>
+        {
+            driver._watching = NetworkManager.StartClient(viewer, network.Connect());
+            GameScene.Install(viewer, driver._watching);
+            viewer.AddService(driver);
+        });
+        return driver;
+    }
+
+    public ReplayHost Replay { get; }
+
+    public int Speed => Speeds[_speed];
+
+    public bool Paused { get; private set; }
+
+    public void BeginFrame()
+    {
+        // The viewer left the game (back to the menu): the replay ends with it.
+        if (_viewer.GetService<NetworkManager>() != _watching)
+        {
+            _viewer.RemoveService(this);
+            return;
+        }
+
+        if (_viewer.GetService<InputService>() is { } input)
+        {
+            Steer(input);
+        }
+
+        if (Paused)
+        {
+            return;
+        }
+
+        for (var i = 0; i < Speed && !Paused && !Replay.Stopped; i++)
+        {
+            Replay.Device.Tick(_viewer.DeltaTime);
+        }
+    }
+
+    public void EndFrame()
+    {
+    }
+
+    private void Steer(InputService input)
+    {
+        if (input.WasPressed(Key.Enter))
+        {
+            Paused = !Paused;
+            _toRoundEnd = false;
+        }
+
+        if (input.WasPressed(Key.Right))
+        {
+            Paused = false;
+            _toRoundEnd = true;
+        }
+
+        if (input.WasPressed(Key.Up))
+        {
+            _speed = Math.Min(Speeds.Count - 1, _speed + 1);
+        }
+
+        if (input.WasPressed(Key.Down))
+        {
+            _speed = Math.Max(0, _speed - 1);
+        }
+    }
+
+    private void OnRoundEnded()
+    {
+        if (_toRoundEnd)
+        {
+            _toRoundEnd = false;
+            Paused = true;
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using Mirako.Platform.Engine;
+using Mirako.Scripts.Game;
+
+namespace Mirako.Tests.Bots;
+
+/// <summary>A record shown in a window: the viewer's device joins the replaying host and shows the game with its normal views.</summary>
+public class ReplayViewerTests : IDisposable
+{
+    private const float ViewerFrame = 1f / 60;
+
+    private readonly RecordFiles _files = new();
+    private readonly ScriptedInput _keys = new();
+    private readonly Device _viewer = new("viewer");
+
+    public ReplayViewerTests()
+    {
+        Frontend.Attach(_viewer, new HeadlessRenderer(1280, 720), _keys, new HeadlessAudio());
+        InGameClient.Attach(_viewer);
+    }
+
+    [Fact]
+    public void A_viewer_watches_a_replay_to_the_end_of_the_game_as_it_was_played()
+    {
+        var file = _files.New();
+        var ranking = new HeadlessTable(BotLevel.Hard, [BotLevel.Easy], seed: 21, recordFile: file).Play();
+        using var log = _viewer.RecordLog();
+        var driver = ReplayDriver.Watch(_viewer, RecordReader.Read(file), speed: 4);
+
+        Frames(() => driver.Replay.Stopped, "the end of the replay");
+        Frames(10);
+
+        Assert.True(driver.Replay.Finished, driver.Replay.Divergence);
+        Assert.True(_viewer.Run(() => GameController.Instance!.GameEnded));
+        var seen = _viewer.Run(() => PlayerController.GetPlayers().Select(p => (p.Name, p.Wildlife)).OrderBy(p => p.Name).ToList());
+        Assert.Equal(ranking.Select(r => (r.Name, r.Wildlife)).OrderBy(p => p.Name), seen);
+        Assert.Equal("Host", _viewer.Run(() => PlayerController.GetLocalPlayerInstance()!.Name));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Enter_pauses_and_resumes_Right_plays_to_the_next_round_end_and_Up_and_Down_change_the_speed()
+    {
+        var file = _files.New();
+        new HeadlessTable(BotLevel.Easy, [BotLevel.Easy], seed: 22, recordFile: file).Play();
+        var driver = ReplayDriver.Watch(_viewer, RecordReader.Read(file), speed: 1);
+        var roundEnds = 0;
+        driver.Replay.RoundEnded += () => roundEnds++;
+        Frames(30);
+
+        // "at 1× the game keeps the viewer's pace"
+        var before = driver.Replay.Device.Time;
+        Frames(60);
+        Assert.Equal(1.0, driver.Replay.Device.Time - before, 3);
+
+        // "Up twice: 4×, and no faster"
+        Press(Key.Up);
+        Press(Key.Up);
+        Press(Key.Up);
+        Assert.Equal(4, driver.Speed);
+        before = driver.Replay.Device.Time;
+        Frames(60);
+        Assert.Equal(4.0, driver.Replay.Device.Time - before, 2);
+
+        // "Enter: the game stands still until Enter again"
+        Press(Key.Enter);
+        before = driver.Replay.Device.Time;
+        Frames(60);
+        Assert.True(driver.Paused);
+        Assert.Equal(before, driver.Replay.Device.Time);
+        Press(Key.Enter);
+        Assert.False(driver.Paused);
+
+        // "Right: on to the next round end, then a pause there"
+        Press(Key.Down);
+        Assert.Equal(2, driver.Speed);
+        var seen = roundEnds;
+        Press(Key.Right);
+        Frames(() => driver.Paused, "the next round end");
+        Assert.Equal(seen + 1, roundEnds);
+        before = driver.Replay.Device.Time;
+        Frames(30);
+        Assert.Equal(before, driver.Replay.Device.Time);
+    }
+
+    [Fact]
+    public void Leaving_the_replay_for_the_menu_stops_it()
+    {
+        var file = _files.New();
+        new HeadlessTable(BotLevel.Easy, [], seed: 23, recordFile: file).Play();
+        var driver = ReplayDriver.Watch(_viewer, RecordReader.Read(file), speed: 1);
+        _viewer.Run(() => InGameClient.ReturnToMenu = device => SoloGame.Start(device));
+        Frames(60);
+
+        _viewer.Run(() => InGameClient.Current!.OnInGameMenuReturnToMenu());
+        Frames(2);
+        var stopped = driver.Replay.Device.Time;
+        Frames(60);
+
+        Assert.Equal(stopped, driver.Replay.Device.Time);
+        Assert.True(_viewer.Run(() => MultiplayerManager.Instance!.IsServer));
+    }
+
+    private void Press(Key key)
+    {
+        _keys.PressKey(key);
+        Frames(1);
+    }
+
+    private void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _viewer.Tick(ViewerFrame);
+        }
+    }
+
+    private void Frames(Func<bool> done, string what)
+    {
+        for (var i = 0; i < 400_000 && !done(); i++)
+        {
+            _viewer.Tick(ViewerFrame);
+        }
+
+        Assert.True(done(), $"waited for {what}");
+    }
+
+    public void Dispose() => _files.Dispose();
+}
