@@ -62,6 +62,15 @@ public sealed partial class MyNetworkManager
         UpdateLobbySlots();
     }
 
+    protected override void OnDestroy()
+    {
+        // A manager that goes records nothing more: the next lobby's game is the next manager's.
+        Device.Scenes.Loading -= OnSceneLoading;
+        _recorder?.Dispose();
+        _recorder = null;
+        base.OnDestroy();
+    }
+
     /// <summary>The host's Start: its own lobby player is ready; once all are, every device switches to the game.</summary>
     public void OnStartClicked()
     {
