@@ -37,13 +37,17 @@ internal sealed class CapacityRun(int relayPort, IdTokenIssuer issuer)
                 drivers.ForEach(d => d.TakeRoundTrips());
                 before = ThreadTimes.Read();
                 var sweeps = drivers.Sum(d => d.Sweeps);
+                var paused = GC.GetTotalPauseDuration();
+                var drops = UdpDrops.Read();
                 Thread.Sleep(Window);
+                paused = GC.GetTotalPauseDuration() - paused;
+                drops = UdpDrops.Read() - drops;
                 after = ThreadTimes.Read();
                 var sweepMilliseconds = Window.TotalMilliseconds * drivers.Count / (drivers.Sum(d => d.Sweeps) - sweeps);
                 var samples = drivers.SelectMany(d => d.TakeRoundTrips()).Order().ToList();
                 var dropped = _players.Count(p => p.Failed);
                 var p99 = samples.Count == 0 ? double.PositiveInfinity : samples[(int)(0.99 * (samples.Count - 1))];
-                Console.WriteLine($"  {level,6} players: {samples.Count / Window.TotalSeconds,9:F0} round trips/s, p50 {samples[samples.Count / 2],6:F2} ms, p99 {p99,6:F2} ms, dropped {dropped}, player round {sweepMilliseconds:F2} ms");
+                Console.WriteLine($"  {level,6} players: {samples.Count / Window.TotalSeconds,9:F0} round trips/s, p50 {samples[samples.Count / 2],6:F2} ms, p99 {p99,6:F2} ms, dropped {dropped}, player round {sweepMilliseconds:F2} ms, GC pauses {paused.TotalMilliseconds:F0} ms, UDP receive drops {drops} (machine-wide)");
                 if (p99 > LimitMilliseconds || dropped > 0)
                 {
                     break;

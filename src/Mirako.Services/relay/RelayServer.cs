@@ -39,17 +39,16 @@ public sealed class RelayServer : IHostedService, IDisposable
         _options = options;
         _logger = logger;
         var events = new EventBasedNetListener();
-        // Frames are forwarded on LiteNetLib's receive thread as they arrive and flushed at once:
-        // a hand-off to a worker thread of ours cost a thread wake per frame (bench/RelayBench,
-        // relay / direct round trip at p50: 2.6-2.9 with the worker, 1.7-2.1 without). The hub's
-        // lock keeps its state whole across LiteNetLib's receive and logic threads and the sweep
-        // timer; native sockets spare a copy and an allocation per datagram.
+        // Frames are forwarded on LiteNetLib's receive thread as they arrive and flushed at once,
+        // with no hand-off to a thread of ours: what is left per relay leg is LiteNetLib's own two
+        // wakes (receive, then send), so a relayed round trip costs about two direct ones
+        // (bench/RelayBench: 1.7-2.3× at p50 on this machine at a load of 15-35). The hub's lock
+        // keeps its state whole across LiteNetLib's receive and logic threads and the sweep timer.
         _manager = new NetManager(events)
         {
             UnsyncedEvents = true,
             AutoRecycle = true,
             IPv6Enabled = false,
-            UseNativeSockets = true,
             DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
         };
         _hub = new RelayHub(_manager, verifier, clock, options.RequestTimeout, logger);

@@ -67,6 +67,8 @@ public sealed class ServerProcess : IAsyncDisposable
     private static Process Start(params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // The program's relay starts with it; a free port keeps it clear of any relay on this machine.
+        start.Environment["Relay__Port"] = "0";
         start.ArgumentList.Add(typeof(ServicesHost).Assembly.Location);
         foreach (var argument in arguments)
         {
