@@ -13,7 +13,7 @@ public class GameScreenshotTests(ITestOutputHelper output)
         var script = Path.Combine(folder, "game.txt");
         File.WriteAllLines(script, new[]
         {
-            "wait 40",
+            "wait 170",
             $"screenshot {Shot("animal-selection")}",
             "click-on Tiger",
             "wait 20",

@@ -11,7 +11,7 @@ public class ScreenshotTests(ITestOutputHelper output)
         var script = Path.Combine(folder, "hostel.txt");
         File.WriteAllLines(script, new[]
         {
-            "wait 40",
+            "wait 170",
             "click-on Tiger",
             "wait 20",
             "click-on TaskCard0",

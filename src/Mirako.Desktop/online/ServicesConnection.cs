@@ -42,7 +42,7 @@ internal sealed class ServicesConnection : IAsyncDisposable
                 configured ?? Environment.GetEnvironmentVariable(EnvironmentVariable),
                 ServicesOptions.From(settings),
                 settings.GetValue("Relay:Port", RelayOptions.DefaultPort),
-                keptSignInFile: UserData.KeptSignInFile);
+                UserData.KeptSignInFile);
         }
         catch (Exception e) when (e is ServicesOptionsException or InvalidOperationException)
         {

@@ -182,12 +182,44 @@ public sealed partial class MultiplayerManager
     public void PlayerLeft(PlayerController player)
     {
         _departed.Add(player);
+        ReturnCardsOf(player);
         if (!_gameStarted || GameEnded || _activePlayer is null)
         {
             return;
         }
 
         StartNextTurn();
+    }
+
+    // A departed player's cards go back under their decks, so no card leaves the game with a device.
+    private void ReturnCardsOf(PlayerController player)
+    {
+        if (!IsServer || _communityDeck is null)
+        {
+            return;
+        }
+
+        foreach (var held in player.HeldCommunityCards)
+        {
+            ReturnCommunityCard(CommunityCards.GetCard(held.CardId));
+        }
+
+        foreach (var bribe in player.HeldBribeCards)
+        {
+            ReturnBribeCard(BribeCards.GetCard(bribe));
+        }
+
+        if (player._serverCommunityCardInLimbo is { } community)
+        {
+            ReturnCommunityCard(community);
+            player._serverCommunityCardInLimbo = null;
+        }
+
+        if (player._serverPublicityCardInLimbo is { } publicity)
+        {
+            ReturnPublicityCard(publicity);
+            player._serverPublicityCardInLimbo = null;
+        }
     }
 
     /// <summary>Runs the task cards' game-end rewards, announces the end and ranks the players by wildlife.</summary>

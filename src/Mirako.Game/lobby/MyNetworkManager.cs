@@ -4,22 +4,25 @@ using Mirako.Platform.Net;
 namespace Mirako.Scripts.Game;
 
 /// <summary>
-/// The host's lobby manager, as far as a game needs it: it seats each device and each bot,
-/// creates their player objects as the play scene loads (a bot's on the host, with the bot that
-/// plays it) and hands them to the session, whose list is the turn order, tells the session of
-/// players whose devices have left, and records the game when asked to.
+/// The host's lobby manager. Its session side, here: it seats each device and each bot, creates
+/// their player objects as the play scene loads (a bot's on the host, with the bot that plays it)
+/// and hands them to the session, whose list is the turn order, tells the session of players whose
+/// devices have left, and records the game when asked to. A table of devices already connected
+/// (bots, tests, replays) seats them directly; a lobby seats the players it started with (the other
+/// half of the class).
 /// </summary>
-public sealed class MyNetworkManager : IPlayerSeats
+public sealed partial class MyNetworkManager : NetworkLobbyManager, IPlayerSeats
 {
     private static readonly DeviceSlot<MyNetworkManager> s_singleton = new();
 
-    private readonly NetworkManager _net;
     private readonly List<LobbySeat> _seats = new();
     private GameRecorder? _recorder;
 
+    /// <summary>A table: the devices on <paramref name="net"/> are seated with <see cref="Seat"/>, no lobby in between.</summary>
     public MyNetworkManager(NetworkManager net)
+        : this()
     {
-        _net = net;
+        UseEndpoint(net);
         s_singleton.Value = this;
         MultiplayerManager.Seats = this;
         if (net.IsHost)
@@ -85,14 +88,19 @@ public sealed class MyNetworkManager : IPlayerSeats
     /// <summary>A replay's seat, as its record keeps it.</summary>
     internal void Restore(LobbySeat seat) => _seats.Add(seat);
 
-    /// <summary>Number of filled seats.</summary>
-    public int GetPlayerCount() => _seats.Count;
+    /// <summary>Number of filled seats; in a lobby before its start, the filled lobby slots and the bots.</summary>
+    public int GetPlayerCount() => _inLobby && !PlayStarted ? FilledSlots + _seats.Count(s => s.IsBot) : _seats.Count;
+
+    /// <summary>Drops the players whose objects are gone; the session's list holds only live ones.</summary>
+    public void RefreshPlayerList() => players.RemoveAll(p => p.IsDestroyed);
 
     // The session is a scene object of the play scene; found, not asked for its Instance, because
     // the host's own seat is ready before the scene's objects have started.
-    private MultiplayerManager? Session => _net.Device.Find<MultiplayerManager>();
+    private MultiplayerManager? Session => Net?.Device.Find<MultiplayerManager>();
 
-    private bool InGame => _net.Device.Scenes.Active?.Name == GameScene.Name;
+    private NetworkManager HostNet => Net ?? throw new InvalidOperationException("The lobby is not hosted.");
+
+    private bool InGame => Net?.Device.Scenes.Active?.Name == GameScene.Name;
 
     private void RequireLobby()
     {
@@ -108,7 +116,7 @@ public sealed class MyNetworkManager : IPlayerSeats
         _recorder = null;
         if (scene.Name == GameScene.Name && (RecordFile ?? GameRecords.NewFile(RecordsFolder)) is { } file)
         {
-            _recorder = GameRecorder.Start(_net, _seats, file);
+            _recorder = GameRecorder.Start(HostNet, _seats, file);
         }
     }
 
@@ -132,13 +140,13 @@ public sealed class MyNetworkManager : IPlayerSeats
         foreach (var seat in _seats.Where(s => s.Connection == connection).ToList())
         {
             var player = new PlayerController { Name = seat.Name, Uid = seat.Uid, IsBot = seat.IsBot };
-            _net.Spawn(player, connection);
+            HostNet.Spawn(player, connection);
             session.Join(player);
             if (seat.Bot is { } level && !PlaysRecord)
             {
                 var bot = BotPlayer.ForSeat(player, seat.Animal, level);
                 bot.ThinkSeconds = BotThinkSeconds;
-                _net.Device.Add(bot);
+                HostNet.Device.Add(bot);
             }
 
             PlayerSeated?.Invoke(player);

@@ -1,11 +1,10 @@
 using Mirako.Platform.Engine;
-using Mirako.Platform.Net;
 
 namespace Mirako.Scripts.Game;
 
 /// <summary>
-/// A game for one on this device: the device hosts it with no transport and plays its only seat;
-/// it records the game in the folder given, else in the device's own records folder if it has one.
+/// A game for one on this device, through the solo lobby: a host with no transport that starts
+/// after its delay; it records the game in the folder given, else in the device's own records folder if it has one.
 /// </summary>
 public static class SoloGame
 {
@@ -13,10 +12,9 @@ public static class SoloGame
 
     public static void Start(Device device, string playerName = DefaultPlayerName, string uid = "", string? recordsFolder = null) => device.Run(() =>
     {
-        var net = NetworkManager.StartHost(device);
-        GameScene.Install(device, net);
-        var lobby = new MyNetworkManager(net) { RecordsFolder = recordsFolder ?? GameRecords.Folder };
-        lobby.Seat(NetworkManager.HostConnection, playerName, uid);
-        net.LoadScene(GameScene.Name);
+        // What the menu does when it becomes active: a lobby left from the last game goes with its players.
+        LobbyScenes.DestroyManagers(device);
+        LobbyScenes.Install(device, host => host.RecordsFolder = recordsFolder ?? GameRecords.Folder, soloPlayer: new SoloPlayer(playerName, uid));
+        device.Scenes.Load(LobbyScenes.SoloLobby);
     });
 }

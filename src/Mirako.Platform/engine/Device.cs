@@ -136,7 +136,7 @@ public sealed class Device
     public void Post(Action completion) => _completions.Enqueue(completion);
 
     /// <summary>Completions posted and not yet run by a frame.</summary>
-    internal int PendingCompletions => _completions.Count;
+    public int PendingCompletions => _completions.Count;
 
     /// <summary>
     /// Runs one frame: network and services, completions, timers, then every active object.

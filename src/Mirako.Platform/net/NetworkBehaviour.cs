@@ -44,6 +44,9 @@ public abstract class NetworkBehaviour : SceneObject
 
     internal ulong DirtyMask { get; private set; }
 
+    /// <summary>The layer's own state of this object (see <see cref="WriteLayerState"/>) changed since the last update.</summary>
+    internal bool LayerStateDirty { get; private set; }
+
     internal IReadOnlyList<SyncMember> Members => _members;
 
     protected SyncVar<T> Sync<T>(T initial, Action<T>? onReplicated = null) =>
@@ -73,7 +76,38 @@ public abstract class NetworkBehaviour : SceneObject
         }
     }
 
-    internal void ClearDirty() => DirtyMask = 0;
+    internal void ClearDirty()
+    {
+        DirtyMask = 0;
+        LayerStateDirty = false;
+    }
+
+    /// <summary>Host: the layer's own state changed and goes out with the next update.</summary>
+    private protected void MarkLayerStateDirty()
+    {
+        if (IsServer)
+        {
+            LayerStateDirty = true;
+        }
+    }
+
+    /// <summary>
+    /// State the networking layer keeps for some kinds of objects (a lobby player's slot and ready
+    /// flag). It travels before the members, in every full state and every update, so the members'
+    /// bits stay the type's own.
+    /// </summary>
+    private protected virtual void WriteLayerState(NetWriter writer)
+    {
+    }
+
+    /// <summary>Reads the layer's state into pending values; applied only once the whole message has been read.</summary>
+    private protected virtual void ReadLayerState(NetReader reader)
+    {
+    }
+
+    private protected virtual void ApplyLayerState(bool notify)
+    {
+    }
 
     internal void SendListChange<T>(SyncList<T> list, ListOperation operation, int index, T item)
     {
@@ -85,6 +119,7 @@ public abstract class NetworkBehaviour : SceneObject
 
     internal void WriteFull(NetWriter writer)
     {
+        WriteLayerState(writer);
         foreach (var member in _members)
         {
             member.Write(writer);
@@ -94,6 +129,7 @@ public abstract class NetworkBehaviour : SceneObject
     /// <summary>Update: the mask, then each changed member in bit order (lists travel as list changes).</summary>
     internal void WriteDelta(NetWriter writer, ulong mask)
     {
+        WriteLayerState(writer);
         writer.WritePackedUInt((uint)mask);
         foreach (var member in _members)
         {
@@ -106,12 +142,14 @@ public abstract class NetworkBehaviour : SceneObject
 
     internal void ReadFull(NetReader reader)
     {
+        ReadLayerState(reader);
         foreach (var member in _members)
         {
             member.ReadPending(reader);
         }
 
         reader.EnsureEnd();
+        ApplyLayerState(notify: false);
         foreach (var member in _members)
         {
             member.ApplyPending(notify: false);
@@ -120,6 +158,7 @@ public abstract class NetworkBehaviour : SceneObject
 
     internal void ReadDelta(NetReader reader)
     {
+        ReadLayerState(reader);
         ulong mask = reader.ReadPackedUInt();
         var changed = new List<SyncMember>();
         foreach (var member in _members)
@@ -143,6 +182,7 @@ public abstract class NetworkBehaviour : SceneObject
         }
 
         reader.EnsureEnd();
+        ApplyLayerState(notify: true);
         foreach (var member in changed)
         {
             member.ApplyPending(notify: true);

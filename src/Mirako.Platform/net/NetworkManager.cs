@@ -28,6 +28,8 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
     private readonly Dictionary<uint, NetworkBehaviour> _objects = new();
     private readonly Dictionary<int, Func<NetworkBehaviour>> _prefabs = new();
     private readonly Dictionary<int, bool> _connections = new();
+    private readonly Dictionary<int, HashSet<uint>> _announced = new();
+    private readonly Dictionary<string, string> _sharedScenes = new();
     private readonly Stack<NetWriter> _writers = new();
     private readonly Stack<NetReader> _readers = new();
     private uint _nextSceneId = 1;
@@ -131,6 +133,13 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
         ClientSceneReady?.Invoke(HostConnection);
     }
 
+    /// <summary>
+    /// Client: the host's scene <paramref name="hostScene"/> is this device's <paramref name="localScene"/>
+    /// (a lobby the host and its joiners see differently). While that scene is active here, the host's
+    /// load of it is answered ready without loading it again.
+    /// </summary>
+    public void ShareScene(string hostScene, string localScene) => _sharedScenes[hostScene] = localScene;
+
     /// <summary>Host: gives a new object an id, adds it to the device and announces it to the clients.</summary>
     public T Spawn<T>(T obj, int ownerConnection) where T : NetworkBehaviour
     {
@@ -183,6 +192,11 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
 
         if (IsHost && obj.NetId >= FirstSpawnedId)
         {
+            foreach (var announced in _announced.Values)
+            {
+                announced.Remove(obj.NetId);
+            }
+
             Broadcast(w =>
             {
                 w.WriteByte((byte)MessageKind.Despawn);
@@ -279,7 +293,7 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
         foreach (var obj in _objects.Values)
         {
             var mask = obj.DirtyMask;
-            if (mask == 0)
+            if (mask == 0 && !obj.LayerStateDirty)
             {
                 continue;
             }
@@ -335,12 +349,40 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
     /// <summary>Closes the connection of a client (host) or to the host (client).</summary>
     public void Disconnect(int connectionId = 0) => _transport?.Disconnect(connectionId);
 
-    /// <summary>Closes the transport and takes this endpoint off its device.</summary>
+    /// <summary>
+    /// Host: refuses a client from now on: its connection closes, its objects go, and nothing more is
+    /// sent to it or taken from it. No <see cref="ClientDisconnected"/> follows.
+    /// </summary>
+    public void Kick(int connectionId)
+    {
+        RequireHost();
+        if (!_connections.Remove(connectionId))
+        {
+            return;
+        }
+
+        _announced.Remove(connectionId);
+        _transport?.Disconnect(connectionId);
+        foreach (var obj in _objects.Values.Where(o => o.OwnerConnection == connectionId).ToList())
+        {
+            _device.Destroy(obj);
+        }
+    }
+
+    /// <summary>Closes the transport and takes this endpoint off its device; once, however often it is asked.</summary>
     public void Shutdown()
     {
+        if (IsShutDown)
+        {
+            return;
+        }
+
+        IsShutDown = true;
         _transport?.Dispose();
         _device.RemoveService(this);
     }
+
+    public bool IsShutDown { get; private set; }
 
     void IDeviceService.BeginFrame() => _transport?.Poll(this);
 
@@ -355,8 +397,9 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
         if (IsHost)
         {
             _connections[connectionId] = false;
+            _announced[connectionId] = new HashSet<uint>();
             ClientConnected?.Invoke(connectionId);
-            if (_device.Scenes.Active is { } scene)
+            if (_connections.ContainsKey(connectionId) && _device.Scenes.Active is { } scene)
             {
                 SendTo(connectionId, w =>
                 {
@@ -393,6 +436,8 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
             {
                 return;
             }
+
+            _announced.Remove(connectionId);
 
             LastDisconnection = disconnection;
             ClientDisconnected?.Invoke(connectionId);
@@ -535,14 +580,12 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
         {
             if (obj.NetId < FirstSpawnedId)
             {
-                SendTo(sender, w =>
-                {
-                    w.WriteByte((byte)MessageKind.FullState);
-                    w.WritePackedUInt(obj.NetId);
-                    var at = w.BeginLength();
-                    obj.WriteFull(w);
-                    w.EndLength(at);
-                });
+                SendFullState(sender, obj);
+            }
+            else if (_announced[sender].Contains(obj.NetId))
+            {
+                // Lived on through the load on the client too (a lobby player): bring it up to date, never announce it twice.
+                SendFullState(sender, obj);
             }
             else
             {
@@ -557,13 +600,18 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
     {
         var name = reader.ReadString();
         reader.EnsureEnd();
-        if (name is null || !_device.Scenes.IsRegistered(name))
+        if (name is null || !_device.Scenes.IsRegistered(_sharedScenes.GetValueOrDefault(name, name)))
         {
             throw new NetReadException($"unknown scene \"{name}\"");
         }
 
         // Spawned objects that live on through the load (lobby players) stay known.
-        _device.Scenes.Load(name);
+        var local = _sharedScenes.GetValueOrDefault(name, name);
+        if (!_sharedScenes.ContainsKey(name) || _device.Scenes.Active?.Name != local)
+        {
+            _device.Scenes.Load(local);
+        }
+
         _transport!.Send(0, Build(w =>
         {
             w.WriteByte((byte)MessageKind.SceneReady);
@@ -627,7 +675,19 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
     private NetworkBehaviour Lookup(uint netId) =>
         _objects.TryGetValue(netId, out var obj) ? obj : throw new NetReadException($"unknown object id {netId}");
 
-    private void SendSpawn(int conn, NetworkBehaviour obj) =>
+    private void SendFullState(int conn, NetworkBehaviour obj) =>
+        SendTo(conn, w =>
+        {
+            w.WriteByte((byte)MessageKind.FullState);
+            w.WritePackedUInt(obj.NetId);
+            var at = w.BeginLength();
+            obj.WriteFull(w);
+            w.EndLength(at);
+        });
+
+    private void SendSpawn(int conn, NetworkBehaviour obj)
+    {
+        _announced.GetValueOrDefault(conn)?.Add(obj.NetId);
         SendTo(conn, w =>
         {
             w.WriteByte((byte)MessageKind.Spawn);
@@ -638,6 +698,7 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
             obj.WriteFull(w);
             w.EndLength(at);
         });
+    }
 
     private void Refuse(int sender, string reason)
     {

@@ -6,7 +6,7 @@ namespace Mirako.Platform.Online;
 /// Hands the outcome of background work to the device's loop: the state change runs there first, then
 /// the caller's task completes there, so code awaiting it on the loop continues on the loop.
 /// </summary>
-internal static class LoopCompletion
+public static class LoopCompletion
 {
     public static Task<T> OnLoop<T>(this Device device, Task<T> work, Action<T>? apply = null)
     {

@@ -34,6 +34,7 @@ public sealed class OnlineServices : IDisposable
         Database = new DatabaseClient(device, _http, Auth, _closing.Token);
         Files = new FileStoreClient(device, _http, Auth, _closing.Token);
         Messaging = new MessagingClient(device, _http, Auth, _closing.Token);
+        Relay = new RelayDirectory(device, _http, _closing.Token);
         if (keptSignInFile is not null)
         {
             Auth.KeepSignIn(new KeptSignIn(keptSignInFile, baseAddress));
@@ -60,6 +61,9 @@ public sealed class OnlineServices : IDisposable
 
     /// <summary>Push messages for the signed-in user.</summary>
     public MessagingClient Messaging { get; }
+
+    /// <summary>Where the services' relay is, and its matchmaking client.</summary>
+    public RelayDirectory Relay { get; }
 
     /// <summary>Whether the services answered the last request made to them (true before the first).</summary>
     public bool Answering => _watch.Answering;

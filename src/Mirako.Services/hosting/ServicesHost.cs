@@ -137,6 +137,7 @@ public static class ServicesHost
         app.MapAuthApi();
         app.MapStorageApi();
         app.MapMessagingApi();
+        app.MapRelayApi();
         app.Services.GetRequiredService<ChangeHub>();
         return app;
     }

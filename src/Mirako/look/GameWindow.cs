@@ -11,5 +11,6 @@ public static class GameWindow
         UiTheme.Current = SavannaPalette.Theme;
         Frontend.Attach(device, renderer, input, audio);
         InGameClient.Attach(device);
+        Lobby.OnlineLobbyServices.Attach(device);
     }
 }

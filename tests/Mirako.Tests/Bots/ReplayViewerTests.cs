@@ -97,6 +97,8 @@ public class ReplayViewerTests : IDisposable
         Frames(60);
 
         Assert.Equal(stopped, driver.Replay.Device.Time);
+        // The solo game after the menu comes through its lobby, a couple of seconds later.
+        Frames(() => _viewer.Run(() => MultiplayerManager.Instance) is not null, "the solo game after the replay");
         Assert.True(_viewer.Run(() => MultiplayerManager.Instance!.IsServer));
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Mirako.Platform.Tests.Online.Support;
 using Mirako.Scripts.Game;
+using Mirako.Scripts.Lobby;
 using Mirako.Scripts.Models;
 using Mirako.Scripts.Online;
 using Mirako.Tests.Online.Support;
@@ -52,9 +53,10 @@ public sealed class SoloStatisticsTests(OnlineServer server) : AccountScenario(s
 
     private static PlayerResult PlaySoloGame(AccountDevice phone, string uid)
     {
+        OnlineLobbyServices.Attach(phone.Device);
         phone.Press(() => SoloGame.Start(phone.Device, "Joy", uid));
+        phone.TickUntil(() => phone.Device.Scenes.Active?.Name == GameScene.Name);
         var bot = new BotPlayer();
-        phone.Device.Tick(0.1f);
         phone.Press(() => phone.Device.Add(bot));
         for (var frame = 0; frame < 300_000 && !bot.GameOver; frame++)
         {
@@ -63,7 +65,7 @@ public sealed class SoloStatisticsTests(OnlineServer server) : AccountScenario(s
 
         Assert.True(bot.GameOver);
         var result = Assert.Single(phone.Device.Run(() => MultiplayerManager.Instance!.Results));
-        Assert.Equal((0, uid), (result.Position, result.Uid));
+        Assert.Equal((0, uid, "Joy"), (result.Position, result.Uid, result.Name));
         return result;
     }
 }

@@ -1,4 +1,5 @@
 using Mirako.Services.Hosting;
+using Mirako.Services.Relay;
 
 namespace Mirako.Platform.Tests.Online.Support;
 
@@ -12,8 +13,14 @@ public class OnlineServer : IAsyncLifetime
 
     public string DataFolder => _dataFolder;
 
+    /// <summary>The UDP port of the relay hosted beside the services, if any.</summary>
+    public int? RelayPort => _running?.Relay?.Port;
+
     /// <summary>How long an ID token lasts; short in classes that watch tokens being refreshed.</summary>
     protected virtual TimeSpan IdTokenLifetime => TimeSpan.FromHours(1);
+
+    /// <summary>The relay the services host beside them; none unless a class needs one.</summary>
+    protected virtual RelayOptions? Relay => null;
 
     public async Task InitializeAsync() => _running = await ServicesHost.StartAsync(
         new ServicesOptions
@@ -23,6 +30,7 @@ public class OnlineServer : IAsyncLifetime
             SignInAttemptsPerWindow = 10_000,
             IdTokenLifetime = IdTokenLifetime,
         },
+        Relay,
         CancellationToken.None);
 
     public async Task DisposeAsync()

@@ -116,7 +116,8 @@ public class LeavingTheGameTests
         game.Ticks(10);
 
         driver.Click("ReturnToMenu");
-        game.Ticks(10);
+        game.RunUntil(() => game.OnHost(() => game.Host.Scenes.Active?.Name == GameScene.Name && MultiplayerManager.Instance is not null), "the fresh game after the solo lobby");
+        game.Ticks(2);
 
         Assert.Equal(1, restarted);
         var fresh = game.OnHost(() => MultiplayerManager.Instance!);
