@@ -51,7 +51,7 @@ public class MenuScreenshotTests(ITestOutputHelper output)
             "click-on Credits", "wait 5", $"screenshot {Shot("credits")}", "click-on Home",
             "click-on PreviousCard", "wait 30", "click-on PreviousCard", "wait 30",
             "click-on Play", "wait 5", $"screenshot {Shot("create-game")}",
-            "click-on StartSoloGame", "wait 100", $"screenshot {Shot("game")}",
+            "click-on StartSoloGame", "wait 240", $"screenshot {Shot("game")}",
         ]);
 
         DesktopProcess.Result run;

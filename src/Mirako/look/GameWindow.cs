@@ -1,5 +1,6 @@
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Game;
+using Mirako.Scripts.Game.Dialogs;
 
 namespace Mirako.Scripts.UI;
 
@@ -11,6 +12,7 @@ public static class GameWindow
         UiTheme.Current = SavannaPalette.Theme;
         Frontend.Attach(device, renderer, input, audio);
         InGameClient.Attach(device);
+        device.Run(() => LobbyLoadingHandler.Present = handler => handler.Device.Add(new LoadingScreenController()).Show(LoadingScreenController.LoadingMessage));
         Lobby.OnlineLobbyServices.Attach(device);
     }
 }
