@@ -21,6 +21,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly RaylibAudio _audio;
     private readonly ScriptPlayer? _script;
     private readonly ServicesConnection? _services;
+    private readonly RaylibInput? _windowInput;
     private long _frames;
 
     private DesktopApp(DesktopOptions options, IReadOnlyList<ScriptCommand>? script)
@@ -38,7 +39,7 @@ internal sealed class DesktopApp : IDisposable
         }
         else
         {
-            input = new RaylibInput();
+            input = _windowInput = new RaylibInput();
         }
 
         GameWindow.Attach(Device, _renderer, input, _audio);
@@ -118,6 +119,7 @@ internal sealed class DesktopApp : IDisposable
     {
         _services?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
         _audio.Dispose();
+        _windowInput?.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
     }

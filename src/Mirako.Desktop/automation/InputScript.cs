@@ -6,7 +6,7 @@ namespace Mirako.Desktop;
 
 /// <summary>
 /// A script of input for automated runs, one command a line:
-/// <c>click X Y</c>, <c>click-on NAME-OR-TEXT</c>, <c>wait FRAMES</c>, <c>screenshot FILE</c>,
+/// <c>click X Y</c>, <c>click-on NAME-OR-TEXT</c>, <c>tap X Y</c> and <c>tap-on NAME-OR-TEXT</c> (pressed and released within one frame), <c>wait FRAMES</c>, <c>screenshot FILE</c>,
 /// <c>key ENTER</c>, <c>type TEXT</c>, <c>quit</c>, <c>end-game</c> (the host ends the game at once). Blank lines and lines starting with # are skipped.
 /// The whole script is checked before the window opens.
 /// </summary>
@@ -32,6 +32,8 @@ internal static class InputScript
             {
                 "click" => new ScriptCommand.Click(number, Point(rest, number)),
                 "click-on" => new ScriptCommand.ClickOn(number, Required(rest, number, verb)),
+                "tap" => new ScriptCommand.Click(number, Point(rest, number), Quick: true),
+                "tap-on" => new ScriptCommand.ClickOn(number, Required(rest, number, verb), Quick: true),
                 "wait" => new ScriptCommand.Wait(number, Count(rest, number)),
                 "screenshot" => new ScriptCommand.Screenshot(number, Required(rest, number, verb)),
                 "key" => new ScriptCommand.PressKey(number, KeyNamed(rest, number)),
@@ -56,7 +58,7 @@ internal static class InputScript
             return new Vector2(x, y);
         }
 
-        throw Error(line, $"click needs two numbers, not \"{text}\"");
+        throw Error(line, $"a click needs two numbers, not \"{text}\"");
     }
 
     private static int Count(string text, int line) =>

@@ -6,9 +6,10 @@ namespace Mirako.Desktop;
 /// <summary>One line of an input script.</summary>
 internal abstract record ScriptCommand(int Line)
 {
-    public sealed record Click(int Line, Vector2 At) : ScriptCommand(Line);
+    /// <summary>A click; a quick one is pressed and released within one frame, as a touchpad tap.</summary>
+    public sealed record Click(int Line, Vector2 At, bool Quick = false) : ScriptCommand(Line);
 
-    public sealed record ClickOn(int Line, string NameOrText) : ScriptCommand(Line);
+    public sealed record ClickOn(int Line, string NameOrText, bool Quick = false) : ScriptCommand(Line);
 
     public sealed record Wait(int Line, int Frames) : ScriptCommand(Line);
 
