@@ -7,11 +7,17 @@ namespace Mirako.Desktop;
 /// and quits; <c>--script FILE</c> plays scripted input; <c>--headless [--players N]</c> plays a
 /// whole game between bots without a window and prints it; <c>--services URL</c> names the online services (else they are found or
 /// hosted in this process; automated runs leave them out unless named); <c>--offline</c> leaves
-/// them out. All are off by default.
+/// them out; <c>--window WIDTHxHEIGHT</c> opens the window at that size (1280x720 by default).
+/// All are off by default.
 /// </summary>
 internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, string? Services = null, bool Offline = false)
 {
     public const int DefaultAfterFrames = 60;
+    public const int MinimumWidth = 640;
+    public const int MinimumHeight = 360;
+
+    /// <summary>The window's size in pixels when it opens.</summary>
+    public (int Width, int Height) Window { get; init; } = (DesktopApp.Width, DesktopApp.Height);
 
     /// <summary>Runs on a fixed 1/60 s clock so automated runs come out the same every time.</summary>
     public bool FixedClock => Screenshot is not null || Script is not null;
@@ -24,6 +30,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
         var headless = false;
         string? services = null;
         var offline = false;
+        var window = (DesktopApp.Width, DesktopApp.Height);
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -46,6 +53,9 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                 case "--headless":
                     headless = true;
                     break;
+                case "--window":
+                    window = WindowSize(Value(args, ref i));
+                    break;
                 case "--offline":
                     offline = true;
                     break;
@@ -67,7 +77,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                     players = n;
                     break;
                 default:
-                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N], --services URL, --offline.");
+                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --window WIDTHxHEIGHT, --headless [--players N], --services URL, --offline.");
             }
         }
 
@@ -81,7 +91,21 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
             throw new ArgumentException("--players goes with --headless.");
         }
 
-        return new DesktopOptions(screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless ? players ?? 1 : null, Services: services, Offline: offline);
+        return new DesktopOptions(screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless ? players ?? 1 : null, Services: services, Offline: offline) { Window = window };
+    }
+
+    private static (int Width, int Height) WindowSize(string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is >= MinimumWidth and <= 8192 && height is >= MinimumHeight and <= 8192)
+        {
+            return (width, height);
+        }
+
+        throw new ArgumentException($"--window needs a size such as 1280x720, at least {MinimumWidth}x{MinimumHeight}, not \"{text}\".");
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

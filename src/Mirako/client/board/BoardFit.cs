@@ -10,13 +10,17 @@ namespace Mirako.Scripts.Game;
 /// </summary>
 public static class BoardFit
 {
-    /// <summary>Clamps the camera's zoom and position; <paramref name="board"/> is (left, bottom, right, top) in world units.</summary>
-    public static void Clamp(OrthoCamera camera, (float Left, float Bottom, float Right, float Top) board, Rect safe, float closest)
+    /// <summary>
+    /// Clamps the camera's zoom and position; <paramref name="board"/> is (left, bottom, right,
+    /// top) in world units. With <paramref name="wholeBoard"/> the camera zooms out as far as it may.
+    /// Returns whether the camera is now zoomed out as far as it may.
+    /// </summary>
+    public static bool Clamp(OrthoCamera camera, (float Left, float Bottom, float Right, float Top) board, Rect safe, float closest, bool wholeBoard = false)
     {
         var viewport = camera.Viewport;
         if (viewport.Width <= 0 || viewport.Height <= 0)
         {
-            return;
+            return wholeBoard;
         }
 
         safe = safe.Width > 1 && safe.Height > 1 ? safe : viewport;
@@ -24,7 +28,7 @@ public static class BoardFit
         var height = board.Top - board.Bottom;
         var fitPixelsPerUnit = MathF.Min(safe.Width / width, safe.Height / height);
         var farthest = MathF.Max(closest, viewport.Height / (2 * fitPixelsPerUnit));
-        camera.OrthographicSize = Math.Clamp(camera.OrthographicSize, closest, farthest);
+        camera.OrthographicSize = wholeBoard ? farthest : Math.Clamp(camera.OrthographicSize, closest, farthest);
 
         var ppu = camera.PixelsPerUnit;
         var centre = viewport.Center;
@@ -32,6 +36,7 @@ public static class BoardFit
         var x = Axis(camera.Position.X, board.Left, board.Right, (safe.Left - centre.X) / ppu, (safe.Right - centre.X) / ppu);
         var y = Axis(camera.Position.Y, board.Bottom, board.Top, (centre.Y - safe.Bottom) / ppu, (centre.Y - safe.Top) / ppu);
         camera.Position = new Vector2(x, y);
+        return camera.OrthographicSize >= farthest * 0.999f;
     }
 
     /// <summary>

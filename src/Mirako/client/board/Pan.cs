@@ -27,6 +27,8 @@ public sealed class Pan : SceneObject
     private float _mouseMoved;
     private Vector2 _mouseLast;
     private bool _fingerOnUi;
+    private bool _wholeBoard = true;
+    private float _fittedSize = float.NaN;
 
     public Pan(Sprite? target, params object[] onClickListeners)
     {
@@ -78,15 +80,17 @@ public sealed class Pan : SceneObject
     {
         if (target is not null)
         {
-            BoardFit.Clamp(cam, target.Bounds, SafeArea ?? cam.Viewport, MinimumOrthographicSize);
+            // Zoomed out all the way, the view stays so when the window changes shape, until
+            // someone zooms (here or by setting the camera).
+            _wholeBoard &= float.IsNaN(_fittedSize) || cam.OrthographicSize == _fittedSize;
+            _wholeBoard = BoardFit.Clamp(cam, target.Bounds, SafeArea ?? cam.Viewport, MinimumOrthographicSize, _wholeBoard);
+            _fittedSize = cam.OrthographicSize;
         }
     }
 
     protected override void Start()
     {
         s_instance.Value = this;
-        // The game opens on the whole reserve.
-        cam.OrthographicSize = float.MaxValue;
         Clamp();
     }
 

@@ -138,6 +138,18 @@ public class PanTests
     }
 
     [Fact]
+    public void Zoomed_out_all_the_way_the_whole_board_stays_in_view_when_the_window_changes_shape()
+    {
+        Camera.OrthographicSize = 50;
+        _device.Run(_pan.Clamp);
+
+        _device.Renderer.ScreenSize = new Vector2(800, 600);
+        _device.Driver.Frames();
+
+        Assert.Equal(BoardLayout.Width / 2 / (800f / 600), Camera.OrthographicSize, 3);
+    }
+
+    [Fact]
     public void The_board_fits_and_stays_inside_the_area_the_hud_leaves_free()
     {
         var free = Rect.FromEdges(0, 90, 1280, 630);
