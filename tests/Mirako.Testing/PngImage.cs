@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Mirako.Desktop.Tests;
+namespace Mirako.Testing;
 
 /// <summary>Reads the 8-bit RGB and RGBA PNG files the app writes, enough to inspect their pixels.</summary>
-internal sealed class PngImage
+public sealed class PngImage
 {
     private readonly byte[] _pixels;
     private readonly int _channels;
@@ -29,6 +29,9 @@ internal sealed class PngImage
             return (_pixels[i], _pixels[i + 1], _pixels[i + 2]);
         }
     }
+
+    /// <summary>The pixel's opacity (255 for files without an alpha channel).</summary>
+    public byte Alpha(int x, int y) => _channels == 4 ? _pixels[((y * Width + x) * 4) + 3] : (byte)255;
 
     public int DistinctColours()
     {
@@ -61,12 +64,13 @@ internal sealed class PngImage
         return (double)differing / (Width * Height);
     }
 
-    public static PngImage Read(string path)
+    public static PngImage Read(string path) => Decode(File.ReadAllBytes(path));
+
+    public static PngImage Decode(byte[] file)
     {
-        var file = File.ReadAllBytes(path);
-        if (!file.AsSpan(0, 8).SequenceEqual(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }))
+        if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }))
         {
-            throw new InvalidDataException($"{path} is not a PNG file.");
+            throw new InvalidDataException("Not a PNG file.");
         }
 
         int width = 0, height = 0, channels = 0;
