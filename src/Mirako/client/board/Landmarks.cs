@@ -42,8 +42,8 @@ public static class Landmarks
                 break;
             case BoardSpace.Community:
             case BoardSpace.Community2:
-                Hut(r, P(-0.32f, 0), s * 0.5f);
-                Hut(r, P(0.3f, 0), s * 0.42f);
+                Hut(r, P(-0.32f, 0), s * 0.5f, Color.Hex("#c98f5a"), Thatch, Dark);
+                Hut(r, P(0.3f, 0), s * 0.42f, Color.Hex("#c98f5a"), Thatch, Dark);
                 break;
             case BoardSpace.Livelihood:
                 r.FillRoundedRect(Box(-0.6f, -0.4f, 0.6f, 0), s * 0.06f, Color.Hex("#8a6236"));
@@ -139,11 +139,12 @@ public static class Landmarks
         r.FillTriangle(foot + new Vector2(-0.12f * s, 0), foot + new Vector2(0, -0.45f * s), foot + new Vector2(0.12f * s, 0), Dark);
     }
 
-    private static void Hut(IRenderer r, Vector2 foot, float s)
+    /// <summary>A round hut with a thatched cone, <paramref name="s"/> pixels tall, standing on <paramref name="foot"/>.</summary>
+    public static void Hut(IRenderer r, Vector2 foot, float s, Color walls, Color roof, Color door)
     {
-        r.FillRect(new Rect(foot.X - (0.42f * s), foot.Y - (0.55f * s), 0.84f * s, 0.55f * s), Color.Hex("#c98f5a"));
-        r.FillRect(new Rect(foot.X - (0.1f * s), foot.Y - (0.35f * s), 0.2f * s, 0.35f * s), Dark);
-        r.FillTriangle(foot + new Vector2(-0.6f * s, -0.5f * s), foot + new Vector2(0, -1.05f * s), foot + new Vector2(0.6f * s, -0.5f * s), Thatch);
+        r.FillRect(new Rect(foot.X - (0.42f * s), foot.Y - (0.55f * s), 0.84f * s, 0.55f * s), walls);
+        r.FillRect(new Rect(foot.X - (0.1f * s), foot.Y - (0.35f * s), 0.2f * s, 0.35f * s), door);
+        r.FillTriangle(foot + new Vector2(-0.6f * s, -0.5f * s), foot + new Vector2(0, -1.05f * s), foot + new Vector2(0.6f * s, -0.5f * s), roof);
     }
 
     private static void Pond(IRenderer r, Vector2 c, float s)
