@@ -7,7 +7,7 @@ namespace Mirako.Desktop;
 /// <summary>
 /// A script of input for automated runs, one command a line:
 /// <c>click X Y</c>, <c>click-on NAME-OR-TEXT</c>, <c>tap X Y</c> and <c>tap-on NAME-OR-TEXT</c> (pressed and released within one frame), <c>wait FRAMES</c>, <c>screenshot FILE</c>,
-/// <c>key ENTER</c>, <c>type TEXT</c>, <c>quit</c>, <c>end-game</c> (the host ends the game at once). Blank lines and lines starting with # are skipped.
+/// <c>key ENTER</c>, <c>type TEXT</c>, <c>layout FILE</c> (the screen boxes of the board's spaces and the HUD), <c>quit</c>, <c>end-game</c> (the host ends the game at once). Blank lines and lines starting with # are skipped.
 /// The whole script is checked before the window opens.
 /// </summary>
 internal static class InputScript
@@ -39,6 +39,7 @@ internal static class InputScript
                 "key" => new ScriptCommand.PressKey(number, KeyNamed(rest, number)),
                 "type" => new ScriptCommand.Type(number, Required(rest, number, verb)),
                 "quit" => new ScriptCommand.Quit(number),
+                "layout" => new ScriptCommand.Layout(number, Required(rest, number, verb)),
                 "end-game" => new ScriptCommand.EndGame(number),
                 _ => throw Error(number, $"unknown command \"{verb}\""),
             });

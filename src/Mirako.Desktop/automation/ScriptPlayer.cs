@@ -80,6 +80,10 @@ internal sealed class ScriptPlayer
                     break;
                 case ScriptCommand.Quit:
                     yield break;
+                case ScriptCommand.Layout layout:
+                    _device.Run(() => File.WriteAllLines(layout.Path, LayoutFile.Lines()));
+                    yield return true;
+                    break;
                 case ScriptCommand.EndGame:
                     _device.Run(() => Mirako.Scripts.Game.GameController.Instance?.DebugEnd());
                     yield return true;

@@ -20,6 +20,9 @@ public static class BoardPainter
     /// <summary>How far from its space a landmark stands, towards the middle of the reserve.</summary>
     private const float LandmarkDistance = 1.08f;
 
+    /// <summary>Radius of the checkpoint's waiting stops, in world units.</summary>
+    public const float WaitingStopRadius = 0.36f;
+
     /// <summary>Paints the board into a canvas of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public static void Paint(IRenderer r, int width, int height)
     {
@@ -119,7 +122,7 @@ public static class BoardPainter
 
     private static void WaitingStop(IRenderer r, Vector2 c, float scale)
     {
-        var radius = 0.36f * scale;
+        var radius = WaitingStopRadius * scale;
         r.FillCircle(c + new Vector2(0, 0.05f * scale), radius + (0.04f * scale), Color.Hex("#2a1c12").Fade(0.35f));
         r.FillCircle(c, radius, Color.Hex("#2e2620"));
         r.FillCircle(c, radius * 0.86f, Color.Hex("#5a4a3a"));

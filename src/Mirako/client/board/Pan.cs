@@ -52,8 +52,8 @@ public sealed class Pan : SceneObject
     /// <summary>The board picture; its bounds limit the view.</summary>
     public Sprite? target { get; set; }
 
-    /// <summary>The screen rectangle the HUD leaves free; null for the whole window.</summary>
-    public Rect? SafeArea { get; set; }
+    /// <summary>The screen rectangle the HUD leaves free, asked for every frame; null for the whole window.</summary>
+    public Func<Rect>? SafeArea { get; set; }
 
     /// <summary>Those implementing <see cref="OnClickListener"/> receive the taps, in this order.</summary>
     public List<object> onClickListeners { get; }
@@ -83,7 +83,7 @@ public sealed class Pan : SceneObject
             // Zoomed out all the way, the view stays so when the window changes shape, until
             // someone zooms (here or by setting the camera).
             _wholeBoard &= float.IsNaN(_fittedSize) || cam.OrthographicSize == _fittedSize;
-            _wholeBoard = BoardFit.Clamp(cam, target.Bounds, SafeArea ?? cam.Viewport, MinimumOrthographicSize, _wholeBoard);
+            _wholeBoard = BoardFit.Clamp(cam, target.Bounds, SafeArea?.Invoke() ?? cam.Viewport, MinimumOrthographicSize, _wholeBoard);
             _fittedSize = cam.OrthographicSize;
         }
     }

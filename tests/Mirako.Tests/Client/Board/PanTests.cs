@@ -153,7 +153,7 @@ public class PanTests
     public void The_board_fits_and_stays_inside_the_area_the_hud_leaves_free()
     {
         var free = Rect.FromEdges(0, 90, 1280, 630);
-        _pan.SafeArea = free;
+        _pan.SafeArea = () => free;
         Camera.OrthographicSize = 50;
         _device.Run(_pan.Clamp);
         Assert.True(free.Inflate(0.5f).Contains(BoardOnScreen().Position) && BoardOnScreen().Bottom <= free.Bottom + 0.5f, $"{BoardOnScreen()}");
