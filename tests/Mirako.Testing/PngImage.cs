@@ -64,6 +64,27 @@ public sealed class PngImage
         return (double)differing / (Width * Height);
     }
 
+    /// <summary>Share of pixels that differ (by more than a little) between two equally sized areas of this image.</summary>
+    public double DifferenceWithin(PixelBox a, PixelBox b)
+    {
+        int width = (int)MathF.Min(a.Width, b.Width), height = (int)MathF.Min(a.Height, b.Height);
+        var differing = 0;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var (r, g, bl) = this[(int)a.Left + x, (int)a.Top + y];
+                var (r2, g2, b2) = this[(int)b.Left + x, (int)b.Top + y];
+                if (Math.Abs(r - r2) + Math.Abs(g - g2) + Math.Abs(bl - b2) > 24)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        return width * height == 0 ? 0 : (double)differing / (width * height);
+    }
+
     public static PngImage Read(string path) => Decode(File.ReadAllBytes(path));
 
     public static PngImage Decode(byte[] file)

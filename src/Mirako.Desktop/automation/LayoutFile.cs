@@ -7,7 +7,8 @@ namespace Mirako.Desktop;
 
 /// <summary>
 /// The lines of a layout file: <c>window W H</c>, then <c>space NAME X Y W H</c> for every space
-/// of the board and <c>hud NAME X Y W H</c> for every HUD widget shown, in screen pixels.
+/// of the board, <c>hud NAME X Y W H</c> for every HUD widget shown and, while the animal choice
+/// is shown, <c>animal ID X Y W H</c> for each portrait, in screen pixels.
 /// </summary>
 internal static class LayoutFile
 {
@@ -26,6 +27,11 @@ internal static class LayoutFile
             foreach (var (name, screen) in ScreenLayout.Hud(views))
             {
                 yield return Line("hud", name.Replace(' ', '_'), screen);
+            }
+
+            foreach (var item in views.AnimalSelection.AnimalScroll.SelectAnimalItemControllers.Where(i => i.AnimalImage.ActiveInHierarchy))
+            {
+                yield return Line("animal", item.animal.ToString(CultureInfo.InvariantCulture), item.AnimalImage.Bounds);
             }
         }
     }

@@ -11,6 +11,9 @@ internal abstract record ScriptCommand(int Line)
 
     public sealed record ClickOn(int Line, string NameOrText, bool Quick = false) : ScriptCommand(Line);
 
+    /// <summary>A click on the middle of a board space, wherever the board camera shows it.</summary>
+    public sealed record ClickSpace(int Line, Mirako.Scripts.Game.BoardSpace Space) : ScriptCommand(Line);
+
     public sealed record Wait(int Line, int Frames) : ScriptCommand(Line);
 
     public sealed record Screenshot(int Line, string Path) : ScriptCommand(Line);

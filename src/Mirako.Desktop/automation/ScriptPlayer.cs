@@ -59,6 +59,14 @@ internal sealed class ScriptPlayer
                     }
 
                     break;
+                case ScriptCommand.ClickSpace clickSpace:
+                    var spaceAt = _device.Run(() => Mirako.Game.ScreenLayout.Spaces(Stage.Current.Camera, Ui.Current.Renderer).First(s => s.Space == clickSpace.Space).Screen.Center);
+                    foreach (var step in Click(spaceAt, quick: false))
+                    {
+                        yield return step;
+                    }
+
+                    break;
                 case ScriptCommand.Wait wait:
                     for (var i = 0; i < wait.Frames; i++)
                     {
