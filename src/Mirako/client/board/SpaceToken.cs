@@ -45,6 +45,13 @@ public static class SpaceToken
         var iconCentre = c - new Vector2(0, radius * 0.16f);
         GameIconPainter.Draw(r, look.Icon, new Rect(iconCentre.X - (iconSize / 2), iconCentre.Y - (iconSize / 2), iconSize, iconSize), Color.Hex("#fdf3dc"));
 
+        PaintPlate(r, space, plate, scale);
+    }
+
+    /// <summary>The name plate alone, in canvas or screen pixels (<paramref name="scale"/> pixels per world unit).</summary>
+    public static void PaintPlate(IRenderer r, BoardSpace space, Rect plate, float scale)
+    {
+        var look = SpaceLook.Of(space);
         var ink = look.Colour.Darker(0.4f);
         r.FillRoundedRect(plate.Offset(0, 0.03f * scale), plate.Height / 2, Color.Hex("#2a1c12").Fade(0.3f));
         r.FillRoundedRect(plate, plate.Height / 2, Color.Hex("#fbf3e2"));
