@@ -77,7 +77,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
 
         // Paths and values as the server makes them from a request; the shipped rule for users/$uid reads nothing.
         var paths = Enumerable.Range(0, Clients).Select(_ => TreePath.Of("live", "users", Guid.NewGuid().ToString("N")[..28])).ToArray();
-        var values = paths.Select(p => TreeData.Parse(Record, p.Depth)).ToArray();
+        var values = paths.Select(p => TreeData.Parse(Record, p)).ToArray();
         return await MeasureAsync(
             c => store.WriteAsync(new TreeWrite(paths[c], WriteKind.Put, values[c]), _ => Task.FromResult(true), CancellationToken.None),
             c => store.ReadAsync(paths[c], CancellationToken.None));

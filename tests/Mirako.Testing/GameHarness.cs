@@ -15,7 +15,7 @@ public sealed class GameHarness : IDisposable
     private readonly List<IDisposable> _disposables = new();
     private readonly bool _realSockets;
 
-    private GameHarness(int clients, bool realSockets, int? seed, Action<Device>? present = null)
+    private GameHarness(int clients, bool realSockets, int? seed, Action<Device>? present = null, Func<int, FaultyLink>? hop = null)
     {
         _realSockets = realSockets;
         Host = new Device("host");
@@ -35,7 +35,18 @@ public sealed class GameHarness : IDisposable
         {
             var listener = LiteNetTransport.Listen(0, maxClients: Math.Max(1, clients));
             hostTransport = listener;
-            connect = () => LiteNetTransport.Connect("127.0.0.1", listener.Port);
+            connect = () =>
+            {
+                var port = listener.Port;
+                if (hop is not null)
+                {
+                    var link = hop(port);
+                    _disposables.Add(link);
+                    port = link.Port;
+                }
+
+                return LiteNetTransport.Connect("127.0.0.1", port);
+            };
         }
         else
         {
@@ -109,6 +120,10 @@ public sealed class GameHarness : IDisposable
     }
 
     public static GameHarness OverLiteNet(int clients, int? seed = null) => new(clients, realSockets: true, seed);
+
+    /// <summary>Real sockets, each client behind its own hop that drops and delays datagrams both ways.</summary>
+    public static GameHarness OverFaultyLiteNet(int clients, int lossPercent, TimeSpan delay, int? seed = null) =>
+        new(clients, realSockets: true, seed, hop: port => new FaultyLink(port, lossPercent, delay));
 
     /// <summary>Loads the play scene everywhere and waits until every device sees every player.</summary>
     public void StartGameScene()

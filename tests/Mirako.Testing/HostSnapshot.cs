@@ -26,17 +26,15 @@ public static class HostSnapshot
         Check(session.EventDeck.Count == EventCards.Cards.Count, "event");
     }
 
-    /// <summary>Counts stay within their limits and never fall below zero.</summary>
+    /// <summary>Owned counts stay within their table limits and never fall below zero; nor does the crisis fund.</summary>
     public static void AssertCountsInRange(PlayerController p)
     {
-        Check(p.Rangers is >= 0 and <= 5, $"rangers {p.Rangers}");
-        Check(p.Vets is >= 0 and <= 2, $"vets {p.Vets}");
-        Check(p.Schools is >= 0 and <= 1, $"schools {p.Schools}");
-        Check(p.WateringHoles is >= 0 and <= 2, $"watering holes {p.WateringHoles}");
-        Check(p.LuxuryLodges is >= 0 and <= 2, $"lodges {p.LuxuryLodges}");
-        Check(p.Hostels is >= 0 and <= 4, $"hostels {p.Hostels}");
-        Check(p.WildlifeFences is >= 0 and <= 5, $"fences {p.WildlifeFences}");
-        Check(p.LivelihoodSchemes is >= 0 and <= 5, $"schemes {p.LivelihoodSchemes}");
+        foreach (var counter in PlayerCounters.All.Where(c => c.IsOwned))
+        {
+            var value = p.Counter(counter.Stat);
+            Check(value >= 0 && value <= counter.Limit, $"{counter.Caption} {value}");
+        }
+
         Check(p.CrisisFunds >= 0, $"crisis funds {p.CrisisFunds}");
     }
 

@@ -83,7 +83,7 @@ public sealed partial class GameController : NetworkedObject
     {
         if (IsServer)
         {
-            _numPlayers.Value = MyNetworkManager.singleton?.GetPlayerCount() ?? 0;
+            _numPlayers.Value = MultiplayerManager.Seats?.GetPlayerCount() ?? 0;
         }
 
         s_instance.Value = this;
@@ -174,19 +174,22 @@ public sealed partial class GameController : NetworkedObject
         RpcStartEventCardDisplay();
     }
 
-    // The change handlers of this device's own player.
-    public void OnChangeRangers(int value) => StatChanged(PlayerStat.Rangers, value);
-    public void OnChangeVets(int value) => StatChanged(PlayerStat.Vets, value);
-    public void OnChangeSchools(int value) => StatChanged(PlayerStat.Schools, value);
-    public void OnChangeWateringHoles(int value) => StatChanged(PlayerStat.WateringHoles, value);
-    public void OnChangeLuxuryLodges(int value) => StatChanged(PlayerStat.LuxuryLodges, value);
-    public void OnChangeHostels(int value) => StatChanged(PlayerStat.Hostels, value);
-    public void OnChangeWildlifeFences(int value) => StatChanged(PlayerStat.WildlifeFences, value);
-    public void OnChangeLivelihoodScemes(int value) => StatChanged(PlayerStat.LivelihoodSchemes, value);
-    public void OnChangeCrisisFunds(int value) => StatChanged(PlayerStat.CrisisFunds, value);
-    public void OnChangeCrisisFunds(int value, bool show) => StatChanged(PlayerStat.CrisisFunds, value);
-    public void OnChangeWildlife(int value) => StatChanged(PlayerStat.Wildlife, value);
-    public void OnChangeFunds(int value) => StatChanged(PlayerStat.Funds, value);
+    // The overlay hooks of this device's own player, one per counter.
+    public void OnChangeRangers(int value) => OnChangeCounter(PlayerStat.Rangers, value);
+    public void OnChangeVets(int value) => OnChangeCounter(PlayerStat.Vets, value);
+    public void OnChangeSchools(int value) => OnChangeCounter(PlayerStat.Schools, value);
+    public void OnChangeWateringHoles(int value) => OnChangeCounter(PlayerStat.WateringHoles, value);
+    public void OnChangeLuxuryLodges(int value) => OnChangeCounter(PlayerStat.LuxuryLodges, value);
+    public void OnChangeHostels(int value) => OnChangeCounter(PlayerStat.Hostels, value);
+    public void OnChangeWildlifeFences(int value) => OnChangeCounter(PlayerStat.WildlifeFences, value);
+    public void OnChangeLivelihoodScemes(int value) => OnChangeCounter(PlayerStat.LivelihoodSchemes, value);
+    public void OnChangeCrisisFunds(int value) => OnChangeCounter(PlayerStat.CrisisFunds, value);
+    public void OnChangeCrisisFunds(int value, bool show) => OnChangeCounter(PlayerStat.CrisisFunds, value);
+    public void OnChangeWildlife(int value) => OnChangeCounter(PlayerStat.Wildlife, value);
+    public void OnChangeFunds(int value) => OnChangeCounter(PlayerStat.Funds, value);
+
+    /// <summary>A counter of this device's own player changed.</summary>
+    public void OnChangeCounter(PlayerStat stat, int value) => Notify(l => l.OnStatChanged(stat, value));
 
     public void OnChangeHeldCommunityCards(List<HeldCard> cards) => Notify(l => l.OnHeldCardsChanged(cards.Count, -1));
 
@@ -199,6 +202,4 @@ public sealed partial class GameController : NetworkedObject
 
     /// <summary>A refused move: the negative sound plays on the host's own device.</summary>
     public void PlayNegativeSoundOnHost() => Notify(l => l.OnNegativeSound());
-
-    private void StatChanged(PlayerStat stat, int value) => Notify(l => l.OnStatChanged(stat, value));
 }

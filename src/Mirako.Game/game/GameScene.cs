@@ -20,7 +20,7 @@ public static class GameScene
     private static void Build(Device device)
     {
         var spaces = BoardLayout.Build(node => device.Add(node));
-        device.Add(new GameController(spaces));
-        device.Add(new MultiplayerManager());
+        var board = device.Add(new GameController(spaces));
+        device.Add(new MultiplayerManager(board));
     }
 }

@@ -6,7 +6,7 @@ public sealed partial class MultiplayerManager
 {
     public void SetAnimal(PlayerController player, int animal)
     {
-        foreach (var other in PlayerController.GetPlayers())
+        foreach (var other in GetPlayers())
         {
             if (other != player && other.Animal == animal)
             {
@@ -22,7 +22,7 @@ public sealed partial class MultiplayerManager
 
     public void CheckAllPlayrsHaveAnimals()
     {
-        if (PlayerController.GetPlayers().All(p => p.Animal != -1))
+        if (GetPlayers().All(p => p.Animal != -1))
         {
             PreStartGame();
         }
@@ -31,7 +31,7 @@ public sealed partial class MultiplayerManager
     /// <summary>Deals three task cards to every player.</summary>
     public void PreStartGame()
     {
-        foreach (var player in PlayerController.GetPlayers())
+        foreach (var player in GetPlayers())
         {
             if (player.TaskCardOptions.Count > 0)
             {
@@ -65,7 +65,7 @@ public sealed partial class MultiplayerManager
 
     public void PlayerSetHeldCard()
     {
-        if (PlayerController.GetPlayers().All(p => p.TaskCardId != -1))
+        if (GetPlayers().All(p => p.TaskCardId != -1))
         {
             StartGame();
         }
@@ -121,7 +121,7 @@ public sealed partial class MultiplayerManager
     public void StartNextTurn()
     {
         isSolo = false;
-        MyNetworkManager.singleton?.DropDepartedPlayers();
+        DropDepartedPlayers();
         var players = GetPlayers();
         if (players.Count == 0)
         {
@@ -181,6 +181,7 @@ public sealed partial class MultiplayerManager
     /// <summary>A client's connection dropped while a game runs: the turn passes on.</summary>
     public void PlayerLeft(PlayerController player)
     {
+        _departed.Add(player);
         if (!_gameStarted || GameEnded || _activePlayer is null)
         {
             return;
@@ -198,7 +199,7 @@ public sealed partial class MultiplayerManager
             return;
         }
 
-        var players = PlayerController.GetPlayers();
+        var players = session.GetPlayers();
         foreach (var player in players)
         {
             if (player.TaskCardId >= 0)
@@ -208,7 +209,7 @@ public sealed partial class MultiplayerManager
         }
 
         GameEnded = true;
-        Board.RpcEndGame();
+        session.Board.RpcEndGame();
         var ranking = players
             .OrderByDescending(p => p.Wildlife)
             .Select((p, position) => new PlayerResult(position, p.Uid, p.Name, p.Animal, p.Wildlife))

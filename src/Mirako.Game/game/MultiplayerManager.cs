@@ -20,6 +20,10 @@ public sealed partial class MultiplayerManager : NetworkedObject
 
     private static readonly DeviceSlot<MultiplayerManager> s_instance = new();
     private static readonly DeviceSlot<object> s_gameEnded = new();
+    private static readonly DeviceSlot<IPlayerSeats> s_seats = new();
+
+    private readonly List<PlayerController> _players = new();
+    private readonly HashSet<PlayerController> _departed = new();
 
     private PlayerController? _activePlayer;
     private bool _gameStarted;
@@ -30,7 +34,14 @@ public sealed partial class MultiplayerManager : NetworkedObject
     private Deck<TaskCard> _taskDeck = null!;
     private bool _willEndTurn;
 
-    public MultiplayerManager() => ObjectName = nameof(MultiplayerManager);
+    public MultiplayerManager(GameController board)
+    {
+        ObjectName = nameof(MultiplayerManager);
+        Board = board;
+    }
+
+    /// <summary>The play scene's controller: the board's spaces and the client calls every device acts on.</summary>
+    public GameController Board { get; }
 
     public static MultiplayerManager? Instance => s_instance.Value;
 
@@ -39,6 +50,13 @@ public sealed partial class MultiplayerManager : NetworkedObject
     {
         get => s_gameEnded.Value is true;
         set => s_gameEnded.Value = value;
+    }
+
+    /// <summary>The host's seats, set by its lobby manager; none on a client.</summary>
+    public static IPlayerSeats? Seats
+    {
+        get => s_seats.Value;
+        set => s_seats.Value = value;
     }
 
     public bool isSolo { get; private set; }
@@ -58,9 +76,6 @@ public sealed partial class MultiplayerManager : NetworkedObject
     internal Deck<BribeCard> BribeDeck => _bribeDeck;
     internal Deck<PublicityCard> PublicityDeck => _publicityDeck;
     internal Deck<TaskCard> TaskDeck => _taskDeck;
-
-    private static GameController Board =>
-        GameController.Instance ?? throw new InvalidOperationException("The game controller is not running.");
 
     protected override void Start()
     {
@@ -86,9 +101,30 @@ public sealed partial class MultiplayerManager : NetworkedObject
         }
     }
 
-    public List<PlayerController> GetPlayers() => MyNetworkManager.singleton?.players ?? new List<PlayerController>();
+    /// <summary>
+    /// The game's players, the one list every rule and view reads: on the host in the order the
+    /// lobby handed them over, which is the turn order; on a client in the order they arrived.
+    /// </summary>
+    public List<PlayerController> GetPlayers() => _players;
 
-    public int GetPlayerCount() => MyNetworkManager.singleton?.GetPlayerCount() ?? 0;
+    /// <summary>The seats the game was started for (on a client, the players it knows of).</summary>
+    public int GetPlayerCount() => Seats?.GetPlayerCount() ?? _players.Count;
+
+    /// <summary>A player of this game: handed over by the lobby on the host, announced by its own object on a client.</summary>
+    public void Join(PlayerController player)
+    {
+        if (!_players.Contains(player))
+        {
+            _players.Add(player);
+        }
+    }
+
+    /// <summary>Takes out of the turn order the players whose devices have left, and the objects gone.</summary>
+    private void DropDepartedPlayers()
+    {
+        _players.RemoveAll(p => p.IsDestroyed || _departed.Contains(p));
+        _departed.Clear();
+    }
 
     public PlayerController? GetCurrentActivePlayer() => _activePlayer;
 
@@ -119,12 +155,7 @@ public sealed partial class MultiplayerManager : NetworkedObject
     /// <summary>The round-end draw: three cards in solo, two with two players, one otherwise; an empty draw is skipped.</summary>
     public List<EventCard> GetEventCards()
     {
-        var count = GetPlayerCount() switch
-        {
-            1 => 3,
-            2 => 2,
-            _ => 1,
-        };
+        var count = EventCardsPerRoundEnd(GetPlayerCount());
         var cards = new List<EventCard>();
         for (var i = 0; i < count; i++)
         {
@@ -136,6 +167,14 @@ public sealed partial class MultiplayerManager : NetworkedObject
 
         return cards;
     }
+
+    /// <summary>Three event cards a round end in solo, two with two players, one otherwise.</summary>
+    public static int EventCardsPerRoundEnd(int players) => players switch
+    {
+        1 => 3,
+        2 => 2,
+        _ => 1,
+    };
 
     public void ReturnEventCards(List<EventCard> cards)
     {

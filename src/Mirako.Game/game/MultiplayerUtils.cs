@@ -1,18 +1,19 @@
 using Mirako.Platform.Engine;
+using Mirako.Scripts.Game;
 
 namespace Mirako.Scripts.Utilities;
 
 /// <summary>Per-player limits, the animals and the game's one source of randomness.</summary>
 public static class MultiplayerUtils
 {
-    public static readonly int MaxRangers = 5;
-    public static readonly int MaxVets = 2;
-    public static readonly int MaxSchools = 1;
-    public static readonly int MaxWateringHoles = 2;
-    public static readonly int MaxLuxuryLodges = 2;
-    public static readonly int MaxHostels = 4;
-    public static readonly int MaxFences = 5;
-    public static readonly int MaxLivelihoodSchemes = 5;
+    public static readonly int MaxRangers = PlayerCounters.LimitOf(PlayerStat.Rangers);
+    public static readonly int MaxVets = PlayerCounters.LimitOf(PlayerStat.Vets);
+    public static readonly int MaxSchools = PlayerCounters.LimitOf(PlayerStat.Schools);
+    public static readonly int MaxWateringHoles = PlayerCounters.LimitOf(PlayerStat.WateringHoles);
+    public static readonly int MaxLuxuryLodges = PlayerCounters.LimitOf(PlayerStat.LuxuryLodges);
+    public static readonly int MaxHostels = PlayerCounters.LimitOf(PlayerStat.Hostels);
+    public static readonly int MaxFences = PlayerCounters.LimitOf(PlayerStat.WildlifeFences);
+    public static readonly int MaxLivelihoodSchemes = PlayerCounters.LimitOf(PlayerStat.LivelihoodSchemes);
 
     public const int AnimalNone = -1;
     public const int AnimalTiger = 0;

@@ -3,10 +3,6 @@ namespace Mirako.Scripts.Game;
 /// <summary>Card spaces: the community and publicity draws, their options, and the HQ reactions of held cards.</summary>
 public partial class PlayerController
 {
-    /// <summary>The five cards that keep the player on the community space until the next turn.</summary>
-    private const string WaitHereText = "(Wait here until your next turn)";
-    private const string ShuffleAndWaitText = "wait here until your next turn)";
-
     internal CommunityCard? _serverCommunityCardInLimbo;
     internal PublicityCard? _serverPublicityCardInLimbo;
 
@@ -22,8 +18,7 @@ public partial class PlayerController
             return;
         }
 
-        needsToWait = card.Description.EndsWith(WaitHereText, StringComparison.Ordinal)
-            || card.Description.EndsWith(ShuffleAndWaitText, StringComparison.Ordinal);
+        needsToWait = CommunityCards.IsWaitCard(card);
         RpcShowCommunityCard(CommunityCards.GetCardId(card));
         if (card.Options.Count == 1)
         {

@@ -88,17 +88,11 @@ public partial class PlayerController
         _taskCardStatUpdatedRun = GetTaskCard().OnStatsUpdate(BeforePlayerStatsUpdated, this);
     }
 
-    /// <summary>Every player on this device: the others first, then this device's own.</summary>
-    public static List<PlayerController> GetPlayers()
-    {
-        var device = Device.Current;
-        var players = device.FindAllWithTag("NetworkPlayer").OfType<PlayerController>().ToList();
-        players.AddRange(device.FindAllWithTag("Player").OfType<PlayerController>());
-        return players;
-    }
+    /// <summary>Every player of the game on this device: the session's one list.</summary>
+    public static List<PlayerController> GetPlayers() => MultiplayerManager.Instance?.GetPlayers() ?? new List<PlayerController>();
 
-    public static List<PlayerController> GetNetworkPlayers() =>
-        Device.Current.FindAllWithTag("NetworkPlayer").OfType<PlayerController>().ToList();
+    /// <summary>The players of other devices.</summary>
+    public static List<PlayerController> GetNetworkPlayers() => GetPlayers().Where(p => !p.IsLocalPlayer).ToList();
 
     public static PlayerController? GetLocalPlayerInstance() =>
         Device.Current.FindWithTag("Player") as PlayerController;

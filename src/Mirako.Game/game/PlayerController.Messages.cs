@@ -194,7 +194,7 @@ public partial class PlayerController
     /// <summary>As <see cref="ToOwner(Action{IGameClientListener})"/>, once the card ids have been checked.</summary>
     private void ToOwner(int checkedIds, Action<IGameClientListener> call) => ToOwner(call);
 
-    private void ToEveryDevice(Action<IGameClientListener> call) => GameController.Instance?.Notify(call);
+    private void ToEveryDevice(Action<IGameClientListener> call) => Controller?.Notify(call);
 
     private void ToEveryDevice(int checkedIds, Action<IGameClientListener> call) => ToEveryDevice(call);
 

@@ -127,7 +127,7 @@ public partial class PlayerController
 
     private void NotifyMoved()
     {
-        if (GameController.Instance is { } controller)
+        if (Controller is { } controller)
         {
             controller.Notify(l => l.OnPieceMoved(this));
         }

@@ -6,19 +6,10 @@ namespace Mirako.Scripts.Game;
 /// <summary>The host's handling of the space commands: the checks, prices, limits, and the move that follows.</summary>
 public partial class PlayerController
 {
-    public const int HostelPrice = 20000;
-    public const int LivelihoodSchemePrice = 20000;
-    public const int BreedingPrice = 5000;
-    public const int LuxuryLodgePrice = 50000;
-    public const int RangerPrice = 10000;
-    public const int FencePrice = 20000;
-    public const int WateringHolePrice = 25000;
-    public const int VetPrice = 25000;
-    public const int SchoolPrice = 15000;
-    public const int MaxCrisisFundsByDeposit = 100000;
+    /// <summary>The play scene's controller, held by the session; none outside a game.</summary>
+    private static GameController? Controller => MultiplayerManager.Instance?.Board;
 
-    private static GameController Board =>
-        GameController.Instance ?? throw new InvalidOperationException("The game controller is not running.");
+    private static GameController Board => Controller ?? throw new InvalidOperationException("The game controller is not running.");
 
     private static MultiplayerManager Session =>
         MultiplayerManager.Instance ?? throw new InvalidOperationException("The game session is not running.");
@@ -68,8 +59,8 @@ public partial class PlayerController
         OrderMove(destination);
     }
 
-    /// <summary>Buys <paramref name="num"/> of a counted thing at a space, then moves there and ends the turn.</summary>
-    private void BuyAndMove(Node destination, int num, int price, int count, int limit, Action<int> setCount)
+    /// <summary>Buys <paramref name="num"/> of what a space sells, at its price and within its limit, then moves there and ends the turn.</summary>
+    private void BuyAndMove(Node destination, int num, SpaceOffer offer)
     {
         if (num < 0)
         {
@@ -78,18 +69,26 @@ public partial class PlayerController
 
         if (num > 0)
         {
-            if (!CanAfford(price * num, count + num, limit))
+            var stat = offer.Sells!.Value;
+            var count = Counter(stat);
+            if (!CanAfford(offer.Cost(num), count + num, offer.Limit!.Value))
             {
                 return;
             }
 
-            OnChangeFunds(Funds - (price * num));
-            setCount(count + num);
+            OnChangeFunds(Funds - offer.Cost(num));
+            OnChangeCounter(stat, count + num);
             StatUpdated();
         }
 
         MoveAndEndTurn(destination);
     }
+
+    /// <summary>The node of a space that offers one space only.</summary>
+    private static Node NodeOf(SpaceOffer offer) => Board.Spaces[offer.Spaces[0]];
+
+    /// <summary>The nodes of every space of an offer, for the commands that name their space.</summary>
+    private static Node[] NodesOf(SpaceOffer offer) => offer.Spaces.Select(space => Board.Spaces[space]).ToArray();
 
     private void ServerPlaceClicked(Node? place)
     {
@@ -101,43 +100,45 @@ public partial class PlayerController
 
     private void ServerBackpackerHostel(Node? destination, bool buy)
     {
-        if (MayMoveTo(destination, answerFailure: true, testOccupancy: true, Board.BackpackNode, Board.Backpacker2Node))
+        if (MayMoveTo(destination, answerFailure: true, testOccupancy: true, NodesOf(SpaceOffers.Hostel)))
         {
-            BuyAndMove(destination!, buy ? 1 : 0, HostelPrice, Hostels, MultiplayerUtils.MaxHostels, OnChangeHostels);
+            BuyAndMove(destination!, buy ? 1 : 0, SpaceOffers.Hostel);
         }
     }
 
     private void ServerLivelihoodScheme(int num)
     {
-        if (num >= 0 && MayMoveTo(Board.LivelihoodNode, answerFailure: true, testOccupancy: true))
+        if (num >= 0 && MayMoveTo(NodeOf(SpaceOffers.Livelihood), answerFailure: true, testOccupancy: true))
         {
-            BuyAndMove(Board.LivelihoodNode, num, LivelihoodSchemePrice, LivelihoodSchemes, MultiplayerUtils.MaxLivelihoodSchemes, OnChangeLivelihoodScemes);
+            BuyAndMove(NodeOf(SpaceOffers.Livelihood), num, SpaceOffers.Livelihood);
         }
     }
 
     private void ServerMoveToBreedingProgram()
     {
-        if (MayMoveTo(Board.BreedingNode, answerFailure: true, testOccupancy: true))
+        var breeding = NodeOf(SpaceOffers.Breeding);
+        if (MayMoveTo(breeding, answerFailure: true, testOccupancy: true))
         {
-            MoveAndEndTurn(Board.BreedingNode);
+            MoveAndEndTurn(breeding);
         }
     }
 
     private void ServerBuyBreedingProgram(Node? breedingNode, int num)
     {
-        if (num < 0 || !MayMoveTo(breedingNode, answerFailure: true, testOccupancy: true, Board.BreedingNode))
+        var offer = SpaceOffers.Breeding;
+        if (num < 0 || !MayMoveTo(breedingNode, answerFailure: true, testOccupancy: true, NodesOf(offer)))
         {
             return;
         }
 
         if (num > 0)
         {
-            if (!CanAfford(BreedingPrice * num, 0, int.MaxValue))
+            if (!CanAfford(offer.Cost(num), 0, int.MaxValue))
             {
                 return;
             }
 
-            OnChangeFunds(Funds - (BreedingPrice * num));
+            OnChangeFunds(Funds - offer.Cost(num));
             OnChangeWildlife(Wildlife + num);
             if (TaskCardId >= 0)
             {
@@ -145,69 +146,71 @@ public partial class PlayerController
             }
         }
 
-        MoveAndEndTurn(Board.BreedingNode);
+        MoveAndEndTurn(breedingNode!);
     }
 
     private void ServerLuxuryLodge(bool buy)
     {
-        if (!MayMoveTo(Board.LodgeNode, answerFailure: true, testOccupancy: true))
+        var lodge = NodeOf(SpaceOffers.Lodge);
+        if (!MayMoveTo(lodge, answerFailure: true, testOccupancy: true))
         {
             return;
         }
 
         if (buy)
         {
-            if (!CanAfford(LuxuryLodgePrice, LuxuryLodges + 1, MultiplayerUtils.MaxLuxuryLodges))
+            var offer = SpaceOffers.Lodge;
+            if (!CanAfford(offer.Price, LuxuryLodges + 1, offer.Limit!.Value))
             {
                 return;
             }
 
             BeforePlayerStatsUpdated = Snapshot();
-            OnChangeFunds(Funds - LuxuryLodgePrice);
+            OnChangeFunds(Funds - offer.Price);
             OnChangeLuxuryLodges(LuxuryLodges + 1);
             StatUpdated();
         }
 
-        MoveAndEndTurn(Board.LodgeNode);
+        MoveAndEndTurn(lodge);
     }
 
     private void ServerRangers(int num)
     {
-        if (num >= 0 && MayMoveTo(Board.RangersNode, answerFailure: true, testOccupancy: true))
+        if (num >= 0 && MayMoveTo(NodeOf(SpaceOffers.Rangers), answerFailure: true, testOccupancy: true))
         {
-            BuyAndMove(Board.RangersNode, num, RangerPrice, Rangers, MultiplayerUtils.MaxRangers, OnChangeRangers);
+            BuyAndMove(NodeOf(SpaceOffers.Rangers), num, SpaceOffers.Rangers);
         }
     }
 
     private void ServerFences(int num)
     {
-        if (num >= 0 && MayMoveTo(Board.FencesNode, answerFailure: true, testOccupancy: true))
+        if (num >= 0 && MayMoveTo(NodeOf(SpaceOffers.Fences), answerFailure: true, testOccupancy: true))
         {
-            BuyAndMove(Board.FencesNode, num, FencePrice, WildlifeFences, MultiplayerUtils.MaxFences, OnChangeWildlifeFences);
+            BuyAndMove(NodeOf(SpaceOffers.Fences), num, SpaceOffers.Fences);
         }
     }
 
     private void ServerWateringHole(Node? destination, bool buy)
     {
-        if (MayMoveTo(destination, answerFailure: true, testOccupancy: true, Board.WateringHoleNode, Board.WateringHole2Node))
+        if (MayMoveTo(destination, answerFailure: true, testOccupancy: true, NodesOf(SpaceOffers.WateringHole)))
         {
-            BuyAndMove(destination!, buy ? 1 : 0, WateringHolePrice, WateringHoles, MultiplayerUtils.MaxWateringHoles, OnChangeWateringHoles);
+            BuyAndMove(destination!, buy ? 1 : 0, SpaceOffers.WateringHole);
         }
     }
 
     private void ServerVets(int num)
     {
-        if (num >= 0 && MayMoveTo(Board.VetsNode, answerFailure: false, testOccupancy: false))
+        if (num >= 0 && MayMoveTo(NodeOf(SpaceOffers.Vets), answerFailure: false, testOccupancy: false))
         {
-            BuyAndMove(Board.VetsNode, num, VetPrice, Vets, MultiplayerUtils.MaxVets, OnChangeVets);
+            BuyAndMove(NodeOf(SpaceOffers.Vets), num, SpaceOffers.Vets);
         }
     }
 
     private void ServerSchool(bool buy)
     {
-        if (MayMoveTo(Board.SchoolNode, answerFailure: false, testOccupancy: false))
+        if (MayMoveTo(NodeOf(SpaceOffers.School), answerFailure: false, testOccupancy: false))
         {
-            BuyAndMove(Board.SchoolNode, buy ? 1 : 0, SchoolPrice, Schools, MultiplayerUtils.MaxSchools, OnChangeSchools);
+            BuyAndMove(NodeOf(SpaceOffers.School), buy ? 1 : 0, SpaceOffers.School);
         }
     }
 
@@ -239,7 +242,7 @@ public partial class PlayerController
             return;
         }
 
-        var deposit = Math.Max(0, Math.Min(amount, Math.Min(Funds, MaxCrisisFundsByDeposit - CrisisFunds)));
+        var deposit = Math.Max(0, Math.Min(amount, Math.Min(Funds, SpaceOffers.Deposit.Limit!.Value - CrisisFunds)));
         if (deposit > 0)
         {
             OnChangeFunds(Funds - deposit);

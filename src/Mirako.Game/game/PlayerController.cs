@@ -14,11 +14,11 @@ public partial class PlayerController : NetworkedObject
     public const int Prefab = 1;
 
     public static readonly int DefaultMilitiaCost = 10000;
-    public static readonly int DefaultRangerWages = 10000;
-    public static readonly int DefaultVetsWages = 25000;
-    public static readonly int DefaultSchoolWages = 15000;
-    public static readonly int DefaultLuxuryLodgeIncome = 30000;
-    public static readonly int DefaultHostelsIncome = 10000;
+    public static readonly int DefaultRangerWages = PlayerCounters.Of(PlayerStat.Rangers).Wage!.Value;
+    public static readonly int DefaultVetsWages = PlayerCounters.Of(PlayerStat.Vets).Wage!.Value;
+    public static readonly int DefaultSchoolWages = PlayerCounters.Of(PlayerStat.Schools).Wage!.Value;
+    public static readonly int DefaultLuxuryLodgeIncome = PlayerCounters.Of(PlayerStat.LuxuryLodges).Income!.Value;
+    public static readonly int DefaultHostelsIncome = PlayerCounters.Of(PlayerStat.Hostels).Income!.Value;
 
     public const int HeldCommunityCardsListId = -741165842;
     public const int HeldBribeCardsListId = -333463909;
@@ -27,17 +27,7 @@ public partial class PlayerController : NetworkedObject
     public readonly string NotEnoughResources = "You can't buy anymore.";
     public readonly string SpaceIsOccupied = "Space is occupied!";
 
-    private readonly SyncVar<int> _rangers;
-    private readonly SyncVar<int> _vets;
-    private readonly SyncVar<int> _schools;
-    private readonly SyncVar<int> _wateringHoles;
-    private readonly SyncVar<int> _luxuryLodges;
-    private readonly SyncVar<int> _hostels;
-    private readonly SyncVar<int> _wildlifeFences;
-    private readonly SyncVar<int> _livelihoodSchemes;
-    private readonly SyncVar<int> _crisisFunds;
-    private readonly SyncVar<int> _wildlife;
-    private readonly SyncVar<int> _funds;
+    private readonly SyncVar<int>[] _counters = new SyncVar<int>[PlayerCounters.All.Count];
     private readonly SyncVar<bool> _staffOnStrike;
     private readonly SyncVar<int> _animal;
     private readonly SyncVar<string?> _name;
@@ -47,17 +37,12 @@ public partial class PlayerController : NetworkedObject
 
     public PlayerController()
     {
-        _rangers = Sync(1, OnChangeRangers);
-        _vets = Sync(0, OnChangeVets);
-        _schools = Sync(0, OnChangeSchools);
-        _wateringHoles = Sync(0, OnChangeWateringHoles);
-        _luxuryLodges = Sync(0, OnChangeLuxuryLodges);
-        _hostels = Sync(1, OnChangeHostels);
-        _wildlifeFences = Sync(1, OnChangeWildlifeFences);
-        _livelihoodSchemes = Sync(1, OnChangeLivelihoodScemes);
-        _crisisFunds = Sync(25000, OnChangeCrisisFunds);
-        _wildlife = Sync(100, OnChangeWildlife);
-        _funds = Sync(100000, OnChangeFunds);
+        foreach (var counter in PlayerCounters.All)
+        {
+            var stat = counter.Stat;
+            _counters[(int)stat] = Sync(counter.Start, value => OnChangeCounter(stat, value));
+        }
+
         _staffOnStrike = Sync(false);
         _animal = Sync(MultiplayerUtils.AnimalNone, OnChangeAnimal);
         _name = Sync<string?>("");
@@ -77,27 +62,27 @@ public partial class PlayerController : NetworkedObject
 
     public override int PrefabId => Prefab;
 
-    public int Rangers => _rangers.Value;
+    public int Rangers => Counter(PlayerStat.Rangers);
 
-    public int Vets => _vets.Value;
+    public int Vets => Counter(PlayerStat.Vets);
 
-    public int Schools => _schools.Value;
+    public int Schools => Counter(PlayerStat.Schools);
 
-    public int WateringHoles => _wateringHoles.Value;
+    public int WateringHoles => Counter(PlayerStat.WateringHoles);
 
-    public int LuxuryLodges => _luxuryLodges.Value;
+    public int LuxuryLodges => Counter(PlayerStat.LuxuryLodges);
 
-    public int Hostels => _hostels.Value;
+    public int Hostels => Counter(PlayerStat.Hostels);
 
-    public int WildlifeFences => _wildlifeFences.Value;
+    public int WildlifeFences => Counter(PlayerStat.WildlifeFences);
 
-    public int LivelihoodSchemes => _livelihoodSchemes.Value;
+    public int LivelihoodSchemes => Counter(PlayerStat.LivelihoodSchemes);
 
-    public int CrisisFunds => _crisisFunds.Value;
+    public int CrisisFunds => Counter(PlayerStat.CrisisFunds);
 
-    public int Wildlife => _wildlife.Value;
+    public int Wildlife => Counter(PlayerStat.Wildlife);
 
-    public int Funds => _funds.Value;
+    public int Funds => Counter(PlayerStat.Funds);
 
     public int Animal => _animal.Value;
 
@@ -177,30 +162,46 @@ public partial class PlayerController : NetworkedObject
     /// <summary>The device shows this player as its own.</summary>
     public bool IsLocalPlayer => IsOwned;
 
-    public void OnChangeRangers(int value) => SetCounter(_rangers, value, c => c.OnChangeRangers(value));
+    /// <summary>The value of one counter.</summary>
+    public int Counter(PlayerStat stat) => _counters[(int)stat].Value;
 
-    public void OnChangeVets(int value) => SetCounter(_vets, value, c => c.OnChangeVets(value));
+    /// <summary>
+    /// The change operation behind every counter's: stores the new absolute value, marks it for
+    /// replication and, on this player's own device, refreshes the overlay.
+    /// </summary>
+    public void OnChangeCounter(PlayerStat stat, int value)
+    {
+        _counters[(int)stat].Value = value;
+        if (IsLocalPlayer && Controller is { } controller)
+        {
+            controller.OnChangeCounter(stat, value);
+        }
+    }
 
-    public void OnChangeSchools(int value) => SetCounter(_schools, value, c => c.OnChangeSchools(value));
+    public void OnChangeRangers(int value) => OnChangeCounter(PlayerStat.Rangers, value);
 
-    public void OnChangeWateringHoles(int value) => SetCounter(_wateringHoles, value, c => c.OnChangeWateringHoles(value));
+    public void OnChangeVets(int value) => OnChangeCounter(PlayerStat.Vets, value);
 
-    public void OnChangeLuxuryLodges(int value) => SetCounter(_luxuryLodges, value, c => c.OnChangeLuxuryLodges(value));
+    public void OnChangeSchools(int value) => OnChangeCounter(PlayerStat.Schools, value);
 
-    public void OnChangeHostels(int value) => SetCounter(_hostels, value, c => c.OnChangeHostels(value));
+    public void OnChangeWateringHoles(int value) => OnChangeCounter(PlayerStat.WateringHoles, value);
 
-    public void OnChangeWildlifeFences(int value) => SetCounter(_wildlifeFences, value, c => c.OnChangeWildlifeFences(value));
+    public void OnChangeLuxuryLodges(int value) => OnChangeCounter(PlayerStat.LuxuryLodges, value);
 
-    public void OnChangeLivelihoodScemes(int value) => SetCounter(_livelihoodSchemes, value, c => c.OnChangeLivelihoodScemes(value));
+    public void OnChangeHostels(int value) => OnChangeCounter(PlayerStat.Hostels, value);
 
-    public void OnChangeCrisisFunds(int value) => SetCounter(_crisisFunds, value, c => c.OnChangeCrisisFunds(value));
+    public void OnChangeWildlifeFences(int value) => OnChangeCounter(PlayerStat.WildlifeFences, value);
 
-    /// <summary>The client's own form, used when its player picks a task card; never animates.</summary>
-    public void OnChangeCrisisFunds(int value, bool show) => SetCounter(_crisisFunds, value, c => c.OnChangeCrisisFunds(value, false));
+    public void OnChangeLivelihoodScemes(int value) => OnChangeCounter(PlayerStat.LivelihoodSchemes, value);
 
-    public void OnChangeWildlife(int value) => SetCounter(_wildlife, value, c => c.OnChangeWildlife(value));
+    public void OnChangeCrisisFunds(int value) => OnChangeCounter(PlayerStat.CrisisFunds, value);
 
-    public void OnChangeFunds(int value) => SetCounter(_funds, value, c => c.OnChangeFunds(value));
+    /// <summary>The client's own form, used when its player picks a task card; the flag changes nothing.</summary>
+    public void OnChangeCrisisFunds(int value, bool show) => OnChangeCounter(PlayerStat.CrisisFunds, value);
+
+    public void OnChangeWildlife(int value) => OnChangeCounter(PlayerStat.Wildlife, value);
+
+    public void OnChangeFunds(int value) => OnChangeCounter(PlayerStat.Funds, value);
 
     public void OnChangeAnimal(int value)
     {
@@ -210,23 +211,14 @@ public partial class PlayerController : NetworkedObject
             return;
         }
 
-        GameController.Instance?.OnPlayerAnimalChanged(this);
-    }
-
-    private void SetCounter(SyncVar<int> field, int value, Action<GameController> show)
-    {
-        field.Value = value;
-        if (IsLocalPlayer && GameController.Instance is { } controller)
-        {
-            show(controller);
-        }
+        Controller?.OnPlayerAnimalChanged(this);
     }
 
     private void ForwardHeldCommunityCards()
     {
         if (IsLocalPlayer)
         {
-            GameController.Instance?.OnChangeHeldCommunityCards(HeldCommunityCards.ToList());
+            Controller?.OnChangeHeldCommunityCards(HeldCommunityCards.ToList());
         }
     }
 
@@ -234,7 +226,7 @@ public partial class PlayerController : NetworkedObject
     {
         if (IsLocalPlayer)
         {
-            GameController.Instance?.OnChangeHeldBribeCards(HeldBribeCards.ToList());
+            Controller?.OnChangeHeldBribeCards(HeldBribeCards.ToList());
         }
     }
 
@@ -246,6 +238,7 @@ public partial class PlayerController : NetworkedObject
     {
         Tag = IsLocalPlayer ? "Player" : "NetworkPlayer";
         BeforePlayerStatsUpdated = Snapshot();
+        MultiplayerManager.Instance?.Join(this);
         base.Start();
     }
 
@@ -253,7 +246,7 @@ public partial class PlayerController : NetworkedObject
     {
         if (IsLocalPlayer)
         {
-            GameController.Instance?.FillStats(this);
+            Controller?.FillStats(this);
         }
     }
 

@@ -1,11 +1,8 @@
 namespace Mirako.Scripts.Game;
 
-/// <summary>The counters of this device's player that the stats overlay shows.</summary>
+/// <summary>The eleven counters of a player's reserve, in the order they travel on the wire.</summary>
 public enum PlayerStat
 {
-    Funds,
-    CrisisFunds,
-    Wildlife,
     Rangers,
     Vets,
     Schools,
@@ -14,4 +11,7 @@ public enum PlayerStat
     Hostels,
     WildlifeFences,
     LivelihoodSchemes,
+    CrisisFunds,
+    Wildlife,
+    Funds,
 }

@@ -17,6 +17,10 @@ public sealed class Device
     private readonly Dictionary<object, object?> _slots = new();
     private readonly ConcurrentQueue<Action> _completions = new();
     private readonly List<IDeviceService> _services = new();
+    private readonly object _recordingGate = new();
+
+    // Copied on change, so logging from a socket thread never sees a list being changed.
+    private LogRecording[] _recordings = [];
 
     public Device(string name = "device")
     {
@@ -55,6 +59,34 @@ public sealed class Device
     /// run before the objects, in the order added.
     /// </summary>
     public void AddService(IDeviceService service) => _services.Add(service);
+
+    /// <summary>Starts keeping every line this device logs (while it is the current device) until the recording is disposed.</summary>
+    public LogRecording RecordLog()
+    {
+        var recording = new LogRecording(this);
+        lock (_recordingGate)
+        {
+            _recordings = [.. _recordings, recording];
+        }
+
+        return recording;
+    }
+
+    internal void StopRecording(LogRecording recording)
+    {
+        lock (_recordingGate)
+        {
+            _recordings = _recordings.Where(r => r != recording).ToArray();
+        }
+    }
+
+    internal void RecordLogLine(LogLevel level, string line)
+    {
+        foreach (var recording in _recordings)
+        {
+            recording.Add(level, line);
+        }
+    }
 
     /// <summary>Takes a service off the device (a network endpoint that was shut down).</summary>
     public void RemoveService(IDeviceService service) => _services.Remove(service);
@@ -102,6 +134,9 @@ public sealed class Device
     /// on this device's loop at the start of its next frame.
     /// </summary>
     public void Post(Action completion) => _completions.Enqueue(completion);
+
+    /// <summary>Completions posted and not yet run by a frame.</summary>
+    internal int PendingCompletions => _completions.Count;
 
     /// <summary>
     /// Runs one frame: network and services, completions, timers, then every active object.

@@ -1,14 +1,11 @@
 namespace Mirako.Platform.Engine;
 
 /// <summary>
-/// The app's log. Lines go to the console with the prefix "Mirako: "; tests can add a sink to
-/// read what was logged.
+/// The app's log. Lines go to the console with the prefix "Mirako: " and the name of the device
+/// that logged them; a device can keep its own lines (<see cref="Device.RecordLog"/>).
 /// </summary>
 public static class Log
 {
-    private static readonly List<Action<LogLevel, string>> s_sinks = new();
-    private static readonly object s_gate = new();
-
     /// <summary>Writes to standard error unless switched off (benchmarks switch it off).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
@@ -29,46 +26,16 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static IDisposable AddSink(Action<LogLevel, string> sink)
-    {
-        lock (s_gate)
-        {
-            s_sinks.Add(sink);
-        }
-
-        return new Subscription(sink);
-    }
-
     private static void Write(LogLevel level, string message)
     {
-        var device = Device.CurrentOrNull?.Name;
-        var line = device is null ? $"Mirako: {message}" : $"Mirako: [{device}] {message}";
+        var device = Device.CurrentOrNull;
+        var line = device is null ? $"Mirako: {message}" : $"Mirako: [{device.Name}] {message}";
         if (ConsoleEnabled)
         {
             Console.Error.WriteLine(line);
         }
 
-        Action<LogLevel, string>[] sinks;
-        lock (s_gate)
-        {
-            sinks = s_sinks.ToArray();
-        }
-
-        foreach (var sink in sinks)
-        {
-            sink(level, line);
-        }
-    }
-
-    private sealed class Subscription(Action<LogLevel, string> sink) : IDisposable
-    {
-        public void Dispose()
-        {
-            lock (s_gate)
-            {
-                s_sinks.Remove(sink);
-            }
-        }
+        device?.RecordLogLine(level, line);
     }
 }
 

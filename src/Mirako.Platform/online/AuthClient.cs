@@ -56,7 +56,7 @@ public sealed class AuthClient
     public Task<OnlineUser> UpdatePasswordAsync(string password) =>
         SignInAsync("updatePassword", new JsonObject { ["password"] = password }, asCurrentUser: true);
 
-    /// <summary>Asks for the password-reset mail to <paramref name="email"/>; needs a signed-in (possibly anonymous) user.</summary>
+    /// <summary>Asks for the password-reset mail to <paramref name="email"/>; needs nobody signed in.</summary>
     public Task SendPasswordResetAsync(string email) =>
         _device.OnLoop(CallAsync("sendPasswordReset", new JsonObject { ["email"] = email }));
 

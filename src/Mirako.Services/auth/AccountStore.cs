@@ -67,14 +67,16 @@ internal sealed class AccountStore(DbDataSource source)
     }
 
     /// <summary>Sets a new password and ends every session of the account.</summary>
-    public async Task SetPasswordAsync(string uid, string passwordHash, long validSince, CancellationToken cancellationToken)
-    {
-        await using var connection = await source.OpenConnectionAsync(cancellationToken);
-        await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
-        await ExecuteAsync(connection, transaction, "UPDATE accounts SET password_hash = @h, valid_since = @v WHERE uid = @u", cancellationToken, ("u", uid), ("h", passwordHash), ("v", validSince));
-        await ExecuteAsync(connection, transaction, "DELETE FROM refresh_tokens WHERE uid = @u", cancellationToken, ("u", uid));
-        await transaction.CommitAsync(cancellationToken);
-    }
+    public Task SetPasswordAsync(string uid, string passwordHash, long validSince, CancellationToken cancellationToken) =>
+        EndSessionsAsync(uid, validSince, passwordHash, cancellationToken);
+
+    /// <summary>
+    /// Ends every session of the account: its refresh tokens are removed and ID tokens issued before
+    /// <paramref name="validSince"/> (Unix milliseconds) are refused. Rows written before sessions were
+    /// timed to the millisecond hold seconds, which only read as long ago.
+    /// </summary>
+    public Task EndSessionsAsync(string uid, long validSince, CancellationToken cancellationToken) =>
+        EndSessionsAsync(uid, validSince, null, cancellationToken);
 
     public async Task AddRefreshTokenAsync(string token, string uid, long expiresAt, CancellationToken cancellationToken)
     {
@@ -86,12 +88,6 @@ internal sealed class AccountStore(DbDataSource source)
     /// <summary>Uses up a refresh token: answers its uid when it was valid at <paramref name="now"/>.</summary>
     public Task<string?> TakeRefreshTokenAsync(string token, long now, CancellationToken cancellationToken) =>
         TakeAsync("refresh_tokens", token, now, cancellationToken);
-
-    public async Task RevokeRefreshTokensAsync(string uid, CancellationToken cancellationToken)
-    {
-        await using var connection = await source.OpenConnectionAsync(cancellationToken);
-        await ExecuteAsync(connection, null, "DELETE FROM refresh_tokens WHERE uid = @u", cancellationToken, ("u", uid));
-    }
 
     public async Task AddResetTokenAsync(string token, string uid, long expiresAt, CancellationToken cancellationToken)
     {
@@ -136,6 +132,20 @@ internal sealed class AccountStore(DbDataSource source)
         }
 
         return new Account(reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2), reader.GetInt64(3));
+    }
+
+    private async Task EndSessionsAsync(string uid, long validSince, string? newPasswordHash, CancellationToken cancellationToken)
+    {
+        await using var connection = await source.OpenConnectionAsync(cancellationToken);
+        await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
+        if (newPasswordHash is not null)
+        {
+            await ExecuteAsync(connection, transaction, "UPDATE accounts SET password_hash = @h WHERE uid = @u", cancellationToken, ("u", uid), ("h", newPasswordHash));
+        }
+
+        await ExecuteAsync(connection, transaction, "UPDATE accounts SET valid_since = @v WHERE uid = @u", cancellationToken, ("u", uid), ("v", validSince));
+        await ExecuteAsync(connection, transaction, "DELETE FROM refresh_tokens WHERE uid = @u", cancellationToken, ("u", uid));
+        await transaction.CommitAsync(cancellationToken);
     }
 
     private async Task<string?> TakeAsync(string table, string token, long now, CancellationToken cancellationToken)

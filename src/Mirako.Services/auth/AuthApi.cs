@@ -32,7 +32,7 @@ internal static class AuthApi
     private static async Task<IResult> SignUp(HttpContext context, AuthService service, CancellationToken cancellationToken)
     {
         var body = await ReadObjectAsync(context.Request, cancellationToken);
-        return Results.Json(await service.SignUpAsync(Text(body, "email"), Text(body, "password"), cancellationToken));
+        return Results.Json(await service.SignUpAsync(Text(body, "email"), Text(body, "password"), RequestAuth.ClientAddress(context), cancellationToken));
     }
 
     private static async Task<IResult> SignInWithPassword(HttpContext context, AuthService service, CancellationToken cancellationToken)
@@ -48,7 +48,7 @@ internal static class AuthApi
     {
         var user = RequestAuth.Required(context);
         var body = await ReadObjectAsync(context.Request, cancellationToken);
-        return Results.Json(await service.LinkWithPasswordAsync(user, Text(body, "email"), Text(body, "password"), cancellationToken));
+        return Results.Json(await service.LinkWithPasswordAsync(user, Text(body, "email"), Text(body, "password"), RequestAuth.ClientAddress(context), cancellationToken));
     }
 
     private static async Task<IResult> Reauthenticate(HttpContext context, AuthService service, CancellationToken cancellationToken)
@@ -62,14 +62,14 @@ internal static class AuthApi
     {
         var user = RequestAuth.Required(context);
         var body = await ReadObjectAsync(context.Request, cancellationToken);
-        return Results.Json(await service.UpdatePasswordAsync(user, Text(body, "password"), cancellationToken));
+        return Results.Json(await service.UpdatePasswordAsync(user, Text(body, "password"), RequestAuth.ClientAddress(context), cancellationToken));
     }
 
+    // Needs no sign-in: a player who forgot the password may have nobody signed in on a fresh install.
     private static async Task<IResult> SendPasswordReset(HttpContext context, AuthService service, PublicAddress address, CancellationToken cancellationToken)
     {
-        RequestAuth.Required(context);
         var body = await ReadObjectAsync(context.Request, cancellationToken);
-        await service.SendPasswordResetAsync(Text(body, "email"), address.Resolve(ResetPagePath), cancellationToken);
+        await service.SendPasswordResetAsync(Text(body, "email"), address.Resolve(ResetPagePath), RequestAuth.ClientAddress(context), cancellationToken);
         return Results.Json(new { });
     }
 
@@ -96,7 +96,7 @@ internal static class AuthApi
     private static async Task<IResult> ResetPassword(HttpContext context, AuthService service, CancellationToken cancellationToken)
     {
         var body = await ReadObjectAsync(context.Request, cancellationToken);
-        await service.ResetPasswordAsync(Text(body, "token"), Text(body, "password"), cancellationToken);
+        await service.ResetPasswordAsync(Text(body, "token"), Text(body, "password"), RequestAuth.ClientAddress(context), cancellationToken);
         return Results.Json(new { });
     }
 }

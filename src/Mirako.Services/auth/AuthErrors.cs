@@ -35,6 +35,17 @@ internal static class AuthErrors
     public static ServiceError SessionEnded() =>
         new(401, "TOKEN_REVOKED", "The sign-in is no longer valid (signed out or password changed). Sign in again.");
 
-    public static ServiceError TooManyAttempts() =>
-        new(429, "TOO_MANY_ATTEMPTS_TRY_LATER", "Too many sign-in attempts. Try again later.");
+    public static ServiceError PasswordTooLong() =>
+        ServiceError.BadRequest("PASSWORD_TOO_LONG", $"The password may be at most {AuthService.MaxPasswordBytes} bytes long.");
+
+    public static ServiceError TooManySignIns() => TooManyAttempts("Too many sign-in attempts. Try again later.");
+
+    public static ServiceError TooManyPasswordCalls() => TooManyAttempts("Too many password requests from this address. Try again later.");
+
+    public static ServiceError TooManyResetMails() => TooManyAttempts("Too many password-reset mails were asked for. Try again later.");
+
+    public static ServiceError BusyHashing() =>
+        new(429, "BUSY_TRY_LATER", "The server is busy checking passwords. Try again in a moment.");
+
+    private static ServiceError TooManyAttempts(string message) => new(429, "TOO_MANY_ATTEMPTS_TRY_LATER", message);
 }

@@ -1,26 +1,31 @@
 using System.Security.Cryptography;
+using System.Text;
+using Mirako.Services.Hosting;
 
 namespace Mirako.Services.Auth;
 
-/// <summary>The account operations behind the auth calls.</summary>
+/// <summary>The account operations behind the auth calls; <c>clientAddress</c> is the caller's, for the limits.</summary>
 internal sealed class AuthService(
     AccountStore accounts,
     PasswordHashing hashing,
+    HashingGate hashingGate,
+    SignInLimiter signIns,
+    ResetMailLimiter resetMails,
     IdTokenIssuer issuer,
-    SignInLimiter limiter,
     PasswordResetMail resetMail,
-    TimeSpan refreshLifetime,
-    TimeSpan resetLifetime,
+    ServicesOptions options,
     TimeProvider clock)
 {
     public const int MinPasswordLength = 6;
-    private const int MaxEmailLength = 320;
 
-    public async Task<SignInAnswer> SignUpAsync(string? email, string? password, CancellationToken cancellationToken)
+    // Far above any password a person types; a megabyte would be hashed (and stored in memory) for nothing.
+    public const int MaxPasswordBytes = 4096;
+
+    public async Task<SignInAnswer> SignUpAsync(string? email, string? password, string clientAddress, CancellationToken cancellationToken)
     {
         var address = CheckedEmail(email);
-        var hash = hashing.Hash(CheckedNewPassword(password));
-        var account = new Account(NewUid(), address, hash, Now);
+        var hash = await HashAsync(CheckedNewPassword(password), clientAddress, cancellationToken);
+        var account = new Account(NewUid(), address, hash, NowMilliseconds);
         if (!await accounts.CreateAsync(account, cancellationToken))
         {
             throw AuthErrors.EmailExists();
@@ -31,7 +36,7 @@ internal sealed class AuthService(
 
     public async Task<SignInAnswer> SignInAnonymouslyAsync(CancellationToken cancellationToken)
     {
-        var account = new Account(NewUid(), null, null, Now);
+        var account = new Account(NewUid(), null, null, NowMilliseconds);
         await accounts.CreateAsync(account, cancellationToken);
         return await AnswerAsync(account, cancellationToken);
     }
@@ -39,21 +44,23 @@ internal sealed class AuthService(
     public async Task<SignInAnswer> SignInWithPasswordAsync(string? email, string? password, string clientAddress, CancellationToken cancellationToken)
     {
         var address = CheckedEmail(email);
-        if (!limiter.TryAttempt(clientAddress, address))
+        if (!signIns.MayTry(clientAddress, address))
         {
-            throw AuthErrors.TooManyAttempts();
+            throw AuthErrors.TooManySignIns();
         }
 
-        var account = await accounts.FindByEmailAsync(address, cancellationToken) ?? throw AuthErrors.EmailNotFound();
-        if (string.IsNullOrEmpty(password) || !hashing.Verify(account.PasswordHash, password))
+        var account = await accounts.FindByEmailAsync(address, cancellationToken);
+        if (account is null)
         {
-            throw AuthErrors.InvalidPassword();
+            signIns.CountFailure(clientAddress, address);
+            throw AuthErrors.EmailNotFound();
         }
 
+        await CheckPasswordAsync(account, password, clientAddress, cancellationToken);
         return await AnswerAsync(account, cancellationToken);
     }
 
-    public async Task<SignInAnswer> LinkWithPasswordAsync(IdTokenClaims user, string? email, string? password, CancellationToken cancellationToken)
+    public async Task<SignInAnswer> LinkWithPasswordAsync(IdTokenClaims user, string? email, string? password, string clientAddress, CancellationToken cancellationToken)
     {
         var account = await CurrentAsync(user, cancellationToken);
         if (!account.IsAnonymous)
@@ -62,7 +69,7 @@ internal sealed class AuthService(
         }
 
         var address = CheckedEmail(email);
-        var hash = hashing.Hash(CheckedNewPassword(password));
+        var hash = await HashAsync(CheckedNewPassword(password), clientAddress, cancellationToken);
         if (await accounts.FindByEmailAsync(address, cancellationToken) is not null || !await accounts.LinkAsync(account.Uid, address, hash, cancellationToken))
         {
             throw AuthErrors.EmailExists();
@@ -74,20 +81,16 @@ internal sealed class AuthService(
     public async Task<SignInAnswer> ReauthenticateAsync(IdTokenClaims user, string? password, string clientAddress, CancellationToken cancellationToken)
     {
         var account = await CurrentAsync(user, cancellationToken);
-        if (!limiter.TryAttempt(clientAddress, account.Email))
+        if (!signIns.MayTry(clientAddress, account.Email ?? account.Uid))
         {
-            throw AuthErrors.TooManyAttempts();
+            throw AuthErrors.TooManySignIns();
         }
 
-        if (string.IsNullOrEmpty(password) || !hashing.Verify(account.PasswordHash, password))
-        {
-            throw AuthErrors.InvalidPassword();
-        }
-
+        await CheckPasswordAsync(account, password, clientAddress, cancellationToken);
         return await AnswerAsync(account, cancellationToken);
     }
 
-    public async Task<SignInAnswer> UpdatePasswordAsync(IdTokenClaims user, string? password, CancellationToken cancellationToken)
+    public async Task<SignInAnswer> UpdatePasswordAsync(IdTokenClaims user, string? password, string clientAddress, CancellationToken cancellationToken)
     {
         var account = await CurrentAsync(user, cancellationToken);
         if (account.IsAnonymous)
@@ -95,15 +98,20 @@ internal sealed class AuthService(
             throw AuthErrors.InvalidPassword();
         }
 
-        var hash = hashing.Hash(CheckedNewPassword(password));
-        await accounts.SetPasswordAsync(account.Uid, hash, Now, cancellationToken);
+        var hash = await HashAsync(CheckedNewPassword(password), clientAddress, cancellationToken);
+        await accounts.SetPasswordAsync(account.Uid, hash, NowMilliseconds, cancellationToken);
         return await AnswerAsync(account with { PasswordHash = hash }, cancellationToken);
     }
 
     /// <summary>Mails a reset link when the address has an account; says nothing either way, so addresses cannot be probed.</summary>
-    public async Task SendPasswordResetAsync(string? email, Uri resetPage, CancellationToken cancellationToken)
+    public async Task SendPasswordResetAsync(string? email, Uri resetPage, string clientAddress, CancellationToken cancellationToken)
     {
         var address = CheckedEmail(email);
+        if (!resetMails.TryTake(clientAddress, address))
+        {
+            throw AuthErrors.TooManyResetMails();
+        }
+
         var account = await accounts.FindByEmailAsync(address, cancellationToken);
         if (account is null)
         {
@@ -111,20 +119,21 @@ internal sealed class AuthService(
         }
 
         var token = NewSecret();
-        await accounts.AddResetTokenAsync(token, account.Uid, Now + (long)resetLifetime.TotalSeconds, cancellationToken);
+        await accounts.AddResetTokenAsync(token, account.Uid, Now + (long)options.ResetLinkLifetime.TotalSeconds, cancellationToken);
         await resetMail.SendAsync(address, new Uri(resetPage, "#" + token), cancellationToken);
     }
 
-    public async Task ResetPasswordAsync(string? token, string? password, CancellationToken cancellationToken)
+    public async Task ResetPasswordAsync(string? token, string? password, string clientAddress, CancellationToken cancellationToken)
     {
         var newPassword = CheckedNewPassword(password);
+        using var turn = await hashingGate.EnterAsync(clientAddress, cancellationToken);
         var uid = string.IsNullOrEmpty(token) ? null : await accounts.TakeResetTokenAsync(token, Now, cancellationToken);
         if (uid is null)
         {
             throw AuthErrors.InvalidResetToken();
         }
 
-        await accounts.SetPasswordAsync(uid, hashing.Hash(newPassword), Now, cancellationToken);
+        await accounts.SetPasswordAsync(uid, hashing.Hash(newPassword), NowMilliseconds, cancellationToken);
     }
 
     public async Task<SignInAnswer> RefreshAsync(string? refreshToken, CancellationToken cancellationToken)
@@ -139,7 +148,7 @@ internal sealed class AuthService(
     {
         if (string.IsNullOrEmpty(refreshToken))
         {
-            await accounts.RevokeRefreshTokensAsync(user.Uid, cancellationToken);
+            await accounts.EndSessionsAsync(user.Uid, NowMilliseconds, cancellationToken);
         }
         else
         {
@@ -151,7 +160,7 @@ internal sealed class AuthService(
     public async Task<Account> CurrentAsync(IdTokenClaims user, CancellationToken cancellationToken)
     {
         var account = await accounts.FindByUidAsync(user.Uid, cancellationToken);
-        if (account is null || user.IssuedAt.ToUnixTimeSeconds() < account.ValidSince)
+        if (account is null || user.IssuedAt.ToUnixTimeMilliseconds() < account.ValidSince)
         {
             throw AuthErrors.SessionEnded();
         }
@@ -161,30 +170,55 @@ internal sealed class AuthService(
 
     private long Now => clock.GetUtcNow().ToUnixTimeSeconds();
 
+    // Sessions end to the millisecond: a token issued in the same second as a sign-out must stop working too.
+    private long NowMilliseconds => clock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    private async Task CheckPasswordAsync(Account account, string? password, string clientAddress, CancellationToken cancellationToken)
+    {
+        var key = account.Email ?? account.Uid;
+        bool matches;
+        if (string.IsNullOrEmpty(password) || Encoding.UTF8.GetByteCount(password) > MaxPasswordBytes)
+        {
+            matches = false;
+        }
+        else
+        {
+            using var turn = await hashingGate.EnterAsync(clientAddress, cancellationToken);
+            matches = hashing.Verify(account.PasswordHash, password);
+        }
+
+        if (!matches)
+        {
+            signIns.CountFailure(clientAddress, key);
+            throw AuthErrors.InvalidPassword();
+        }
+    }
+
+    private async Task<string> HashAsync(string password, string clientAddress, CancellationToken cancellationToken)
+    {
+        using var turn = await hashingGate.EnterAsync(clientAddress, cancellationToken);
+        return hashing.Hash(password);
+    }
+
     private async Task<SignInAnswer> AnswerAsync(Account account, CancellationToken cancellationToken)
     {
         var refreshToken = NewSecret();
-        await accounts.AddRefreshTokenAsync(refreshToken, account.Uid, Now + (long)refreshLifetime.TotalSeconds, cancellationToken);
+        await accounts.AddRefreshTokenAsync(refreshToken, account.Uid, Now + (long)options.RefreshTokenLifetime.TotalSeconds, cancellationToken);
         return new SignInAnswer(issuer.Issue(account), refreshToken, (int)issuer.Lifetime.TotalSeconds, account.Uid, account.Email, account.IsAnonymous);
     }
 
-    private static string CheckedEmail(string? email)
-    {
-        var address = email?.Trim().ToLowerInvariant();
-        var at = address?.LastIndexOf('@') ?? -1;
-        if (address is null || address.Length > MaxEmailLength || at <= 0 || at == address.Length - 1 || address.Any(c => char.IsWhiteSpace(c) || char.IsControl(c)))
-        {
-            throw AuthErrors.InvalidEmail();
-        }
-
-        return address;
-    }
+    private static string CheckedEmail(string? email) => EmailAddress.Normalize(email) ?? throw AuthErrors.InvalidEmail();
 
     private static string CheckedNewPassword(string? password)
     {
-        if (string.IsNullOrEmpty(password))
+        if (string.IsNullOrWhiteSpace(password))
         {
             throw AuthErrors.MissingPassword();
+        }
+
+        if (Encoding.UTF8.GetByteCount(password) > MaxPasswordBytes)
+        {
+            throw AuthErrors.PasswordTooLong();
         }
 
         return password.Length < MinPasswordLength ? throw AuthErrors.WeakPassword() : password;

@@ -18,7 +18,8 @@ internal sealed class IdTokenIssuer(byte[] signingKey, TimeProvider clock, TimeS
             ["sub"] = account.Uid,
             ["email"] = account.Email,
             ["anon"] = account.IsAnonymous,
-            ["iat"] = now.ToUnixTimeSeconds(),
+            // To the millisecond (a fractional NumericDate), so a sign-out ends the sessions of its own second.
+            ["iat"] = now.ToUnixTimeMilliseconds() / 1000m,
             ["exp"] = (now + lifetime).ToUnixTimeSeconds(),
         });
         var signedPart = Header + "." + IdTokenVerifier.Encode(payload);

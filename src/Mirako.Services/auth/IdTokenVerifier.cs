@@ -43,7 +43,7 @@ public sealed class IdTokenVerifier(byte[] signingKey, TimeProvider clock)
                 root.GetProperty("sub").GetString()!,
                 root.TryGetProperty("email", out var email) && email.ValueKind == JsonValueKind.String ? email.GetString() : null,
                 root.GetProperty("anon").GetBoolean(),
-                DateTimeOffset.FromUnixTimeSeconds(root.GetProperty("iat").GetInt64()),
+                DateTimeOffset.FromUnixTimeMilliseconds(decimal.ToInt64(root.GetProperty("iat").GetDecimal() * 1000)),
                 DateTimeOffset.FromUnixTimeSeconds(root.GetProperty("exp").GetInt64()));
             return claims.ExpiresAt > clock.GetUtcNow() ? claims : null;
         }

@@ -31,9 +31,13 @@ internal sealed class PasswordResetMail(SmtpOptions smtp, string outboxFolder, I
 
         if (string.IsNullOrEmpty(smtp.Host))
         {
-            Directory.CreateDirectory(outboxFolder);
+            PrivateFiles.CreateFolder(outboxFolder);
             var file = Path.Combine(outboxFolder, $"{DateTime.UtcNow:yyyyMMdd-HHmmss}-{Guid.NewGuid():N}.eml");
-            await message.WriteToAsync(file, cancellationToken);
+            await using (var stream = new FileStream(file, PrivateFiles.NewFile()))
+            {
+                await message.WriteToAsync(stream, cancellationToken);
+            }
+
             logger.LogInformation("Password-reset mail written to the outbox: {File}", file);
             return;
         }

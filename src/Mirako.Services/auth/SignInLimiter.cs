@@ -1,44 +1,31 @@
-using System.Collections.Concurrent;
-
 namespace Mirako.Services.Auth;
 
 /// <summary>
-/// Counts sign-in attempts per client address and per e-mail address in fixed windows, so neither one
-/// machine nor many machines against one account can guess passwords quickly.
+/// Counts failed sign-ins per account from each client address, and per address across accounts. A
+/// stranger guessing a password uses up only their own address's allowance, so the owner still signs in
+/// from anywhere else; one machine trying many accounts meets the cap of its address.
 /// </summary>
-internal sealed class SignInLimiter(int attemptsPerWindow, TimeSpan window, TimeProvider clock)
+internal sealed class SignInLimiter(int failuresPerAccountAndAddress, int failuresPerAddress, TimeSpan window) : IDisposable
 {
-    private const int PurgeAbove = 10_000;
-    private readonly ConcurrentDictionary<string, (DateTimeOffset Start, int Count)> _windows = new(StringComparer.Ordinal);
+    private readonly WindowLimit _perAccountAndAddress = new(failuresPerAccountAndAddress, window);
+    private readonly WindowLimit _perAddress = new(failuresPerAddress, window);
 
-    /// <summary>Counts one attempt; false when either key has used up its window.</summary>
-    public bool TryAttempt(string clientAddress, string? email)
+    /// <summary>False when <paramref name="clientAddress"/> has failed too often, for this account or in all.</summary>
+    public bool MayTry(string clientAddress, string account) =>
+        _perAddress.HasRoom(clientAddress) && _perAccountAndAddress.HasRoom(Pair(clientAddress, account));
+
+    public void CountFailure(string clientAddress, string account)
     {
-        var now = clock.GetUtcNow();
-        if (_windows.Count > PurgeAbove)
-        {
-            foreach (var (key, entry) in _windows)
-            {
-                if (now - entry.Start >= window)
-                {
-                    _windows.TryRemove(key, out _);
-                }
-            }
-        }
-
-        var allowed = Count("ip:" + clientAddress, now);
-        if (email is not null)
-        {
-            allowed &= Count("email:" + email, now);
-        }
-
-        return allowed;
+        _perAddress.TryTake(clientAddress);
+        _perAccountAndAddress.TryTake(Pair(clientAddress, account));
     }
 
-    private bool Count(string key, DateTimeOffset now)
+    public void Dispose()
     {
-        var entry = _windows.AddOrUpdate(key, _ => (now, 1),
-            (_, old) => now - old.Start >= window ? (now, 1) : (old.Start, old.Count + 1));
-        return entry.Count <= attemptsPerWindow;
+        _perAccountAndAddress.Dispose();
+        _perAddress.Dispose();
     }
+
+    // A line break can be in neither an address nor an account key.
+    private static string Pair(string clientAddress, string account) => clientAddress + "\n" + account;
 }

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Mirako.Services.Hosting;
 
 namespace Mirako.Services.Auth;
 
@@ -23,13 +24,7 @@ internal static class SigningKey
 
         var key = RandomNumberGenerator.GetBytes(MinBytes);
         var temporary = file + ".new";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-
-        using (var stream = new FileStream(temporary, options))
+        using (var stream = new FileStream(temporary, PrivateFiles.NewFile()))
         using (var writer = new StreamWriter(stream))
         {
             writer.Write(Convert.ToBase64String(key));

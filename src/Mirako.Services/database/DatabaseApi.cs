@@ -40,7 +40,7 @@ internal static class DatabaseApi
         var path = DatabasePath.From(context, roots.Names);
         var user = RequestAuth.Optional(context);
         var text = RequireBody(await RequestBody.ReadTextAsync(context.Request, cancellationToken));
-        var data = Checked(() => TreeData.Parse(text, path.Depth));
+        var data = Checked(() => TreeData.Parse(text, path));
         await database.WriteAsync(new TreeWrite(path, WriteKind.Put, data), user?.Uid, cancellationToken);
         return Json(data);
     }
@@ -50,7 +50,7 @@ internal static class DatabaseApi
         var path = DatabasePath.From(context, roots.Names);
         var user = RequestAuth.Optional(context);
         var text = RequireBody(await RequestBody.ReadTextAsync(context.Request, cancellationToken));
-        var patch = Checked(() => TreeData.ParsePatch(text, path.Depth));
+        var patch = Checked(() => TreeData.ParsePatch(text, path));
         await database.WriteAsync(new TreeWrite(path, WriteKind.Patch, patch), user?.Uid, cancellationToken);
         return Json(patch);
     }

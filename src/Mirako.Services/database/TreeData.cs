@@ -1,5 +1,7 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Mirako.Services.Hosting;
 
 namespace Mirako.Services.Database;
 
@@ -9,65 +11,44 @@ namespace Mirako.Services.Database;
 /// </summary>
 public static class TreeData
 {
-    private static readonly JsonDocumentOptions ParseOptions = new()
-    {
-        MaxDepth = TreePath.MaxDepth + 2,
-        AllowDuplicateProperties = false,
-    };
-
-    /// <summary>Parses a request body; throws <see cref="TreeDataException"/> when it is not JSON the tree can hold at that depth.</summary>
-    public static JsonNode? Parse(string json, int pathDepth)
-    {
-        JsonNode? node;
-        try
-        {
-            node = JsonNode.Parse(json, documentOptions: ParseOptions);
-        }
-        catch (Exception e) when (e is JsonException or ArgumentException)
-        {
-            throw new TreeDataException("The request body is not valid JSON.", isJsonFault: true);
-        }
-
-        return Normalize(node, pathDepth);
-    }
+    /// <summary>Parses a request body for <paramref name="at"/>; throws <see cref="TreeDataException"/> when it is not JSON the tree can hold there.</summary>
+    public static JsonNode? Parse(string json, TreePath at) => Normalize(ParseJson(json), at.Depth, StoredBytes(at));
 
     /// <summary>
     /// Parses the body of a merge: an object whose children are set, a null child being removed.
     /// Throws <see cref="TreeDataException"/> when it is anything else.
     /// </summary>
-    public static JsonObject ParsePatch(string json, int pathDepth)
+    public static JsonObject ParsePatch(string json, TreePath at)
     {
-        JsonNode? node;
-        try
-        {
-            node = JsonNode.Parse(json, documentOptions: ParseOptions);
-        }
-        catch (Exception e) when (e is JsonException or ArgumentException)
-        {
-            throw new TreeDataException("The request body is not valid JSON.", isJsonFault: true);
-        }
-
-        if (node is not JsonObject children)
+        if (ParseJson(json) is not JsonObject children)
         {
             throw new TreeDataException("A merge needs a JSON object of the children to set.", isJsonFault: true);
         }
 
-        if (pathDepth >= TreePath.MaxDepth && children.Count > 0)
+        if (at.Depth >= TreePath.MaxDepth && children.Count > 0)
         {
             throw new TreeDataException($"The data is nested deeper than {TreePath.MaxDepth} levels.");
         }
 
+        var pathBytes = StoredBytes(at);
         var patch = new SortedDictionary<string, JsonNode?>(StringComparer.Ordinal);
         foreach (var (key, child) in children)
         {
-            patch[key] = KeyRules.Check(key) is { } error ? throw new TreeDataException(error) : Normalize(child, pathDepth + 1);
+            var childBytes = ChildBytes(pathBytes, key);
+            patch[key] = Normalize(child, at.Depth + 1, childBytes);
+            CheckStoredLength(patch[key], childBytes);
         }
 
         return new JsonObject(patch);
     }
 
-    /// <summary>A normalised deep copy of <paramref name="node"/>; throws <see cref="TreeDataException"/> on an invalid key or too deep a value.</summary>
-    public static JsonNode? Normalize(JsonNode? node, int pathDepth)
+    /// <summary>
+    /// A normalised deep copy of <paramref name="node"/>; throws <see cref="TreeDataException"/> on an invalid key
+    /// or too deep a value. (The stored length of its paths is checked where the path is known: <see cref="Parse"/>.)
+    /// </summary>
+    public static JsonNode? Normalize(JsonNode? node, int pathDepth) => Normalize(node, pathDepth, 0);
+
+    private static JsonNode? Normalize(JsonNode? node, int pathDepth, int pathBytes)
     {
         switch (node)
         {
@@ -95,20 +76,43 @@ public static class TreeData
         var sorted = new SortedDictionary<string, JsonNode>(StringComparer.Ordinal);
         foreach (var (key, child) in children)
         {
-            var error = KeyRules.Check(key);
-            if (error is not null)
-            {
-                throw new TreeDataException(error);
-            }
-
-            var normalized = Normalize(child, pathDepth + 1);
+            var childBytes = ChildBytes(pathBytes, key);
+            var normalized = Normalize(child, pathDepth + 1, childBytes);
             if (normalized is not null)
             {
+                CheckStoredLength(normalized, childBytes);
                 sorted[key] = normalized;
             }
         }
 
         return sorted.Count == 0 ? null : new JsonObject(sorted.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value)));
+    }
+
+    private static JsonNode? ParseJson(string json)
+    {
+        try
+        {
+            return StrictJson.Parse(json, TreePath.MaxDepth + 2);
+        }
+        catch (FormatException e)
+        {
+            throw new TreeDataException(e.Message, isJsonFault: true);
+        }
+    }
+
+    private static int StoredBytes(TreePath path) => Encoding.UTF8.GetByteCount(path.StorageKey);
+
+    /// <summary>The stored length of the child <paramref name="key"/> of a path of <paramref name="pathBytes"/>; throws on a key that may not be stored.</summary>
+    private static int ChildBytes(int pathBytes, string key) =>
+        KeyRules.Check(key) is { } error ? throw new TreeDataException(error) : pathBytes + 1 + Encoding.UTF8.GetByteCount(key);
+
+    // Every leaf is one row keyed by its whole path: one that no URL could reach (and PostgreSQL could not index) is refused here, on every store alike.
+    private static void CheckStoredLength(JsonNode? stored, int pathBytes)
+    {
+        if (stored is not null && pathBytes > TreePath.MaxPathBytes)
+        {
+            throw new TreeDataException($"The data would be stored under a path longer than {TreePath.MaxPathBytes} bytes.");
+        }
     }
 
     /// <summary>Every leaf of <paramref name="node"/> as (stored path, JSON text), the node being at <paramref name="path"/>.</summary>

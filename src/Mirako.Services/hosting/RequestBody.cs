@@ -10,6 +10,9 @@ internal static class RequestBody
 {
     public const int MaxBytes = 1024 * 1024;
 
+    // Call bodies are flat objects of fields; nothing deeper is ever read from them.
+    private const int MaxObjectDepth = 8;
+
     public static async Task<string> ReadTextAsync(HttpRequest request, CancellationToken cancellationToken)
     {
         if (request.ContentLength > MaxBytes)
@@ -20,7 +23,7 @@ internal static class RequestBody
         using var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int read;
-        while ((read = await request.Body.ReadAsync(chunk, cancellationToken)) > 0)
+        while ((read = await ReadChunkAsync(request, chunk, cancellationToken)) > 0)
         {
             if (buffer.Length + read > MaxBytes)
             {
@@ -49,14 +52,17 @@ internal static class RequestBody
             return [];
         }
 
+        JsonNode? body;
         try
         {
-            return JsonNode.Parse(text) as JsonObject ?? throw ServiceError.BadRequest("INVALID_JSON", "The request body must be a JSON object.");
+            body = StrictJson.Parse(text, MaxObjectDepth);
         }
-        catch (JsonException)
+        catch (FormatException e)
         {
-            throw ServiceError.BadRequest("INVALID_JSON", "The request body is not valid JSON.");
+            throw ServiceError.BadRequest("INVALID_JSON", e.Message);
         }
+
+        return body as JsonObject ?? throw ServiceError.BadRequest("INVALID_JSON", "The request body must be a JSON object.");
     }
 
     /// <summary>A text field of a request object, or null when absent; any other type is refused.</summary>
@@ -71,6 +77,19 @@ internal static class RequestBody
         return node is JsonValue value && value.GetValueKind() == JsonValueKind.String
             ? value.GetValue<string>()
             : throw ServiceError.BadRequest("INVALID_REQUEST", $"The field \"{name}\" must be text.");
+    }
+
+    // A body sent without a length is only measured as it arrives; the server's own limit then stops the read.
+    private static async Task<int> ReadChunkAsync(HttpRequest request, byte[] chunk, CancellationToken cancellationToken)
+    {
+        try
+        {
+            return await request.Body.ReadAsync(chunk, cancellationToken);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            throw TooLarge();
+        }
     }
 
     private static ServiceError TooLarge() =>

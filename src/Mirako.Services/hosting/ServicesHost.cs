@@ -27,7 +27,7 @@ public static class ServicesHost
     internal static async Task<RunningServices> StartAsync(WebApplicationBuilder builder, ServicesOptions options, CancellationToken cancellationToken)
     {
         options.Validate();
-        Directory.CreateDirectory(options.DataFolder);
+        PrivateFiles.CreateFolder(options.DataFolder);
         var rules = LoadRules(options.ResolvedRulesFile);
         var clock = TimeProvider.System;
         var signingKey = SigningKey.Load(options.SigningKey, options.DataFolder);
@@ -52,6 +52,7 @@ public static class ServicesHost
             publicAddress.UseBoundAddress(addresses[0]);
             await Seeding.SeedFilesAsync(app.Services.GetRequiredService<FileStore>(), cancellationToken);
             await Seeding.SeedCharitiesAsync(app.Services.GetRequiredService<ITreeStore>(), options.DatabaseRoots, publicAddress, cancellationToken);
+            PrivateFiles.Restrict(options.DataFolder, options.BucketFolder, options.OutboxFolder);
             return new RunningServices(app, addresses, app.Services.GetRequiredService<IdTokenVerifier>());
         }
         catch
@@ -75,19 +76,13 @@ public static class ServicesHost
             ? new PostgresTreeStore(options.ResolvedConnectionString, sp.GetRequiredService<ILogger<PostgresTreeStore>>())
             : new SqliteTreeStore(options.ResolvedConnectionString));
         services.AddSingleton(_ => StoreSources.Create(options.Store, options.ResolvedConnectionString));
-        services.AddSingleton<AccountStore>();
         services.AddSingleton(rules);
         services.AddSingleton(new DatabaseRoots(options.DatabaseRoots));
         services.AddSingleton(new PublicAddress(options.PublicUrl));
         services.AddSingleton(new IdTokenVerifier(signingKey, clock));
         services.AddSingleton(new IdTokenIssuer(signingKey, clock, options.IdTokenLifetime));
-        services.AddSingleton(new PasswordHashing(options.PasswordHashIterations));
-        services.AddSingleton(new SignInLimiter(options.SignInAttemptsPerWindow, options.SignInWindow, clock));
-        services.AddSingleton(new FileStore(Path.Combine(options.DataFolder, "bucket")));
-        services.AddSingleton(sp => new PasswordResetMail(options.Smtp, Path.Combine(options.DataFolder, "outbox"), sp.GetRequiredService<ILogger<PasswordResetMail>>()));
-        services.AddSingleton(sp => new AuthService(
-            sp.GetRequiredService<AccountStore>(), sp.GetRequiredService<PasswordHashing>(), sp.GetRequiredService<IdTokenIssuer>(), sp.GetRequiredService<SignInLimiter>(),
-            sp.GetRequiredService<PasswordResetMail>(), options.RefreshTokenLifetime, options.ResetLinkLifetime, clock));
+        services.AddSingleton(new FileStore(options.BucketFolder));
+        services.AddAuth(options);
         services.AddSingleton<ChangeHub>();
         services.AddSingleton<Messaging.Messaging>();
         services.AddSingleton<InvitationNotifier>();

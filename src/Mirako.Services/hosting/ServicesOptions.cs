@@ -54,10 +54,27 @@ public sealed class ServicesOptions
 
     public TimeSpan ResetLinkLifetime { get; set; } = TimeSpan.FromHours(1);
 
-    /// <summary>Sign-in attempts allowed per client address and per e-mail address in each <see cref="SignInWindow"/>.</summary>
+    /// <summary>Failed sign-ins allowed for one account from one client address in each <see cref="SignInWindow"/>.</summary>
     public int SignInAttemptsPerWindow { get; set; } = 10;
 
+    /// <summary>Failed sign-ins allowed from one client address, over all accounts, in each <see cref="SignInWindow"/>.</summary>
+    public int SignInFailuresPerAddress { get; set; } = 50;
+
+    /// <summary>Calls that hash a password (sign-up, sign-in, linking, password change and reset) allowed per client address in each <see cref="SignInWindow"/>.</summary>
+    public int PasswordCallsPerAddress { get; set; } = 30;
+
     public TimeSpan SignInWindow { get; set; } = TimeSpan.FromMinutes(1);
+
+    /// <summary>Password hashes running at once; a few more wait, further calls answer 429. One hash takes about a core for a quarter of a second.</summary>
+    public int PasswordHashesAtOnce { get; set; } = Environment.ProcessorCount;
+
+    /// <summary>Password-reset mails asked for per client address in each <see cref="ResetMailWindow"/>.</summary>
+    public int ResetMailsPerAddress { get; set; } = 10;
+
+    /// <summary>Password-reset mails asked for per e-mail address in each <see cref="ResetMailWindow"/>.</summary>
+    public int ResetMailsPerEmail { get; set; } = 3;
+
+    public TimeSpan ResetMailWindow { get; set; } = TimeSpan.FromHours(1);
 
     /// <summary>
     /// Addresses of the reverse proxies in front of the services (a TLS terminator). Only from
@@ -134,7 +151,7 @@ public sealed class ServicesOptions
             errors.Add($"Services:PublicUrl \"{PublicUrl}\" is not an http:// or https:// address.");
         }
 
-        foreach (var (name, value) in new[] { (nameof(IdTokenLifetime), IdTokenLifetime), (nameof(RefreshTokenLifetime), RefreshTokenLifetime), (nameof(ResetLinkLifetime), ResetLinkLifetime), (nameof(SignInWindow), SignInWindow), (nameof(StreamKeepAlive), StreamKeepAlive) })
+        foreach (var (name, value) in new[] { (nameof(IdTokenLifetime), IdTokenLifetime), (nameof(RefreshTokenLifetime), RefreshTokenLifetime), (nameof(ResetLinkLifetime), ResetLinkLifetime), (nameof(SignInWindow), SignInWindow), (nameof(ResetMailWindow), ResetMailWindow), (nameof(StreamKeepAlive), StreamKeepAlive) })
         {
             if (value <= TimeSpan.Zero)
             {
@@ -142,9 +159,12 @@ public sealed class ServicesOptions
             }
         }
 
-        if (SignInAttemptsPerWindow < 1)
+        foreach (var (name, value) in new[] { (nameof(SignInAttemptsPerWindow), SignInAttemptsPerWindow), (nameof(SignInFailuresPerAddress), SignInFailuresPerAddress), (nameof(PasswordCallsPerAddress), PasswordCallsPerAddress), (nameof(PasswordHashesAtOnce), PasswordHashesAtOnce), (nameof(ResetMailsPerAddress), ResetMailsPerAddress), (nameof(ResetMailsPerEmail), ResetMailsPerEmail) })
         {
-            errors.Add("Services:SignInAttemptsPerWindow must be at least 1.");
+            if (value < 1)
+            {
+                errors.Add($"Services:{name} must be at least 1.");
+            }
         }
 
         if (!string.IsNullOrEmpty(Smtp.Host) && Smtp.Port is < 1 or > 65535)
@@ -164,6 +184,10 @@ public sealed class ServicesOptions
     }
 
     internal string ResolvedRulesFile => RulesFile ?? Path.Combine(DataFolder, "rules.json");
+
+    internal string BucketFolder => Path.Combine(DataFolder, "bucket");
+
+    internal string OutboxFolder => Path.Combine(DataFolder, "outbox");
 
     internal string ResolvedConnectionString => ConnectionString ?? SqliteTreeStore.ConnectionStringFor(Path.Combine(DataFolder, "services.db"));
 

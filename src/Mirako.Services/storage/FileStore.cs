@@ -1,3 +1,5 @@
+using Mirako.Services.Hosting;
+
 namespace Mirako.Services.Storage;
 
 /// <summary>Objects as files under one bucket folder; an object name can never reach outside it.</summary>
@@ -9,7 +11,7 @@ internal sealed class FileStore
     public FileStore(string bucketFolder)
     {
         _bucket = Path.GetFullPath(bucketFolder);
-        Directory.CreateDirectory(_bucket);
+        PrivateFiles.CreateFolder(_bucket);
     }
 
     /// <summary>The canonical name ("PlayerImages/Profile/3.png") of <paramref name="name"/>, or null when it is not an acceptable object name.</summary>
@@ -39,9 +41,13 @@ internal sealed class FileStore
     public async Task PutAsync(string name, byte[] content, CancellationToken cancellationToken)
     {
         var file = FileOf(name) ?? throw new ArgumentException($"\"{name}\" is not an object name.", nameof(name));
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        PrivateFiles.CreateFolder(Path.GetDirectoryName(file)!);
         var temporary = file + ".part";
-        await File.WriteAllBytesAsync(temporary, content, cancellationToken);
+        await using (var stream = new FileStream(temporary, PrivateFiles.NewFile()))
+        {
+            await stream.WriteAsync(content, cancellationToken);
+        }
+
         File.Move(temporary, file, overwrite: true);
     }
 

@@ -96,4 +96,50 @@ public sealed class GameViews
     public LoadingScreenController LoadingScreen { get; }
     public InGameMenuController InGameMenu { get; }
     public FadeScript FadePanel { get; }
+
+    /// <summary>Opens the dialog a space's offer names, for the active player standing before it.</summary>
+    public void ShowSpaceDialog(SpaceDialogKind dialog, Node space, PlayerController player)
+    {
+        switch (dialog)
+        {
+            case SpaceDialogKind.Deposit:
+                DepositDialog.Show(player.CrisisFunds, player.Funds);
+                break;
+            case SpaceDialogKind.Hostel:
+                BackpackDialog.Show(space);
+                break;
+            case SpaceDialogKind.Livelihood:
+                LivelihoodSchemeDialog.Show(space);
+                break;
+            case SpaceDialogKind.Breeding:
+                BreedingProgramDialog.Show(space);
+                break;
+            case SpaceDialogKind.Vets:
+                HireVetsDialog.Show(space);
+                break;
+            case SpaceDialogKind.WateringHole:
+                WateringHoleDialog.Show(space);
+                break;
+            case SpaceDialogKind.Checkpoint when player.MoreBribesPleaseCard:
+                MoreBribesDialog.Show(player.Funds);
+                break;
+            case SpaceDialogKind.Checkpoint:
+                MilitiaCheckpointDialog.Show(player.MilitiaCost);
+                break;
+            case SpaceDialogKind.Lodge:
+                LuxuryLodgeDialog.Show(space);
+                break;
+            case SpaceDialogKind.Rangers:
+                HireRangersDialog.Show(space, player.Rangers);
+                break;
+            case SpaceDialogKind.Fences:
+                BuildFencesDialog.Show(space);
+                break;
+            case SpaceDialogKind.School:
+                SchoolDialog.Show(space);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(dialog), dialog, "no dialog");
+        }
+    }
 }

@@ -7,8 +7,6 @@ public sealed partial class InGameClient :
     ICommunityCardDialogListener, IPublicityCardDialogListener, IBribeCardListener,
     ITaskCardSelectionListener, IHeldCommunityCardsListener, ICardListener
 {
-    private const string ValuableVetsTitle = "VALUABLE VETS";
-
     /// <summary>The drawing player's device shows the community card in the form its state calls for.</summary>
     void IGameClientListener.OnShowCommunityCard(int cardId)
     {
@@ -19,7 +17,7 @@ public sealed partial class InGameClient :
         {
             view.Show(card);
         }
-        else if (card.Title == ValuableVetsTitle && me.Vets == 0)
+        else if (card == CommunityCards.ValuableVetsCommunityCard && me.Vets == 0)
         {
             view.Show(card, haveVets: 0);
         }

@@ -10,57 +10,57 @@ public sealed partial class InGameClient :
     IDepositDialogListener, IFireDialogListener, IMilitiaCheckpointDialogListener,
     IMoreBribesMilitiaCheckpointDialogListener, IErrorListener
 {
-    public void BackpackDialogBuyClicked(Node space) => Then(() => SendGated(p => p.CmdBuyBackpackerHostel(space)));
+    public void BackpackDialogBuyClicked(Node space) => Then(() => SendGated(p => SpaceOffers.Hostel.Buy!(p, space, 1)));
 
-    public void BackpackDialogMoveClicked(Node space) => Then(() => SendGated(p => p.CmdMoveBackpackerHostel(space)));
+    public void BackpackDialogMoveClicked(Node space) => Then(() => SendGated(p => SpaceOffers.Hostel.Move(p, space, 0)));
 
     public void BackpackDialogCloseClicked(Node space) => TouchOn();
 
-    public void LivelihoodSchemeDialogBuyClicked(Node space, int num) => Then(() => SendGated(p => p.CmdBuyLivelihoodScheme(num)));
+    public void LivelihoodSchemeDialogBuyClicked(Node space, int num) => Then(() => SendGated(p => SpaceOffers.Livelihood.Buy!(p, space, num)));
 
-    public void LivelihoodSchemeDialogMoveClicked(Node space) => Then(() => SendGated(p => p.CmdMoveToLivelihoodScheme()));
+    public void LivelihoodSchemeDialogMoveClicked(Node space) => Then(() => SendGated(p => SpaceOffers.Livelihood.Move(p, space, 0)));
 
     public void LivelihoodSchemeDialogCloseClicked(Node space) => TouchOn();
 
-    public void BreedingProgramDialogBreedClicked(Node space, int num) => Then(() => SendGated(p => p.CmdBuyBreedingProgram(space, num)));
+    public void BreedingProgramDialogBreedClicked(Node space, int num) => Then(() => SendGated(p => SpaceOffers.Breeding.Buy!(p, space, num)));
 
-    public void BreedingProgramDialogMoveClicked(Node space) => Then(() => SendGated(p => p.CmdMoveToBreedingProgram()));
+    public void BreedingProgramDialogMoveClicked(Node space) => Then(() => SendGated(p => SpaceOffers.Breeding.Move(p, space, 0)));
 
     public void BreedingProgramDialogCloseClicked(Node space) => TouchOn();
 
-    public void LuxuryLodgeDialogBuyClicked(Node space) => Then(() => SendGated(p => p.CmdBuyLuxuryLodge()));
+    public void LuxuryLodgeDialogBuyClicked(Node space) => Then(() => SendGated(p => SpaceOffers.Lodge.Buy!(p, space, 1)));
 
-    public void LuxuryLodgeDialogMoveClicked(Node space) => Then(() => SendGated(p => p.CmdMoveLuxuryLodge()));
+    public void LuxuryLodgeDialogMoveClicked(Node space) => Then(() => SendGated(p => SpaceOffers.Lodge.Move(p, space, 0)));
 
     public void LuxuryLodgeDialogCloseClicked(Node space) => TouchOn();
 
-    public void HireRangersDialogBuyClicked(Node space, int num) => Then(() => SendGated(p => p.CmdBuyRangers(num)));
+    public void HireRangersDialogBuyClicked(Node space, int num) => Then(() => SendGated(p => SpaceOffers.Rangers.Buy!(p, space, num)));
 
-    public void HireRangersDialogMoveClicked(Node space) => Then(() => SendGated(p => p.CmdMoveToRangers()));
+    public void HireRangersDialogMoveClicked(Node space) => Then(() => SendGated(p => SpaceOffers.Rangers.Move(p, space, 0)));
 
     public void HireRangersDialogCloseClicked(Node space) => TouchOn();
 
-    public void BuildFencesDialogBuyClicked(Node space, int num) => Then(() => SendGated(p => p.CmdBuyFences(num)));
+    public void BuildFencesDialogBuyClicked(Node space, int num) => Then(() => SendGated(p => SpaceOffers.Fences.Buy!(p, space, num)));
 
-    public void BuildFencesDialogMoveClicked(Node space) => Then(() => SendGated(p => p.CmdMoveToFences()));
+    public void BuildFencesDialogMoveClicked(Node space) => Then(() => SendGated(p => SpaceOffers.Fences.Move(p, space, 0)));
 
     public void BuildFencesDialogCloseClicked(Node space) => TouchOn();
 
-    public void DigWateringHoleDialogBuyClicked(Node space) => Then(() => SendGated(p => p.CmdBuyWateringHole(space)));
+    public void DigWateringHoleDialogBuyClicked(Node space) => Then(() => SendGated(p => SpaceOffers.WateringHole.Buy!(p, space, 1)));
 
-    public void DigWateringHoleDialogMoveClicked(Node space) => Then(() => SendGated(p => p.CmdMoveToWateringHole(space)));
+    public void DigWateringHoleDialogMoveClicked(Node space) => Then(() => SendGated(p => SpaceOffers.WateringHole.Move(p, space, 0)));
 
     public void DigWateringHoleDialogCloseClicked(Node space) => TouchOn();
 
-    public void HireVetsDialogBuyClicked(Node space, int num) => Then(() => Send(p => p.CmdHireVetsDialogBuyClicked(num)));
+    public void HireVetsDialogBuyClicked(Node space, int num) => Then(() => Send(p => SpaceOffers.Vets.Buy!(p, space, num)));
 
-    public void HireVetsDialogMoveClicked(Node space) => Then(() => Send(p => p.CmdHireVetsDialogMoveClicked()));
+    public void HireVetsDialogMoveClicked(Node space) => Then(() => Send(p => SpaceOffers.Vets.Move(p, space, 0)));
 
     public void HireVetsDialogCloseClicked(Node space) => TouchOn();
 
-    public void BuildASchoolDialogBuyClicked(Node space) => Then(() => Send(p => p.CmdBuildSchoolsDialogBuyClicked()));
+    public void BuildASchoolDialogBuyClicked(Node space) => Then(() => Send(p => SpaceOffers.School.Buy!(p, space, 1)));
 
-    public void BuildASchoolDialogMoveClicked(Node space) => Then(() => Send(p => p.CmdBuildSchoolsDialogMoveClicked()));
+    public void BuildASchoolDialogMoveClicked(Node space) => Then(() => Send(p => SpaceOffers.School.Move(p, space, 0)));
 
     public void BuildASchoolDialogCloseClicked(Node space) => TouchOn();
 

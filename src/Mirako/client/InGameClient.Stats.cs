@@ -5,44 +5,14 @@ public sealed partial class InGameClient
 {
     void IGameClientListener.OnStatChanged(PlayerStat stat, int value)
     {
-        var overlay = _views.StatsOverlay;
+        _views.StatsOverlay.Update(stat, value);
         switch (stat)
         {
-            case PlayerStat.Funds:
-                overlay.UpdateFunds(value);
+            case PlayerStat.Funds or PlayerStat.CrisisFunds:
                 AudioManager.PlayCoinSound(Effects);
-                break;
-            case PlayerStat.CrisisFunds:
-                overlay.UpdateCrisisFunds(value);
-                AudioManager.PlayCoinSound(Effects);
-                break;
-            case PlayerStat.Wildlife:
-                overlay.UpdateWildlife(value);
-                break;
-            case PlayerStat.Rangers:
-                overlay.UpdateRangers(value);
-                break;
-            case PlayerStat.Vets:
-                overlay.UpdateVets(value);
-                break;
-            case PlayerStat.Schools:
-                overlay.UpdateSchools(value);
-                break;
-            case PlayerStat.WateringHoles:
-                overlay.UpdateWateringHoles(value);
-                break;
-            case PlayerStat.LuxuryLodges:
-                overlay.UpdateLuxuryLodges(value);
-                break;
-            case PlayerStat.Hostels:
-                overlay.UpdateHostels(value);
                 break;
             case PlayerStat.WildlifeFences:
-                overlay.UpdateWildlifeFences(value);
                 AudioManager.PlayWildlife(Effects);
-                break;
-            case PlayerStat.LivelihoodSchemes:
-                overlay.UpdateLivelihoodSchemes(value);
                 break;
         }
     }
@@ -74,17 +44,9 @@ public sealed partial class InGameClient
     /// <summary>Pushes the eleven overlay values of a player into the stats overlay.</summary>
     public void UpdateStatsOverlay(PlayerController player)
     {
-        var overlay = _views.StatsOverlay;
-        overlay.UpdateFunds(player.Funds);
-        overlay.UpdateCrisisFunds(player.CrisisFunds);
-        overlay.UpdateWildlife(player.Wildlife);
-        overlay.UpdateRangers(player.Rangers);
-        overlay.UpdateVets(player.Vets);
-        overlay.UpdateSchools(player.Schools);
-        overlay.UpdateWateringHoles(player.WateringHoles);
-        overlay.UpdateLuxuryLodges(player.LuxuryLodges);
-        overlay.UpdateHostels(player.Hostels);
-        overlay.UpdateWildlifeFences(player.WildlifeFences);
-        overlay.UpdateLivelihoodSchemes(player.LivelihoodSchemes);
+        foreach (var counter in PlayerCounters.All)
+        {
+            _views.StatsOverlay.Update(counter.Stat, player.Counter(counter.Stat));
+        }
     }
 }

@@ -84,54 +84,63 @@ public sealed partial class InGameClient : IGameClientListener, IBoardSpaceListe
 
     private static void TouchOff() => BoardTouch.Enabled = false;
 
-    // A tap on a board space (the board view routes it here).
-    public void HQClicked() => OpenIf(_controller.HqNode, () => _views.DepositDialog.Show(ActivePlayer!.CrisisFunds, ActivePlayer.Funds));
+    // A tap on a board space (the board view routes it here): what follows is the space's offer.
+    public void HQClicked() => Tapped(BoardSpace.Hq);
 
-    public void BackpackClicked() => OpenIf(_controller.BackpackNode, () => _views.BackpackDialog.Show(_controller.BackpackNode));
+    public void BackpackClicked() => Tapped(BoardSpace.Backpack);
 
-    public void Backpacker2Clicked() => OpenIf(_controller.Backpacker2Node, () => _views.BackpackDialog.Show(_controller.Backpacker2Node));
+    public void Backpacker2Clicked() => Tapped(BoardSpace.Backpacker2);
 
-    public void CommunityClicked()
+    public void CommunityClicked() => Tapped(BoardSpace.Community);
+
+    public void Community2Clicked() => Tapped(BoardSpace.Community2);
+
+    public void PublicityClicked() => Tapped(BoardSpace.Publicity);
+
+    public void LivelihoodClicked() => Tapped(BoardSpace.Livelihood);
+
+    public void BreedingClicked() => Tapped(BoardSpace.Breeding);
+
+    public void VetsClicked() => Tapped(BoardSpace.Vets);
+
+    public void WateringHoleClicked() => Tapped(BoardSpace.WateringHole);
+
+    public void WateringHole2Clicked() => Tapped(BoardSpace.WateringHole2);
+
+    public void CheckpointClicked() => Tapped(BoardSpace.Checkpoint1);
+
+    public void LodgeClicked() => Tapped(BoardSpace.Lodge);
+
+    public void RangersClicked() => Tapped(BoardSpace.Rangers);
+
+    public void FencesClicked() => Tapped(BoardSpace.Fences);
+
+    public void SchoolClicked() => Tapped(BoardSpace.School);
+
+    /// <summary>
+    /// A space with a dialog opens it when the tap gate lets it; the first community space sends
+    /// its own command under the tap gate; the other spaces without a dialog are walked to.
+    /// </summary>
+    private void Tapped(BoardSpace space)
     {
-        if (TapGate(_controller.CommunityNode))
+        var node = _controller.Spaces[space];
+        var offer = SpaceOffers.At(space)!;
+        if (offer.Dialog != SpaceDialogKind.None)
         {
-            Send(p => p.CmdCommunityClicked(_controller.CommunityNode));
+            OpenIf(node, () => _views.ShowSpaceDialog(offer.Dialog, node, ActivePlayer!));
         }
-    }
-
-    public void Community2Clicked() => HandleClick(_controller.Community2Node);
-
-    public void PublicityClicked() => HandleClick(_controller.PublicityNode);
-
-    public void LivelihoodClicked() => OpenIf(_controller.LivelihoodNode, () => _views.LivelihoodSchemeDialog.Show(_controller.LivelihoodNode));
-
-    public void BreedingClicked() => OpenIf(_controller.BreedingNode, () => _views.BreedingProgramDialog.Show(_controller.BreedingNode));
-
-    public void VetsClicked() => OpenIf(_controller.VetsNode, () => _views.HireVetsDialog.Show(_controller.VetsNode));
-
-    public void WateringHoleClicked() => OpenIf(_controller.WateringHoleNode, () => _views.WateringHoleDialog.Show(_controller.WateringHoleNode));
-
-    public void WateringHole2Clicked() => OpenIf(_controller.WateringHole2Node, () => _views.WateringHoleDialog.Show(_controller.WateringHole2Node));
-
-    public void CheckpointClicked() => OpenIf(_controller.Checkpoint1Node, () =>
-    {
-        if (ActivePlayer!.MoreBribesPleaseCard)
+        else if (offer == SpaceOffers.Community)
         {
-            _views.MoreBribesDialog.Show(ActivePlayer.Funds);
+            if (TapGate(node))
+            {
+                Send(p => offer.Move(p, node, 0));
+            }
         }
         else
         {
-            _views.MilitiaCheckpointDialog.Show(LocalPlayerController()!.MilitiaCost);
+            HandleClick(node, offer);
         }
-    });
-
-    public void LodgeClicked() => OpenIf(_controller.LodgeNode, () => _views.LuxuryLodgeDialog.Show(_controller.LodgeNode));
-
-    public void RangersClicked() => OpenIf(_controller.RangersNode, () => _views.HireRangersDialog.Show(_controller.RangersNode, ActivePlayer!.Rangers));
-
-    public void FencesClicked() => OpenIf(_controller.FencesNode, () => _views.BuildFencesDialog.Show(_controller.FencesNode));
-
-    public void SchoolClicked() => OpenIf(_controller.SchoolNode, () => _views.SchoolDialog.Show(_controller.SchoolNode));
+    }
 
     private void OpenIf(Node space, Action open)
     {
@@ -142,12 +151,12 @@ public sealed partial class InGameClient : IGameClientListener, IBoardSpaceListe
         }
     }
 
-    private void HandleClick(Node space)
+    private void HandleClick(Node space, SpaceOffer offer)
     {
         AudioManager.PlayClick(Effects);
         if (Gate() && ActivePlayer!.node?.PathTo(space) is not null)
         {
-            Send(p => p.CmdPlaceClicked(space));
+            Send(p => offer.Move(p, space, 0));
         }
     }
 }

@@ -23,7 +23,7 @@ public sealed class AuthClientTests(OnlineServer server) : IClassFixture<OnlineS
         var email = $"{Guid.NewGuid():N}@Reserve.test";
 
         var signingUp = _phone.Auth.SignUpAsync(email, "secret-1");
-        Thread.Sleep(300);
+        _phone.WaitForQueuedAnswer();
         Assert.False(signingUp.IsCompleted);
         Assert.Null(_phone.Auth.CurrentUser);
         var user = _phone.Await(signingUp);
@@ -101,14 +101,12 @@ public sealed class AuthClientTests(OnlineServer server) : IClassFixture<OnlineS
     }
 
     [Fact]
-    public void A_password_reset_mails_accounts_only_and_needs_a_signed_in_user()
+    public void A_password_reset_mails_accounts_only_and_needs_nobody_signed_in()
     {
         var account = _tablet.SignUp();
         var outbox = Path.Combine(server.DataFolder, "outbox");
         int Mails() => Directory.Exists(outbox) ? Directory.GetFiles(outbox).Count(f => File.ReadAllText(f).Contains(account.Email!)) : 0;
 
-        Assert.Equal("MISSING_ID_TOKEN", _phone.Refusal(_phone.Auth.SendPasswordResetAsync(account.Email!)).Code);
-        _phone.Await(_phone.Auth.SignInAnonymouslyAsync());
         _phone.Await(_phone.Auth.SendPasswordResetAsync($"{Guid.NewGuid():N}@reserve.test"));
         Assert.Equal(0, Mails());
         _phone.Await(_phone.Auth.SendPasswordResetAsync(account.Email!));

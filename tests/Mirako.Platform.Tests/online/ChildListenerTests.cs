@@ -52,10 +52,11 @@ public sealed class ChildListenerTests(OnlineServer server) : IClassFixture<Onli
         _invitee.Await(_invitee.Database.SetAsync($"{items}/ranger/name", "Amani"));
         _invitee.Await(_invitee.Database.SetAsync($"{items}/ranger/age", 31));
         _invitee.Await(_invitee.Database.SetAsync($"{items}/vet", new JsonObject { ["name"] = "Zuri" }));
-        _invitee.TickUntil(() => heard.Count == 2);
-        _invitee.TickFor(TimeSpan.FromMilliseconds(300));
+        // A last child marks the point by which the stream has carried every change before it.
+        _invitee.Await(_invitee.Database.SetAsync($"{items}/zz-marker", true));
+        _invitee.TickUntil(() => heard.Count >= 3 && heard[^1].Key == "zz-marker");
 
-        Assert.Equal(["ranger", "vet"], heard.Select(c => c.Key));
+        Assert.Equal(["ranger", "vet", "zz-marker"], heard.Select(c => c.Key));
         Assert.Equal("""{"name":"Amani"}""", heard[0].Value!.ToJsonString());
         Assert.Equal("""{"name":"Zuri"}""", heard[1].Value!.ToJsonString());
     }
@@ -71,8 +72,11 @@ public sealed class ChildListenerTests(OnlineServer server) : IClassFixture<Onli
         _invitee.TickUntil(() => heard.Count == 1);
 
         listener.Dispose();
+        var witness = new List<string>();
+        using var second = _invitee.Database.ListenForChildAdded(items, child => witness.Add(child.Key));
+        _invitee.TickUntil(() => witness.Count == 1);
         _invitee.Await(_invitee.Database.SetAsync($"{items}/b", true));
-        _invitee.TickFor(TimeSpan.FromMilliseconds(500));
+        _invitee.TickUntil(() => witness.Count == 2);
 
         Assert.Equal(["a"], heard);
     }
@@ -110,9 +114,10 @@ public sealed class ChildListenerTests(OnlineServer server) : IClassFixture<Onli
         phone.TickUntil(() => heard.Count == 2);
         phone.Await(phone.Database.SetAsync($"{items}/after", true));
         phone.TickUntil(() => heard.Count == 3);
-        phone.TickFor(TimeSpan.FromMilliseconds(300));
+        phone.Await(phone.Database.SetAsync($"{items}/zz-marker", true));
+        phone.TickUntil(() => heard.Contains("zz-marker"));
 
-        Assert.Equal(["before", "meanwhile", "after"], heard);
+        Assert.Equal(["before", "meanwhile", "after", "zz-marker"], heard);
     }
 
     private void OpenLobby(OnlineUser host, string matchId) =>

@@ -58,7 +58,7 @@ public sealed class DatabaseClientTests : IClassFixture<OnlineServer>, IDisposab
         var read = Database.ReadAsync(Own);
         (Device? Device, int Thread) seen = default;
         var observed = read.ContinueWith(_ => seen = (Device.CurrentOrNull, Environment.CurrentManagedThreadId), TaskContinuationOptions.ExecuteSynchronously);
-        Thread.Sleep(300);
+        _phone.WaitForQueuedAnswer();
 
         Assert.False(read.IsCompleted);
         _phone.Await(observed);

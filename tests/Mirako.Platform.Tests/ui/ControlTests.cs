@@ -58,24 +58,6 @@ public class ControlTests
     }
 
     [Fact]
-    public void A_stepper_stays_in_range_and_turns_its_buttons_off_at_the_ends()
-    {
-        var stepper = _app.Ui.Root.Add(new Stepper("Count", 1, 3, 1).At(Anchor.Center, 0, 0, 220, 56));
-        var values = new List<int>();
-        stepper.ValueChanged += values.Add;
-        Assert.False(stepper.Decrease.Interactable);
-
-        _app.Driver.Click(stepper.Increase);
-        _app.Driver.Click(stepper.Increase);
-        _app.Driver.Click(stepper.Increase);
-
-        Assert.Equal(new[] { 2, 3 }, values);
-        Assert.Equal("3", _app.Driver.Read("Number"));
-        Assert.False(stepper.Increase.Interactable);
-        Assert.True(stepper.Decrease.Interactable);
-    }
-
-    [Fact]
     public void A_drop_down_opens_over_everything_and_a_pick_by_text_sets_its_value()
     {
         var dropdown = _app.Ui.Root.Add(new Dropdown("Animal", "Lion", "Elephant", "Rhino").At(Anchor.TopLeft, 100, 100, 300, 52));

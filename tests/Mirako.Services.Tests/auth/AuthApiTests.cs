@@ -123,7 +123,6 @@ public sealed partial class AuthApiTests : IAsyncLifetime
     public async Task Changing_the_password_ends_the_other_sessions_and_keeps_the_caller_signed_in()
     {
         var first = await Client.NewUserAsync("keeper@reserve.test", Password);
-        await Task.Delay(1100); // session ends are recorded in whole seconds
 
         var changed = await Client.AuthAsync("updatePassword", new { password = "new-password" }, first.IdToken);
 
@@ -164,17 +163,23 @@ public sealed partial class AuthApiTests : IAsyncLifetime
 
         (await Client.AuthAsync("refresh", new { refreshToken = phone.RefreshToken })).AssertError(HttpStatusCode.BadRequest, "INVALID_REFRESH_TOKEN");
         (await Client.AuthAsync("refresh", new { refreshToken = tablet.RefreshToken })).AssertError(HttpStatusCode.BadRequest, "INVALID_REFRESH_TOKEN");
+        (await Client.SendAsync(HttpMethod.Get, "/auth/user", null, phone.IdToken)).AssertError(HttpStatusCode.Unauthorized, "TOKEN_REVOKED");
+        (await Client.SendAsync(HttpMethod.Get, "/auth/user", null, tablet.IdToken)).AssertError(HttpStatusCode.Unauthorized, "TOKEN_REVOKED");
+        var again = ServicesClient.User.From((await Client.AuthAsync("signInWithPassword", new { email = "keeper@reserve.test", password = Password })).Json!);
+        (await Client.SendAsync(HttpMethod.Get, "/auth/user", null, again.IdToken)).AssertStatus(HttpStatusCode.OK);
     }
 
     [Fact]
     public async Task A_password_reset_mail_goes_to_the_outbox_and_its_link_sets_a_new_password_once()
     {
         var user = await Client.NewUserAsync("keeper@reserve.test", Password);
-        var anonymous = await Client.NewUserAsync();
 
-        (await Client.AuthAsync("sendPasswordReset", new { email = "keeper@reserve.test" }, anonymous.IdToken)).AssertStatus(HttpStatusCode.OK);
-        (await Client.AuthAsync("sendPasswordReset", new { email = "nobody@reserve.test" }, anonymous.IdToken)).AssertStatus(HttpStatusCode.OK);
-        (await Client.AuthAsync("sendPasswordReset", new { email = "keeper@reserve.test" })).AssertError(HttpStatusCode.Unauthorized, "MISSING_ID_TOKEN");
+        // Nobody is signed in: the player who forgot the password may be on a fresh install.
+        var asked = await Client.AuthAsync("sendPasswordReset", new { email = "keeper@reserve.test" });
+        var unknown = await Client.AuthAsync("sendPasswordReset", new { email = "nobody@reserve.test" });
+        asked.AssertStatus(HttpStatusCode.OK);
+        Assert.Equal(asked.Text, unknown.Text);
+        Assert.Equal(unknown.Status, asked.Status);
 
         var mail = Assert.Single(Directory.GetFiles(Path.Combine(_services.DataFolder, "outbox"), "*.eml"));
         var text = await File.ReadAllTextAsync(mail);
@@ -213,7 +218,7 @@ public sealed partial class AuthApiTests : IAsyncLifetime
         { "reauthenticate", "Bearer nonsense" },
         { "updatePassword", "Basic abc" },
         { "signOut", null },
-        { "sendPasswordReset", "Bearer a.b.c" },
+        { "signOut", "Bearer a.b.c" },
     };
 
     [Theory]

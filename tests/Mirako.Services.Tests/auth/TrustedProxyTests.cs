@@ -1,5 +1,4 @@
 using System.Net;
-using System.Text;
 using Mirako.Services.Tests.Support;
 
 namespace Mirako.Services.Tests.Auth;
@@ -7,23 +6,15 @@ namespace Mirako.Services.Tests.Auth;
 /// <summary>Behind a reverse proxy every player arrives from the proxy's address; the limit must count players, not the proxy.</summary>
 public sealed class TrustedProxyTests
 {
-    private static async Task<HttpStatusCode> SignInFrom(TestServices services, string forwardedFor, int attempt)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, "/auth/signInWithPassword")
-        {
-            Content = new StringContent($$"""{"email":"nobody{{attempt}}@reserve.test","password":"secret-1"}""", Encoding.UTF8, "application/json"),
-        };
-        request.Headers.Add("X-Forwarded-For", forwardedFor);
-        using var answer = await services.Client.Http.SendAsync(request);
-        return answer.StatusCode;
-    }
+    private static async Task<HttpStatusCode> SignInFrom(TestServices services, string forwardedFor, int attempt) =>
+        (await services.Client.AuthAsync("signInWithPassword", new { email = $"nobody{attempt}@reserve.test", password = "secret-1" }, forwardedFor: forwardedFor)).Status;
 
     [Fact]
     public async Task Behind_a_trusted_proxy_each_forwarded_address_has_its_own_limit()
     {
         await using var services = await TestServices.StartAsync(o =>
         {
-            o.SignInAttemptsPerWindow = 3;
+            o.SignInFailuresPerAddress = 3;
             o.TrustedProxies = ["127.0.0.1"];
         });
 
@@ -39,7 +30,7 @@ public sealed class TrustedProxyTests
     [Fact]
     public async Task Without_a_trusted_proxy_a_forged_forwarded_address_escapes_nothing()
     {
-        await using var services = await TestServices.StartAsync(o => o.SignInAttemptsPerWindow = 3);
+        await using var services = await TestServices.StartAsync(o => o.SignInFailuresPerAddress = 3);
 
         for (var i = 0; i < 3; i++)
         {

@@ -39,9 +39,12 @@ public sealed class DurabilityTests
                 }
             })).ToList();
 
-            while (acknowledged.Count < 200)
+            using (var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60)))
             {
-                await Task.Delay(20);
+                while (acknowledged.Count < 200)
+                {
+                    await Task.Delay(20, patience.Token);
+                }
             }
 
             await server.KillAsync();

@@ -46,6 +46,9 @@ public sealed class ServicesHostTests
         { "Services:DatabaseRoots", o => o.DatabaseRoots = ["li.ve"] },
         { "Services:PublicUrl", o => o.PublicUrl = "not a url" },
         { "Services:IdTokenLifetime", o => o.IdTokenLifetime = TimeSpan.Zero },
+        { "Services:ResetMailWindow", o => o.ResetMailWindow = TimeSpan.FromSeconds(-1) },
+        { "Services:PasswordHashesAtOnce must be at least 1", o => o.PasswordHashesAtOnce = 0 },
+        { "Services:ResetMailsPerEmail must be at least 1", o => o.ResetMailsPerEmail = 0 },
         { "Services:Smtp:Port", o => { o.Smtp.Host = "mail.test"; o.Smtp.Port = 70000; } },
         { "Services:Smtp:From", o => o.Smtp.From = "Savanna <broken" },
     };

@@ -1,3 +1,4 @@
+using Mirako.Testing;
 using Mirako.Platform.Net;
 
 namespace Mirako.Services.Tests.Relay;
@@ -34,7 +35,7 @@ public class RelayTransportTests
     public async Task A_burst_of_commands_arrives_whole_and_in_order_even_when_datagrams_are_lost(int lossPercent)
     {
         using var rig = new RelayRig();
-        using var link = new LossyLink(rig.Server.Port, lossPercent);
+        using var link = new FaultyLink(rig.Server.Port, lossPercent);
         var table = await RelayTable.OpenAsync(rig);
         await table.JoinAsync("ana", viaPort: link.Port);
         table.LoadScene();

@@ -35,17 +35,7 @@ public class TransportRefusalTests
         using var transport = asHost ? await matchmaker.CreateMatchAsync("a.b.c") : await matchmaker.JoinMatchAsync(RogueRelay.MatchId, "a.b.c");
         var events = new List<string>();
         var listener = new Recorder(events);
-        var warnings = new List<string>();
-        using var sink = Log.AddSink((level, line) =>
-        {
-            if (level == LogLevel.Warning && line.Contains(device.Name))
-            {
-                lock (warnings)
-                {
-                    warnings.Add(line);
-                }
-            }
-        });
+        using var log = device.RecordLog();
         if (asHost)
         {
             rogue.Send([.. RawRelayPeer.WithConnection(ClientJoined, 0, 3, 0), .. "ana"u8]);
@@ -59,7 +49,7 @@ public class TransportRefusalTests
 
         Assert.Equal(["up 0", "data 0 2A"], events);
         Assert.Equal(1, transport.RefusedFrames);
-        Assert.Single(warnings);
+        Assert.Single(log.Warnings);
         Assert.Equal(asHost ? "ana" : null, transport.UidOf(0));
     }
 

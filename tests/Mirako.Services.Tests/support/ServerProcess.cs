@@ -19,7 +19,8 @@ public sealed class ServerProcess : IAsyncDisposable
 
     public static async Task<ServerProcess> StartAsync(string dataFolder)
     {
-        var process = Start("--urls", "http://127.0.0.1:0", "--data", dataFolder);
+        // The relay beside the services takes a free port too: another run on this machine may hold the default.
+        var process = Start("--urls", "http://127.0.0.1:0", "--data", dataFolder, "--Relay:Port", "0");
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         while (true)
         {

@@ -12,9 +12,15 @@ public sealed class ServicesClient(Uri baseAddress) : IDisposable
 
     public HttpClient Http => _http;
 
-    public async Task<Reply> SendAsync(HttpMethod method, string path, string? body = null, string? idToken = null)
+    /// <summary>Sends a call; <paramref name="forwardedFor"/> names the player's address as a trusted proxy would.</summary>
+    public async Task<Reply> SendAsync(HttpMethod method, string path, string? body = null, string? idToken = null, string? forwardedFor = null)
     {
         using var request = new HttpRequestMessage(method, path);
+        if (forwardedFor is not null)
+        {
+            request.Headers.Add("X-Forwarded-For", forwardedFor);
+        }
+
         if (body is not null)
         {
             request.Content = new StringContent(body, Encoding.UTF8, "application/json");
@@ -30,8 +36,8 @@ public sealed class ServicesClient(Uri baseAddress) : IDisposable
         return new Reply(response.StatusCode, text);
     }
 
-    public Task<Reply> AuthAsync(string call, object? body = null, string? idToken = null) =>
-        SendAsync(HttpMethod.Post, "/auth/" + call, body is null ? "{}" : System.Text.Json.JsonSerializer.Serialize(body), idToken);
+    public Task<Reply> AuthAsync(string call, object? body = null, string? idToken = null, string? forwardedFor = null) =>
+        SendAsync(HttpMethod.Post, "/auth/" + call, body is null ? "{}" : System.Text.Json.JsonSerializer.Serialize(body), idToken, forwardedFor);
 
     /// <summary>Signs up (or in anonymously when <paramref name="email"/> is null) and answers the signed-in user.</summary>
     public async Task<User> NewUserAsync(string? email = null, string password = "secret-1")

@@ -47,6 +47,10 @@ public sealed class TestServices : IAsyncDisposable
         DataFolder = dataFolder,
         PasswordHashIterations = 1_000,
         SignInAttemptsPerWindow = 1_000,
+        SignInFailuresPerAddress = 1_000,
+        PasswordCallsPerAddress = 1_000,
+        ResetMailsPerAddress = 1_000,
+        ResetMailsPerEmail = 1_000,
     };
 
     public async ValueTask DisposeAsync()

@@ -30,7 +30,7 @@ public sealed class CardTable
             _net.LoadScene(GameScene.Name);
             for (var i = 1; i < players; i++)
             {
-                lobby.players.Add(_net.Spawn(new PlayerController { Name = $"Player {i}", Uid = $"uid-{i}" }, 100 + i));
+                _net.Spawn(new PlayerController { Name = $"Player {i}", Uid = $"uid-{i}" }, 100 + i);
             }
 
             return lobby.players;

@@ -193,6 +193,24 @@ public sealed class CommunityCardTests
         Assert.Equal(28 - 1, draws.Count);
     }
 
+    public static TheoryData<int> EveryCommunityCard => new(Enumerable.Range(0, CommunityCards.Cards.Count));
+
+    /// <summary>Exactly the five wait cards (ids 6, 14, 15, 20 and 22) keep the player waiting, by card and not by wording.</summary>
+    [Theory]
+    [MemberData(nameof(EveryCommunityCard))]
+    public void Landing_on_a_card_makes_the_player_wait_exactly_for_the_five_wait_cards(int cardId)
+    {
+        var waits = new[] { 6, 14, 15, 20, 22 }.Contains(cardId);
+        var table = new CardTable(players: 2);
+        table.StartGame();
+
+        table.LandOnCommunity(GetCard(cardId));
+
+        Assert.Equal(waits, IsWaitCard(GetCard(cardId)));
+        Assert.Equal(waits, table.Run(() => table.Ann.needsToWait));
+        Assert.Equal(waits, GetCard(cardId).Options.All(o => o.EndsTurn(table.Ann)));
+    }
+
     [Fact]
     public void Angry_communities_ends_the_turn_only_at_the_next_arrival_after_the_choice()
     {

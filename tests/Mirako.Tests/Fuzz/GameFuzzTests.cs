@@ -10,14 +10,7 @@ public class GameFuzzTests
     public void Bots_and_a_random_commander_share_a_game_without_breaking_it()
     {
         using var game = GameHarness.InMemory(clients: 2, seed: 5);
-        var errors = new List<string>();
-        using var sink = Log.AddSink((level, line) =>
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add(line);
-            }
-        });
+        var logs = game.Devices.Select(d => d.RecordLog()).ToList();
         game.StartGameScene();
         var host = new BotPlayer(new Random(1));
         var client = new BotPlayer(new Random(2));
@@ -46,7 +39,7 @@ public class GameFuzzTests
             "the end of the game",
             maxFrames: 400_000);
 
-        Assert.Empty(errors);
+        Assert.Empty(logs.SelectMany(l => l.Errors));
         Assert.True(frames > 100);
     }
 

@@ -5,24 +5,24 @@ namespace Mirako.Tests.Rules;
 
 public class SpaceActionTests
 {
-    public static TheoryData<string, BoardSpace, Action<PlayerController>, Action<PlayerController>, int, int, string?, BoardSpace> Purchases => new()
+    public static TheoryData<string, BoardSpace, Action<PlayerController>, Action<PlayerController>, int, PlayerStat, int, string?, BoardSpace> Purchases => new()
     {
-        // name, start space, host set-up, command, funds after, count after, error, space after
-        { "three rangers", BoardSpace.Community2, _ => { }, p => p.CmdBuyRangers(3), 70000, 4, null, BoardSpace.Rangers },
-        { "rangers past the limit", BoardSpace.Community2, p => p.OnChangeRangers(4), p => p.CmdBuyRangers(2), 100000, 4, "You can't buy anymore.", BoardSpace.Community2 },
-        { "a lodge with exactly its price", BoardSpace.CheckpointOutput, p => p.OnChangeFunds(50000), p => p.CmdBuyLuxuryLodge(), 0, 1, null, BoardSpace.Lodge },
-        { "a lodge a dollar short", BoardSpace.CheckpointOutput, p => p.OnChangeFunds(49999), p => p.CmdBuyLuxuryLodge(), 49999, 0, "You don't have enough funds.", BoardSpace.CheckpointOutput },
-        { "a second school", BoardSpace.Fences, p => p.OnChangeSchools(1), p => p.CmdBuildSchoolsDialogBuyClicked(), 100000, 1, "You can't buy anymore.", BoardSpace.Fences },
-        { "funds are checked before the limit", BoardSpace.Fences, p => { p.OnChangeSchools(1); p.OnChangeFunds(0); }, p => p.CmdBuildSchoolsDialogBuyClicked(), 0, 1, "You don't have enough funds.", BoardSpace.Fences },
-        { "two vets", BoardSpace.Breeding, _ => { }, p => p.CmdHireVetsDialogBuyClicked(2), 50000, 2, null, BoardSpace.Vets },
-        { "no schemes costs nothing but moves", BoardSpace.Community, _ => { }, p => p.CmdBuyLivelihoodScheme(0), 100000, 1, null, BoardSpace.Livelihood },
-        { "a negative count is ignored", BoardSpace.Community, _ => { }, p => p.CmdBuyLivelihoodScheme(-2), 100000, 1, null, BoardSpace.Community },
-        { "fences", BoardSpace.Rangers, _ => { }, p => p.CmdBuyFences(2), 60000, 3, null, BoardSpace.Fences },
+        // situation, start space, host set-up, command, funds after, the counter bought, its count after, error, space after
+        { "three rangers", BoardSpace.Community2, _ => { }, p => p.CmdBuyRangers(3), 70000, PlayerStat.Rangers, 4, null, BoardSpace.Rangers },
+        { "rangers past the limit", BoardSpace.Community2, p => p.OnChangeRangers(4), p => p.CmdBuyRangers(2), 100000, PlayerStat.Rangers, 4, "You can't buy anymore.", BoardSpace.Community2 },
+        { "a lodge with exactly its price", BoardSpace.CheckpointOutput, p => p.OnChangeFunds(50000), p => p.CmdBuyLuxuryLodge(), 0, PlayerStat.LuxuryLodges, 1, null, BoardSpace.Lodge },
+        { "a lodge a dollar short", BoardSpace.CheckpointOutput, p => p.OnChangeFunds(49999), p => p.CmdBuyLuxuryLodge(), 49999, PlayerStat.LuxuryLodges, 0, "You don't have enough funds.", BoardSpace.CheckpointOutput },
+        { "a second school", BoardSpace.Fences, p => p.OnChangeSchools(1), p => p.CmdBuildSchoolsDialogBuyClicked(), 100000, PlayerStat.Schools, 1, "You can't buy anymore.", BoardSpace.Fences },
+        { "funds are checked before the limit", BoardSpace.Fences, p => { p.OnChangeSchools(1); p.OnChangeFunds(0); }, p => p.CmdBuildSchoolsDialogBuyClicked(), 0, PlayerStat.Schools, 1, "You don't have enough funds.", BoardSpace.Fences },
+        { "two vets", BoardSpace.Breeding, _ => { }, p => p.CmdHireVetsDialogBuyClicked(2), 50000, PlayerStat.Vets, 2, null, BoardSpace.Vets },
+        { "no schemes costs nothing but moves", BoardSpace.Community, _ => { }, p => p.CmdBuyLivelihoodScheme(0), 100000, PlayerStat.LivelihoodSchemes, 1, null, BoardSpace.Livelihood },
+        { "a negative count is ignored", BoardSpace.Community, _ => { }, p => p.CmdBuyLivelihoodScheme(-2), 100000, PlayerStat.LivelihoodSchemes, 1, null, BoardSpace.Community },
+        { "fences", BoardSpace.Rangers, _ => { }, p => p.CmdBuyFences(2), 60000, PlayerStat.WildlifeFences, 3, null, BoardSpace.Fences },
     };
 
     [Theory]
     [MemberData(nameof(Purchases))]
-    public void Purchases_check_funds_then_limits(string name, BoardSpace start, Action<PlayerController> setUp, Action<PlayerController> command, int funds, int count, string? error, BoardSpace end)
+    public void Purchases_check_funds_then_limits(string situation, BoardSpace start, Action<PlayerController> setUp, Action<PlayerController> command, int funds, PlayerStat counter, int count, string? error, BoardSpace end)
     {
         using var table = TableGame.Start();
         var errors = table.ErrorsShownTo(0);
@@ -32,16 +32,7 @@ public class SpaceActionTests
 
         var player = table.Seat(0);
         Assert.Equal(funds, player.Funds);
-        var counted = name switch
-        {
-            _ when name.Contains("ranger") => player.Rangers,
-            _ when name.Contains("lodge") => player.LuxuryLodges,
-            _ when name.Contains("school") || name.Contains("limit") => player.Schools,
-            _ when name.Contains("vet") => player.Vets,
-            _ when name.Contains("fence") => player.WildlifeFences,
-            _ => player.LivelihoodSchemes,
-        };
-        Assert.Equal(count, counted);
+        Assert.True(player.Counter(counter) == count, $"{situation}: {counter} is {player.Counter(counter)}, not {count}");
         Assert.Equal(error is null ? Array.Empty<string>() : new[] { error }, errors);
         Assert.Equal(table.Space(end), player.node);
     }

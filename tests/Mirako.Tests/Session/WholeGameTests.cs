@@ -42,7 +42,7 @@ public class WholeGameTests
     private static void PlayToTheEnd(GameHarness game, int roundEnds, int cardOfTheDraw)
     {
         game.StartGameScene();
-        var draws = new DrawRecorder();
+        var draws = new EventDraws();
         game.OnHost(() => GameController.Instance!.AddListener(draws));
         var bots = game.AddBots();
         game.RunUntil(
@@ -54,9 +54,8 @@ public class WholeGameTests
             "the end of the game",
             maxFrames: 300_000);
 
-        var endingDraw = draws.Draws.FindIndex(d => d.Contains(EventCards.GetCardId(EventCards.CrisisAvertedCard)));
-        Assert.Equal(roundEnds - 1, endingDraw);
-        Assert.Equal(cardOfTheDraw - 1, draws.Draws[endingDraw].IndexOf(EventCards.GetCardId(EventCards.CrisisAvertedCard)));
+        Assert.Equal((roundEnds, cardOfTheDraw), draws.Ending);
+        Assert.Equal(EventDraws.ExpectedEnding(game.Clients.Count + 1), draws.Ending);
         Assert.Equal(roundEnds, draws.Draws.Count);
 
         var results = game.OnHost(() => MultiplayerManager.Instance!.Results);
@@ -71,14 +70,5 @@ public class WholeGameTests
         public List<IReadOnlyList<PlayerResult>> Rankings { get; } = new();
 
         public void OnGameEnded(IReadOnlyList<PlayerResult> ranking) => Rankings.Add(ranking);
-    }
-
-    private sealed class DrawRecorder : IGameClientListener
-    {
-        public List<List<int>> Draws { get; } = new();
-
-        public void OnShowEventCard(int cardId) => Draws.Add(new List<int> { cardId });
-
-        public void OnEventCardSequence(IReadOnlyList<int> cardIds) => Draws.Add(cardIds.ToList());
     }
 }

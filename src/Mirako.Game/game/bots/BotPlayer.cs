@@ -41,7 +41,7 @@ public sealed class BotPlayer : SceneObject, IGameClientListener
     protected override void Update(float deltaTime)
     {
         var me = Me;
-        var controller = GameController.Instance;
+        var controller = MultiplayerManager.Instance?.Board;
         if (me is null || controller is null || GameOver)
         {
             return;
@@ -122,7 +122,7 @@ public sealed class BotPlayer : SceneObject, IGameClientListener
             return;
         }
 
-        var ahead = SpacesAhead(me.node!).Where(me.CanGoTo).ToList();
+        var ahead = SpacesAhead(me.node!, board).Where(me.CanGoTo).ToList();
         if (ahead.Count == 0)
         {
             Act(me, p => p.CmdEndTurn());
@@ -136,85 +136,37 @@ public sealed class BotPlayer : SceneObject, IGameClientListener
     private Action<PlayerController> ChooseCommand(PlayerController me, GameController board, Node space)
     {
         var buy = _random.Next(2) == 0;
-        int Some(int count, int limit) => _random.Next(Math.Max(0, limit - count) + 1);
-
-        if (space == board.HqNode)
+        var spaceName = board.Spaces.First(entry => entry.Value == space).Key;
+        var offer = SpaceOffers.At(spaceName)!;
+        if (offer == SpaceOffers.Deposit)
         {
             var amount = Math.Max(0, me.Funds) / 1000 * _random.Next(0, 3) * 100;
-            return p => p.CmdHqDepositFunds(amount);
+            return p => offer.Buy!(p, space, amount);
         }
 
-        if (space == board.BackpackNode || space == board.Backpacker2Node)
-        {
-            return buy ? p => p.CmdBuyBackpackerHostel(space) : p => p.CmdMoveBackpackerHostel(space);
-        }
-
-        if (space == board.CommunityNode)
-        {
-            return p => p.CmdCommunityClicked(space);
-        }
-
-        if (space == board.LivelihoodNode)
-        {
-            var num = Some(me.LivelihoodSchemes, MultiplayerUtils.MaxLivelihoodSchemes);
-            return p => p.CmdBuyLivelihoodScheme(num);
-        }
-
-        if (space == board.BreedingNode)
-        {
-            var num = _random.Next(4);
-            return buy ? p => p.CmdBuyBreedingProgram(space, num) : p => p.CmdMoveToBreedingProgram();
-        }
-
-        if (space == board.VetsNode)
-        {
-            var num = Some(me.Vets, MultiplayerUtils.MaxVets);
-            return buy ? p => p.CmdHireVetsDialogBuyClicked(num) : p => p.CmdHireVetsDialogMoveClicked();
-        }
-
-        if (space == board.WateringHoleNode || space == board.WateringHole2Node)
-        {
-            return buy ? p => p.CmdBuyWateringHole(space) : p => p.CmdMoveToWateringHole(space);
-        }
-
-        if (space == board.Checkpoint1Node)
+        if (offer == SpaceOffers.Checkpoint)
         {
             if (me.MoreBribesPleaseCard)
             {
                 return p => p.CmdMoveMoreBribes();
             }
 
-            return buy && me.Funds >= me.MilitiaCost ? p => p.CmdMilitiaCheckpointPayBribe() : p => p.CmdMilitiaCheckpointWait();
+            return buy && me.Funds >= me.MilitiaCost ? p => offer.Buy!(p, space, 1) : p => offer.Move(p, space, 0);
         }
 
-        if (space == board.LodgeNode)
+        if (offer.Buy is null || !buy)
         {
-            return buy ? p => p.CmdBuyLuxuryLodge() : p => p.CmdMoveLuxuryLodge();
+            return p => offer.Move(p, space, 0);
         }
 
-        if (space == board.RangersNode)
-        {
-            var num = Some(me.Rangers, MultiplayerUtils.MaxRangers);
-            return p => p.CmdBuyRangers(num);
-        }
-
-        if (space == board.FencesNode)
-        {
-            var num = Some(me.WildlifeFences, MultiplayerUtils.MaxFences);
-            return p => p.CmdBuyFences(num);
-        }
-
-        if (space == board.SchoolNode)
-        {
-            return buy ? p => p.CmdBuildSchoolsDialogBuyClicked() : p => p.CmdBuildSchoolsDialogMoveClicked();
-        }
-
-        // The publicity space, the second community space and the road beyond the checkpoint.
-        return p => p.CmdPlaceClicked(space);
+        // Any count up to the room the player has left, within what one visit sells.
+        var room = offer.Limit is { } limit ? Math.Max(0, limit - me.Counter(offer.Sells!.Value)) : offer.PerVisit;
+        var num = _random.Next(Math.Min(room, offer.PerVisit) + 1);
+        return p => offer.Buy(p, space, num);
     }
 
     /// <summary>The main nodes one road ahead, except the stop beyond the gate, which only the checkpoint leads to.</summary>
-    private static IEnumerable<Node> SpacesAhead(Node from)
+    private static IEnumerable<Node> SpacesAhead(Node from, GameController board)
     {
         var seen = new HashSet<Node>();
         var roads = new Stack<Node>(from.NextNodes);
@@ -228,7 +180,7 @@ public sealed class BotPlayer : SceneObject, IGameClientListener
 
             if (next.NodeType == Node.Type.Main)
             {
-                if (next != GameController.Instance!.CheckpointOutputNode || from != GameController.Instance.PublicityNode)
+                if (next != board.CheckpointOutputNode || from != board.PublicityNode)
                 {
                     yield return next;
                 }
@@ -353,9 +305,9 @@ public sealed class BotPlayer : SceneObject, IGameClientListener
         }
     }
 
-    void IGameClientListener.OnShowEventCard(int cardId) => _answers.Enqueue(_ => GameController.Instance?.CardClosed());
+    void IGameClientListener.OnShowEventCard(int cardId) => _answers.Enqueue(_ => MultiplayerManager.Instance?.Board.CardClosed());
 
-    void IGameClientListener.OnShowEventCardWithExtraLogic(int cardId) => _answers.Enqueue(_ => GameController.Instance?.CardClosed());
+    void IGameClientListener.OnShowEventCardWithExtraLogic(int cardId) => _answers.Enqueue(_ => MultiplayerManager.Instance?.Board.CardClosed());
 
     void IGameClientListener.OnEndGame() => GameOver = true;
 

@@ -56,7 +56,7 @@ public sealed class HeadlessGame
             _bots.Add(bot);
         }
 
-        _host.Run(() => GameController.Instance!.AddListener(new Commentary(output)));
+        _host.Run(() => MultiplayerManager.Instance!.Board.AddListener(new Commentary(output)));
     }
 
     /// <summary>Plays to the end of the game and returns the ranking, most wildlife first.</summary>

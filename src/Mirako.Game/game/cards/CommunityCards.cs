@@ -352,6 +352,18 @@ public static class CommunityCards
         ProtectingInvestmentsCommunityCard,
     };
 
+    /// <summary>The five meetings that keep the player on the community space until the next turn.</summary>
+    public static readonly IReadOnlySet<CommunityCard> WaitCards = new HashSet<CommunityCard>
+    {
+        StaffConcernsMilitiasCommunityCard,
+        ALotToTalkAboutCommunityCard,
+        NewCommunityLeadershipCommunityCard,
+        StaffRotationCommunityCard,
+        AngryCommunitiesCommunityCard,
+    };
+
+    public static bool IsWaitCard(CommunityCard card) => WaitCards.Contains(card);
+
     public static int GetCardId(CommunityCard card) => Deck<CommunityCard>.IndexOf(Cards, card);
 
     public static CommunityCard GetCard(int id) => Cards[id];

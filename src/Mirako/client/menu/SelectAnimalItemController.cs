@@ -1,6 +1,7 @@
 using System.Globalization;
 using Mirako.Game;
 using Mirako.Platform.Engine;
+using Mirako.Scripts.Game;
 using Mirako.Scripts.Game.Dialogs;
 using Mirako.Scripts.Utilities;
 

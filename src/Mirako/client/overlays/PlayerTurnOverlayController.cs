@@ -121,5 +121,5 @@ public sealed class PlayerTurnOverlayController : ViewObject
     }
 
     private static bool IsSoloGameOnHost() =>
-        PlayerController.GetLocalPlayerInstance() is { IsServer: true } && MyNetworkManager.singleton?.GetPlayerCount() == 1;
+        PlayerController.GetLocalPlayerInstance() is { IsServer: true } && MultiplayerManager.Instance?.GetPlayerCount() == 1;
 }

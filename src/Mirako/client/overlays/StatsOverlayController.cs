@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Utilities;
@@ -19,18 +20,8 @@ public sealed class StatsOverlayController : ViewObject
     public static readonly Color Rising = Color.Green;
     public static readonly Color Falling = Color.Red;
 
-    private readonly ValueAnimation[] _values;
-    private readonly ValueAnimation _funds;
-    private readonly ValueAnimation _crisisFunds;
-    private readonly ValueAnimation _wildlife;
-    private readonly ValueAnimation _rangers;
-    private readonly ValueAnimation _vets;
-    private readonly ValueAnimation _schools;
-    private readonly ValueAnimation _wateringHoles;
-    private readonly ValueAnimation _luxuryLodges;
-    private readonly ValueAnimation _hostels;
-    private readonly ValueAnimation _wildlifeFences;
-    private readonly ValueAnimation _livelihoodSchemes;
+    private readonly Dictionary<PlayerStat, ValueAnimation> _values = new();
+    private readonly Dictionary<PlayerStat, Text> _texts = new();
     private bool _isOpen;
     private bool _autoHide;
     private float _prevTopBarHeight = -1;
@@ -42,9 +33,9 @@ public sealed class StatsOverlayController : ViewObject
         StatDetail = new StatDetailController(statDetailListener);
         TopBarLayout = Root.Add(new Panel("Top Bar") { Fill = SavannaPalette.Cream.Fade(0.96f), ShadowSize = 8 }.At(Anchor.Top, 0, -14, 780, 86));
         var top = TopBarLayout.Add(new Stack("Top Stats", horizontal: true) { Spacing = 8, Padding = 10 }.Fill(6, 14, 6, 0));
-        FundsText = AddStat(top, "Funds", "Funds", OverlayStat.PlainBadge("Funds", GameIcon.Funds, SavannaPalette.Ochre), 250);
-        CrisisFundsText = AddStat(top, "CrisisFunds", "Crisis Fund", OverlayStat.PlainBadge("CrisisFunds", GameIcon.CrisisFund, SavannaPalette.Clay), 250);
-        WildlifeText = AddStat(top, "Wildlife", "Wildlife", OverlayStat.PlainBadge("Wildlife", GameIcon.Wildlife, SavannaPalette.Acacia), 220);
+        AddStat(top, PlayerStat.Funds, Plain(PlayerStat.Funds, SavannaPalette.Ochre), 250);
+        AddStat(top, PlayerStat.CrisisFunds, Plain(PlayerStat.CrisisFunds, SavannaPalette.Clay), 250);
+        AddStat(top, PlayerStat.Wildlife, Plain(PlayerStat.Wildlife, SavannaPalette.Acacia), 220);
         HideShowButton = TopBarLayout.Add(new Button("HideShow", "Hide", ButtonStyle.Secondary).At(Anchor.Bottom, 0, 40, 120, 40));
         HideShowButton.Label.FontSize = 18;
         HideShowButtonText = HideShowButton.Label;
@@ -52,29 +43,17 @@ public sealed class StatsOverlayController : ViewObject
 
         BottomBarLayout = Root.Add(new Panel("Bottom Bar") { Fill = SavannaPalette.Cream.Fade(0.96f), ShadowSize = 8 }.At(Anchor.Bottom, 0, 14, 1240, 88));
         StatsLayout = BottomBarLayout.Add(new Stack("Stats", horizontal: true) { Spacing = 4, Padding = 8 }.Fill(4, 0, 4, 14));
-        RangersText = AddStat(StatsLayout, "Rangers", "Rangers", StatDetail.Rangers, 140);
-        VetsText = AddStat(StatsLayout, "Vets", "Vets", StatDetail.Vets, 126);
-        SchoolsText = AddStat(StatsLayout, "Schools", "Schools", StatDetail.Schools, 134);
-        WateringHolesText = AddStat(StatsLayout, "WateringHoles", "Watering Holes", StatDetail.WateringHoles, 160);
-        LuxuryLodgesText = AddStat(StatsLayout, "LuxuryLodges", "Luxury Lodges", StatDetail.Lodges, 156);
-        HostelsText = AddStat(StatsLayout, "Hostels", "Hostels", StatDetail.Hostels, 130);
-        WildlifeFencesText = AddStat(StatsLayout, "WildlifeFences", "Fences", OverlayStat.PlainBadge("WildlifeFences", GameIcon.Fence, SavannaPalette.InkSoft), 130);
-        LivelihoodScemesText = AddStat(StatsLayout, "LivelihoodScemes", "Livelihoods", OverlayStat.PlainBadge("LivelihoodScemes", GameIcon.Livelihood, SavannaPalette.AcaciaDark), 150);
+        AddStat(StatsLayout, PlayerStat.Rangers, StatDetail.Rangers, 140);
+        AddStat(StatsLayout, PlayerStat.Vets, StatDetail.Vets, 126);
+        AddStat(StatsLayout, PlayerStat.Schools, StatDetail.Schools, 134);
+        AddStat(StatsLayout, PlayerStat.WateringHoles, StatDetail.WateringHoles, 160);
+        AddStat(StatsLayout, PlayerStat.LuxuryLodges, StatDetail.Lodges, 156);
+        AddStat(StatsLayout, PlayerStat.Hostels, StatDetail.Hostels, 130);
+        AddStat(StatsLayout, PlayerStat.WildlifeFences, Plain(PlayerStat.WildlifeFences, SavannaPalette.InkSoft), 130);
+        AddStat(StatsLayout, PlayerStat.LivelihoodSchemes, Plain(PlayerStat.LivelihoodSchemes, SavannaPalette.AcaciaDark), 150);
         StatDetail.ResetIcons();
 
-        _funds = Money(FundsText);
-        _crisisFunds = Money(CrisisFundsText);
-        _wildlife = new ValueAnimation(ValueDuration, 0, v => WildlifeText.Value = v.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        _rangers = Count(RangersText, MultiplayerUtils.MaxRangers);
-        _vets = Count(VetsText, MultiplayerUtils.MaxVets);
-        _schools = Count(SchoolsText, MultiplayerUtils.MaxSchools);
-        _wateringHoles = Count(WateringHolesText, MultiplayerUtils.MaxWateringHoles);
-        _luxuryLodges = Count(LuxuryLodgesText, MultiplayerUtils.MaxLuxuryLodges);
-        _hostels = Count(HostelsText, MultiplayerUtils.MaxHostels);
-        _wildlifeFences = Count(WildlifeFencesText, MultiplayerUtils.MaxFences);
-        _livelihoodSchemes = Count(LivelihoodScemesText, MultiplayerUtils.MaxLivelihoodSchemes);
-        _values = new[] { _funds, _crisisFunds, _wildlife, _rangers, _vets, _schools, _wateringHoles, _luxuryLodges, _hostels, _wildlifeFences, _livelihoodSchemes };
-        foreach (var value in _values)
+        foreach (var value in _values.Values)
         {
             value.SeekToStart();
         }
@@ -84,17 +63,17 @@ public sealed class StatsOverlayController : ViewObject
 
     public StatDetailController StatDetail { get; }
 
-    public Text FundsText { get; }
-    public Text CrisisFundsText { get; }
-    public Text WildlifeText { get; }
-    public Text RangersText { get; }
-    public Text VetsText { get; }
-    public Text SchoolsText { get; }
-    public Text WateringHolesText { get; }
-    public Text LuxuryLodgesText { get; }
-    public Text HostelsText { get; }
-    public Text WildlifeFencesText { get; }
-    public Text LivelihoodScemesText { get; }
+    public Text FundsText => _texts[PlayerStat.Funds];
+    public Text CrisisFundsText => _texts[PlayerStat.CrisisFunds];
+    public Text WildlifeText => _texts[PlayerStat.Wildlife];
+    public Text RangersText => _texts[PlayerStat.Rangers];
+    public Text VetsText => _texts[PlayerStat.Vets];
+    public Text SchoolsText => _texts[PlayerStat.Schools];
+    public Text WateringHolesText => _texts[PlayerStat.WateringHoles];
+    public Text LuxuryLodgesText => _texts[PlayerStat.LuxuryLodges];
+    public Text HostelsText => _texts[PlayerStat.Hostels];
+    public Text WildlifeFencesText => _texts[PlayerStat.WildlifeFences];
+    public Text LivelihoodScemesText => _texts[PlayerStat.LivelihoodSchemes];
 
     public Button HideShowButton { get; }
 
@@ -116,26 +95,39 @@ public sealed class StatsOverlayController : ViewObject
     /// <summary>Recorded from the last <see cref="Show"/>; the overlay stays open until hidden either way.</summary>
     public bool AutoHide => _autoHide;
 
-    public void UpdateFunds(int amount) => Push(_funds, amount);
-    public void UpdateCrisisFunds(int amount) => Push(_crisisFunds, amount);
-    public void UpdateRangers(int amount) => Push(_rangers, amount);
-    public void UpdateVets(int amount) => Push(_vets, amount);
-    public void UpdateSchools(int amount) => Push(_schools, amount);
-    public void UpdateWateringHoles(int amount) => Push(_wateringHoles, amount);
-    public void UpdateLuxuryLodges(int amount) => Push(_luxuryLodges, amount);
-    public void UpdateHostels(int amount) => Push(_hostels, amount);
-    public void UpdateWildlifeFences(int amount) => Push(_wildlifeFences, amount);
-    public void UpdateLivelihoodSchemes(int amount) => Push(_livelihoodSchemes, amount);
+    /// <summary>Animates one figure to its new value and opens the bars; wildlife also flashes its rise or fall.</summary>
+    public void Update(PlayerStat stat, int amount)
+    {
+        if (stat == PlayerStat.Wildlife)
+        {
+            UpdateWildlife(amount);
+            return;
+        }
+
+        Push(_values[stat], amount);
+    }
+
+    public void UpdateFunds(int amount) => Update(PlayerStat.Funds, amount);
+    public void UpdateCrisisFunds(int amount) => Update(PlayerStat.CrisisFunds, amount);
+    public void UpdateRangers(int amount) => Update(PlayerStat.Rangers, amount);
+    public void UpdateVets(int amount) => Update(PlayerStat.Vets, amount);
+    public void UpdateSchools(int amount) => Update(PlayerStat.Schools, amount);
+    public void UpdateWateringHoles(int amount) => Update(PlayerStat.WateringHoles, amount);
+    public void UpdateLuxuryLodges(int amount) => Update(PlayerStat.LuxuryLodges, amount);
+    public void UpdateHostels(int amount) => Update(PlayerStat.Hostels, amount);
+    public void UpdateWildlifeFences(int amount) => Update(PlayerStat.WildlifeFences, amount);
+    public void UpdateLivelihoodSchemes(int amount) => Update(PlayerStat.LivelihoodSchemes, amount);
 
     /// <summary>Every caller passes false, which opens the bars like any other change.</summary>
     public void UpdateCrisisFunds(int amount, bool show)
     {
-        if (amount == _crisisFunds.Value)
+        var crisisFunds = _values[PlayerStat.CrisisFunds];
+        if (amount == crisisFunds.Value)
         {
             return;
         }
 
-        _crisisFunds.AnimateTo(amount);
+        crisisFunds.AnimateTo(amount);
         if (!show)
         {
             Show(true);
@@ -144,15 +136,16 @@ public sealed class StatsOverlayController : ViewObject
 
     public void UpdateWildlife(int amount)
     {
-        if (amount == _wildlife.Value)
+        var wildlife = _values[PlayerStat.Wildlife];
+        if (amount == wildlife.Value)
         {
             return;
         }
 
-        WildlifeText.Color = amount > _wildlife.Value ? Rising : Falling;
+        WildlifeText.Color = amount > wildlife.Value ? Rising : Falling;
         _wildlifeColourReset?.Cancel();
         _wildlifeColourReset = Device?.Timers.After(WildlifeColourSeconds, () => WildlifeText.Color = Resting);
-        Push(_wildlife, amount);
+        Push(wildlife, amount);
     }
 
     public void Show(bool autoHide)
@@ -188,7 +181,7 @@ public sealed class StatsOverlayController : ViewObject
 
         TopBarAnimation!.Update(deltaTime);
         BottomBarAnimation!.Update(deltaTime);
-        foreach (var value in _values)
+        foreach (var value in _values.Values)
         {
             value.Update(deltaTime);
         }
@@ -240,11 +233,25 @@ public sealed class StatsOverlayController : ViewObject
         Show(true);
     }
 
-    private static Text AddStat(Stack row, string name, string caption, Widget badge, float width) =>
-        row.Add(new OverlayStat(name, caption, badge, width)).Value;
+    /// <summary>One figure of a bar, captioned and counted as the counter table says.</summary>
+    private void AddStat(Stack row, PlayerStat stat, Widget badge, float width)
+    {
+        var counter = PlayerCounters.Of(stat);
+        var text = row.Add(new OverlayStat(WidgetName(stat), counter.Caption, badge, width)).Value;
+        _texts[stat] = text;
+        _values[stat] = new ValueAnimation(ValueDuration, 0, v => text.Value = Figure(counter, v));
+    }
 
-    private static ValueAnimation Money(Text text) => new(ValueDuration, 0, v => text.Value = TextUtils.FormatMoney(v));
+    private static Widget Plain(PlayerStat stat, Color colour) => OverlayStat.PlainBadge(WidgetName(stat), PlayerCounters.Of(stat).Icon, colour);
 
-    private static ValueAnimation Count(Text text, int max) =>
-        new(ValueDuration, 0, v => text.Value = v.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + max.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    /// <summary>The figures are named after their text fields, which keep the livelihood schemes' old spelling.</summary>
+    private static string WidgetName(PlayerStat stat) => stat == PlayerStat.LivelihoodSchemes ? "LivelihoodScemes" : stat.ToString();
+
+    /// <summary>Money as money, owned things out of their limit ("2/5"), wildlife as a number.</summary>
+    private static string Figure(PlayerCounter counter, int value) => counter switch
+    {
+        { Stat: PlayerStat.Funds or PlayerStat.CrisisFunds } => TextUtils.FormatMoney(value),
+        { Limit: { } limit } => value.ToString(CultureInfo.InvariantCulture) + "/" + limit.ToString(CultureInfo.InvariantCulture),
+        _ => value.ToString(CultureInfo.InvariantCulture),
+    };
 }

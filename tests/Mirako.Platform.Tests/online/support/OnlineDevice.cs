@@ -62,6 +62,21 @@ public sealed class OnlineDevice : IDisposable
         }
     }
 
+    /// <summary>Waits, without running a frame, until an answer has reached the device and waits for its loop.</summary>
+    public void WaitForQueuedAnswer()
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (Device.PendingCompletions == 0)
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException("No answer reached the device.");
+            }
+
+            Thread.Yield();
+        }
+    }
+
     /// <summary>Ticks the device for <paramref name="time"/> of real time.</summary>
     public void TickFor(TimeSpan time)
     {

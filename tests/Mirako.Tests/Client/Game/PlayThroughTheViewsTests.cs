@@ -14,14 +14,7 @@ public class PlayThroughTheViewsTests(ITestOutputHelper output)
     public void Players_clicking_the_views_play_to_the_end_of_game_dialog(int clients)
     {
         using var game = GameHarness.WithViews(clients, InGameClient.Attach, seed: 11 + clients);
-        var errors = new List<string>();
-        using var sink = Log.AddSink((level, line) =>
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add(line);
-            }
-        });
+        var logs = game.Devices.Select(d => d.RecordLog()).ToList();
         game.StartGameScene();
         var bots = game.Devices.Select((d, i) => new ViewBot(d, game.Drivers[d], new Random(100 + i))).ToList();
 
@@ -37,7 +30,7 @@ public class PlayThroughTheViewsTests(ITestOutputHelper output)
             maxFrames: 200_000);
 
         output.WriteLine($"{frames} frames, clicks: {string.Join(", ", bots.Select(b => b.Clicks))}");
-        Assert.Empty(errors);
+        Assert.Empty(logs.SelectMany(l => l.Errors));
         Assert.All(game.Devices, d => Assert.True(d.Run(() => GameController.Instance!.GameEnded)));
         var ranking = game.OnHost(() => MultiplayerManager.Instance!.Results);
         Assert.Equal(clients + 1, ranking.Count);

@@ -16,10 +16,9 @@ public sealed class BackpackDialogController : BuildingDialog
             "Backpacker Hostel",
             "Backpacker Hostel",
             SavannaPalette.Ochre,
-            GameIcon.Hostel,
             "Backpackers come to see the wildlife. Each hostel earns tourist income every round.",
             "Build Hostel",
-            20_000)
+            SpaceOffers.Hostel)
     {
         _listener = listener;
         Dialog.Closed += () => _open = false;

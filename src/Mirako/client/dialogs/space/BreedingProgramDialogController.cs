@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mirako.Game;
 using Mirako.Platform.Engine;
 
 namespace Mirako.Scripts.Game.Dialogs;
@@ -16,8 +17,8 @@ public sealed class BreedingProgramDialogController : SpaceDialog
             "Breeding Programme",
             "Breeding Programme",
             SavannaPalette.Acacia,
-            GameIcon.Breeding,
-            "Breed animals to release into the reserve. Every animal bred costs $5,000 and adds 1 wildlife.",
+            SpaceLook.Of(BoardSpace.Breeding).Icon,
+            $"Breed animals to release into the reserve. Every animal bred costs {PriceText.Of(SpaceOffers.Breeding.Price)} and adds 1 wildlife.",
             420)
     {
         _listener = listener;

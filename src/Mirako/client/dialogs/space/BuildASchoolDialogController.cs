@@ -12,10 +12,9 @@ public sealed class BuildASchoolDialogController : BuildingDialog
             "Build a School",
             "Build a School",
             SavannaPalette.AcaciaDark,
-            GameIcon.School,
             "A school teaches the next generation to value the reserve. It has running costs every round.",
             "Build School",
-            15_000)
+            SpaceOffers.School)
     {
         _listener = listener;
     }

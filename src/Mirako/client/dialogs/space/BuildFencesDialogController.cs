@@ -12,12 +12,10 @@ public sealed class BuildFencesDialogController : CountDialog
             "Build Fences",
             "Wildlife Fences",
             SavannaPalette.OchreDark,
-            GameIcon.Fence,
-            "Wildlife fences protect crops and livestock, which wins the trust of the communities around the reserve. Each fence costs $20,000.",
+            $"Wildlife fences protect crops and livestock, which wins the trust of the communities around the reserve. Each fence costs {PriceText.Of(SpaceOffers.Fences.Price)}.",
             "Build",
             "Fence",
-            20_000,
-            5)
+            SpaceOffers.Fences)
     {
         _listener = listener;
     }

@@ -1,3 +1,4 @@
+using Mirako.Game;
 using Mirako.Platform.Engine;
 
 namespace Mirako.Scripts.Game.Dialogs;
@@ -5,13 +6,17 @@ namespace Mirako.Scripts.Game.Dialogs;
 /// <summary>A space dialog that sells one building at a fixed price (lodge, watering hole, school, hostel).</summary>
 public abstract class BuildingDialog : SpaceDialog
 {
-    protected BuildingDialog(string name, string title, Color accent, GameIcon icon, string explanation, string buyLabel, int price)
-        : base(name, title, accent, icon, explanation, 400)
+    protected BuildingDialog(string name, string title, Color accent, string explanation, string buyLabel, SpaceOffer offer)
+        : base(name, title, accent, SpaceLook.Of(offer.Spaces[0]).Icon, explanation, 400)
     {
+        Offer = offer;
         CostText = AddFigure("Cost", 112);
-        CostText.Value = PriceText.Of(price);
+        CostText.Value = PriceText.Of(offer.Price);
         BuyButton = AddBuyButton("Buy", buyLabel, 260, OnBuyClicked);
     }
+
+    /// <summary>What the space sells, at what price.</summary>
+    public SpaceOffer Offer { get; }
 
     public Text CostText { get; }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirako.Game;
 using Mirako.Platform.Engine;
 
 namespace Mirako.Scripts.Game.Dialogs;
@@ -13,16 +14,15 @@ public abstract class CountDialog : SpaceDialog
 
     private readonly string _verb;
     private readonly string _unit;
-    private readonly int _unitPrice;
     private int _num = Min;
 
-    protected CountDialog(string name, string title, Color accent, GameIcon icon, string explanation, string verb, string unit, int unitPrice, int max)
-        : base(name, title, accent, icon, explanation, 470)
+    protected CountDialog(string name, string title, Color accent, string explanation, string verb, string unit, SpaceOffer offer)
+        : base(name, title, accent, SpaceLook.Of(offer.Spaces[0]).Icon, explanation, 470)
     {
         _verb = verb;
         _unit = unit;
-        _unitPrice = unitPrice;
-        Max = max;
+        Offer = offer;
+        Max = offer.PerVisit;
         var stepper = Body.Add(new Widget("Stepper").At(Anchor.Top, 0, 104, 260, 64));
         DecreaseButton = Guard(new Button("Decrease", "", ButtonStyle.Secondary) { Icon = Icon.Minus }, Decrease);
         IncreaseButton = Guard(new Button("Increase", "", ButtonStyle.Secondary) { Icon = Icon.Plus }, Increase);
@@ -33,6 +33,9 @@ public abstract class CountDialog : SpaceDialog
         BuyButtonText = AddBuyButton("Buy", "", 310, report => OnBuyClicked(report, _num)).Label;
         UpdateView();
     }
+
+    /// <summary>What the space sells, at what price.</summary>
+    public SpaceOffer Offer { get; }
 
     /// <summary>The most units the dialog offers.</summary>
     public int Max { get; }
@@ -85,7 +88,7 @@ public abstract class CountDialog : SpaceDialog
     {
         BuyButtonText.Value = _verb + " " + _num.ToString(CultureInfo.InvariantCulture) + " " + _unit + (_num == 1 ? "" : "s");
         NumberText.Value = _num.ToString(CultureInfo.InvariantCulture);
-        CostText.Value = PriceText.Of(_num * _unitPrice);
+        CostText.Value = PriceText.Of(Offer.Cost(_num));
         DecreaseButton.Interactable = _num != Min;
         IncreaseButton.Interactable = _num != Limit;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirako.Game;
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Utilities;
 
@@ -10,7 +11,7 @@ namespace Mirako.Scripts.Game.Dialogs;
 /// </summary>
 public sealed class DepositDialogController : DialogView
 {
-    public const int MaxCrisisFunds = 100_000;
+    public static readonly int MaxCrisisFunds = SpaceOffers.Deposit.Limit!.Value;
     public const int IncrementInterval = 5_000;
 
     private readonly IDepositDialogListener _listener;
@@ -22,7 +23,7 @@ public sealed class DepositDialogController : DialogView
         : base("Crisis Fund", "Crisis Fund", SavannaPalette.Ochre, 720, 410)
     {
         _listener = listener;
-        InfoText = AddExplanation(GameIcon.Funds, "", name: "Info");
+        InfoText = AddExplanation(SpaceLook.Of(BoardSpace.Hq).Icon, "", name: "Info");
         var stepper = Body.Add(new Widget("Stepper").At(Anchor.Top, 0, 116, 420, 64));
         stepper.Add(Guard(new Button("Decrease", "", ButtonStyle.Secondary) { Icon = Icon.Minus }, Decrement).At(Anchor.Left, 0, 0, 64, 64));
         stepper.Add(Guard(new Button("Increase", "", ButtonStyle.Secondary) { Icon = Icon.Plus }, Increment).At(Anchor.Right, 0, 0, 64, 64));

@@ -12,10 +12,9 @@ public sealed class DigWateringHoleDialogController : BuildingDialog
             "Watering Hole",
             "Watering Hole",
             SavannaPalette.Sky.Darker(0.25f),
-            GameIcon.WateringHole,
             "Water keeps animals on the reserve through the dry season: each watering hole adds 5 wildlife every round.",
             "Dig Watering Hole",
-            25_000)
+            SpaceOffers.WateringHole)
     {
         _listener = listener;
     }

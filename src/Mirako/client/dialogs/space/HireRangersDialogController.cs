@@ -5,8 +5,6 @@ namespace Mirako.Scripts.Game.Dialogs;
 /// <summary>The rangers space: hire up to as many rangers as the player still has room for.</summary>
 public sealed class HireRangersDialogController : CountDialog
 {
-    private const int MaxRangers = 5;
-
     private readonly IHireRangersDialogListener _listener;
 
     public HireRangersDialogController(IHireRangersDialogListener listener)
@@ -14,12 +12,10 @@ public sealed class HireRangersDialogController : CountDialog
             "Hire Rangers",
             "Hire Rangers",
             SavannaPalette.Acacia,
-            GameIcon.Ranger,
-            "Rangers patrol the reserve and protect your wildlife from poachers. Each ranger costs $10,000 to hire and draws a wage every round.",
+            $"Rangers patrol the reserve and protect your wildlife from poachers. Each ranger costs {PriceText.Of(SpaceOffers.Rangers.Price)} to hire and draws a wage every round.",
             "Hire",
             "Ranger",
-            10_000,
-            MaxRangers)
+            SpaceOffers.Rangers)
     {
         _listener = listener;
     }
@@ -30,13 +26,14 @@ public sealed class HireRangersDialogController : CountDialog
     protected override int Limit => MaxAdd;
 
     /// <summary>
-    /// Opens for the rangers space. A player with a full team of five may still pick up to five
-    /// (the host refuses the hire); one with more than five, which cards can give, has no upper
+    /// Opens for the rangers space. A player with a full team may still pick up to the full team
+    /// (the host refuses the hire); one with more than that, which cards can give, has no upper
     /// bound here at all.
     /// </summary>
     public void Show(Node space, int numberOfRangers)
     {
-        MaxAdd = numberOfRangers == MaxRangers ? MaxRangers : MaxRangers - numberOfRangers;
+        var most = Offer.Limit!.Value;
+        MaxAdd = numberOfRangers == most ? most : most - numberOfRangers;
         ShowCount(space);
     }
 

@@ -12,12 +12,10 @@ public sealed class HireVetsDialogController : CountDialog
             "Hire Vets",
             "Hire Vets",
             SavannaPalette.Clay,
-            GameIcon.Vet,
-            "Vets keep your animals healthy: each vet adds 5 wildlife every round. A vet costs $25,000 to hire and draws a wage every round.",
+            $"Vets keep your animals healthy: each vet adds 5 wildlife every round. A vet costs {PriceText.Of(SpaceOffers.Vets.Price)} to hire and draws a wage every round.",
             "Hire",
             "Vet",
-            25_000,
-            2)
+            SpaceOffers.Vets)
     {
         _listener = listener;
     }

@@ -12,12 +12,10 @@ public sealed class LivelihoodSchemeDialogController : CountDialog
             "Livelihood Scheme",
             "Livelihood Scheme",
             SavannaPalette.Acacia,
-            GameIcon.Livelihood,
-            "Livelihood schemes give the people around the reserve work and a stake in its wildlife. Each scheme costs $20,000.",
+            $"Livelihood schemes give the people around the reserve work and a stake in its wildlife. Each scheme costs {PriceText.Of(SpaceOffers.Livelihood.Price)}.",
             "Run",
             "Livelihood Scheme",
-            20_000,
-            5)
+            SpaceOffers.Livelihood)
     {
         _listener = listener;
     }

@@ -12,10 +12,9 @@ public sealed class LuxuryLodgeDialogController : BuildingDialog
             "Luxury Lodge",
             "Luxury Lodge",
             SavannaPalette.Ochre,
-            GameIcon.Lodge,
             "Wealthy visitors pay well to stay in the bush. A luxury lodge earns tourist income every round.",
             "Build Lodge",
-            50_000)
+            SpaceOffers.Lodge)
     {
         _listener = listener;
     }

@@ -5,7 +5,7 @@ namespace Mirako.Scripts.Game.Dialogs;
 /// <summary>The checkpoint visit after the "More Bribes Please" bribe card: pay $30,000 or be searched.</summary>
 public sealed class MoreBribesMilitiaCheckpointDialogController : DialogView
 {
-    public const int MoreBribesPrice = 30_000;
+    public static readonly int MoreBribesPrice = PlayerController.MoreBribesPrice;
 
     private readonly IMoreBribesMilitiaCheckpointDialogListener _listener;
 

@@ -1,6 +1,6 @@
-namespace Mirako.Scripts.Game.Dialogs;
+namespace Mirako.Scripts.Game;
 
-/// <summary>The pictograms of the game's overlays and board spaces.</summary>
+/// <summary>The pictograms of the game: one per board space kind, per counter and per hand of cards.</summary>
 public enum GameIcon
 {
     Funds,
