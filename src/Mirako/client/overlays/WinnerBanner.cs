@@ -13,9 +13,9 @@ public sealed class WinnerBanner : Widget
     public WinnerBanner() : base("Winner")
     {
         Portrait = Add(new Image("WinnerPortrait") { PreserveAspect = true, BlocksRaycasts = false }.At(Anchor.Left, 320, 0, 116, 116));
-        Add(new Text("WinnerCaption", "Winner") { FontSize = 18, Bold = true, Color = SavannaPalette.OchreDark, Wrap = false }.At(Anchor.Left, 480, -36, 500, 26));
-        NameText = Add(new Text("WinnerName") { FontSize = 34, Bold = true, Color = SavannaPalette.Ink, Wrap = false }.At(Anchor.Left, 480, 0, 560, 46));
-        WildlifeText = Add(new Text("WinnerWildlife") { FontSize = 18, Color = SavannaPalette.AcaciaDark, Bold = true, Wrap = false }.At(Anchor.Left, 480, 38, 560, 26));
+        Add(new Text("WinnerCaption", "Winner") { FontSize = 18, Bold = true, Color = SavannaPalette.OchreDark, Wrap = false }.At(Anchor.Left, 500, -36, 500, 26));
+        NameText = Add(new Text("WinnerName") { FontSize = 34, Bold = true, Color = SavannaPalette.Ink, Wrap = false }.At(Anchor.Left, 500, 0, 560, 46));
+        WildlifeText = Add(new Text("WinnerWildlife") { FontSize = 18, Color = SavannaPalette.AcaciaDark, Bold = true, Wrap = false }.At(Anchor.Left, 500, 38, 560, 26));
     }
 
     public Image Portrait { get; }
