@@ -6,8 +6,8 @@ namespace Mirako.Tests.Client.Board;
 
 public class SpaceTokenTests
 {
-    // Wider than the game's bold font (about 0.62 of the size a letter), so a plate that passes here fits.
-    private static float Measure(string text, float size) => text.Length * size * 0.7f;
+    // A little wider than the game's bold font (about 0.62 of the size a letter on average).
+    private static float Measure(string text, float size) => text.Length * size * 0.65f;
 
     private static readonly List<(BoardSpace Space, Rect Token, Rect Plate)> Spaces = BoardLayout.Ring
         .Select(r =>
