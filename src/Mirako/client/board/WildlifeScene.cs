@@ -39,7 +39,7 @@ public static class WildlifeScene
     /// <summary>An acacia <paramref name="h"/> pixels tall standing on <paramref name="foot"/>: a thin trunk under a flat crown.</summary>
     public static void Acacia(IRenderer r, Vector2 foot, float h, Color canopy, Color trunk)
     {
-        r.FillRoundedRect(new Rect(foot.X - (0.4f * h), foot.Y - (0.05f * h), 0.8f * h, 0.1f * h), 0.05f * h, Silhouette.Fade(0.25f));
+        r.FillRoundedRect(new Rect(foot.X - (0.4f * h), foot.Y - (0.05f * h), 0.8f * h, 0.1f * h), 0.05f * h, trunk.Fade(0.25f));
         var top = foot - new Vector2(0.04f * h, 0.6f * h);
         r.DrawLine(foot, top, 0.06f * h, trunk);
         r.DrawLine(top + new Vector2(0, 0.15f * h), top + new Vector2(-0.3f * h, -0.04f * h), 0.035f * h, trunk);
