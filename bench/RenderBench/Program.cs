@@ -3,11 +3,18 @@
 // 99th-percentile frame times (wall clock and process CPU) and the peak memory of the process.
 // Run it under Xvfb on a machine without a display:
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/RenderBench
+// With "idle" it measures instead the CPU of the still game beside a bare window (IdleCpu.cs):
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/RenderBench -- idle
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Mirako.Desktop;
 using Mirako.Platform.Engine;
+
+if (args.Contains("idle"))
+{
+    return IdleCpu.Run();
+}
 
 const int warmUp = 120;
 const int frames = 600;

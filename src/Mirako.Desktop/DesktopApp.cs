@@ -8,7 +8,8 @@ namespace Mirako.Desktop;
 
 /// <summary>
 /// The desktop app: a resizable 1280×720 Raylib window titled "Savanna Stewards", one device
-/// with the Raylib renderer, input and audio, and the main loop, one <see cref="Frame"/> at a time.
+/// with the Raylib renderer, input and audio, and the main loop, one <see cref="Frame"/> at a
+/// time at the display's refresh (see <see cref="FramePacer"/>).
 /// </summary>
 internal sealed class DesktopApp : IDisposable
 {
@@ -23,11 +24,14 @@ internal sealed class DesktopApp : IDisposable
     private readonly ScriptPlayer? _script;
     private readonly ServicesConnection? _services;
     private readonly DesktopApplication _application;
+    private readonly RaylibInput? _windowInput;
+    private readonly FramePacer _pacer;
     private long _frames;
 
     private DesktopApp(DesktopOptions options, IReadOnlyList<ScriptCommand>? script, GameRecord? replay)
     {
         _options = options;
+        _pacer = new FramePacer(options.Vsync ? FrameRate() : 0);
         _renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
         _audio = new RaylibAudio();
         Device = new Device("desktop");
@@ -40,7 +44,7 @@ internal sealed class DesktopApp : IDisposable
         }
         else
         {
-            input = new RaylibInput();
+            input = _windowInput = new RaylibInput();
         }
 
         GameWindow.Attach(Device, _renderer, input, _audio);
@@ -75,6 +79,8 @@ internal sealed class DesktopApp : IDisposable
 
     public Device Device { get; }
 
+    internal RaylibRenderer Renderer => _renderer;
+
     /// <summary>Opens the window and builds the first scene (a record's replay, if given); null when no window could be opened.</summary>
     public static DesktopApp? Open(DesktopOptions options, IReadOnlyList<ScriptCommand>? script = null, GameRecord? replay = null)
     {
@@ -86,18 +92,27 @@ internal sealed class DesktopApp : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Width, Height, Title);
+        Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open a window. Is there a display?");
             return null;
         }
 
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
         // Escape belongs to the game (back key, leaving a text field), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.Vsync ? 60 : 0);
+        // The pacer holds the frame rate: Raylib's own cap waits inside EndDrawing, which an
+        // unchanged frame does not reach.
+        Raylib.SetTargetFPS(0);
         return new DesktopApp(options, script, replay);
+    }
+
+    /// <summary>The display's refresh rate, or 60 where it names none.</summary>
+    private static int FrameRate()
+    {
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is >= 24 and <= 360 ? rate : 60;
     }
 
     /// <summary>Runs one frame; false once the app should end (window closed, screenshot taken, script done).</summary>
@@ -122,7 +137,8 @@ internal sealed class DesktopApp : IDisposable
             _renderer.CaptureNextFrame(screenshot);
         }
 
-        var deltaTime = _options.FixedClock ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), 0.1f);
+        var elapsed = _pacer.Next();
+        var deltaTime = _options.FixedClock ? FixedFrameTime : MathF.Min(elapsed, 0.1f);
         Device.Tick(deltaTime);
         _frames++;
         return _options.Screenshot is null || _frames < _options.AfterFrames;
@@ -135,6 +151,7 @@ internal sealed class DesktopApp : IDisposable
     {
         _services?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
         _audio.Dispose();
+        _windowInput?.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
     }

@@ -11,11 +11,17 @@ namespace Mirako.Desktop;
 /// plays it back and prints its ranking); <c>--services URL</c> names the online services (else they are found or
 /// hosted in this process; automated runs leave them out unless named); <c>--offline</c> leaves
 /// them out; <c>--solo</c> starts a solo game at once, past the start-up screen and the menu (for
-/// automation and benchmarks of the game scene). All are off by default.
+/// automation and benchmarks of the game scene); <c>--window WIDTHxHEIGHT</c> opens the window at that
+/// size (1280x720 by default). All are off by default.
 /// </summary>
 internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, string? Services = null, bool Offline = false, string? Record = null, string? Replay = null, bool Headless = false, int Speed = 1, bool Solo = false)
 {
     public const int DefaultAfterFrames = 60;
+    public const int MinimumWidth = 640;
+    public const int MinimumHeight = 360;
+
+    /// <summary>The window's size in pixels when it opens.</summary>
+    public (int Width, int Height) Window { get; init; } = (DesktopApp.Width, DesktopApp.Height);
 
     /// <summary>Runs on a fixed 1/60 s clock so automated runs come out the same every time.</summary>
     public bool FixedClock => Screenshot is not null || Script is not null;
@@ -31,6 +37,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
         string? record = null, replay = null;
         int? speed = null;
         var solo = false;
+        var window = (DesktopApp.Width, DesktopApp.Height);
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -68,6 +75,9 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                 case "--headless":
                     headless = true;
                     break;
+                case "--window":
+                    window = WindowSize(Value(args, ref i));
+                    break;
                 case "--offline":
                     offline = true;
                     break;
@@ -92,7 +102,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                     players = n;
                     break;
                 default:
-                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --headless [--players N] [--record FILE], --replay FILE [--speed N], --headless --replay FILE, --services URL, --offline, --solo.");
+                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --window WIDTHxHEIGHT, --headless [--players N] [--record FILE], --replay FILE [--speed N], --headless --replay FILE, --services URL, --offline, --solo.");
             }
         }
 
@@ -128,7 +138,22 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
 
         return new DesktopOptions(
             screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless && replay is null ? players ?? 1 : null,
-            Services: services, Offline: offline, Record: record, Replay: replay, Headless: headless, Speed: speed ?? 1, Solo: solo);
+            Services: services, Offline: offline, Record: record, Replay: replay, Headless: headless, Speed: speed ?? 1, Solo: solo)
+        { Window = window };
+    }
+
+    private static (int Width, int Height) WindowSize(string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is >= MinimumWidth and <= 8192 && height is >= MinimumHeight and <= 8192)
+        {
+            return (width, height);
+        }
+
+        throw new ArgumentException($"--window needs a size such as 1280x720, at least {MinimumWidth}x{MinimumHeight}, not \"{text}\".");
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

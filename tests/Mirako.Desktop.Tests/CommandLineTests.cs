@@ -25,6 +25,9 @@ public class CommandLineTests
     [InlineData(new object[] { new[] { "--screenshot" } })]
     [InlineData(new object[] { new[] { "--screenshot", "--script" } })]
     [InlineData(new object[] { new[] { "extra" } })]
+    [InlineData(new object[] { new[] { "--window", "800" } })]
+    [InlineData(new object[] { new[] { "--window", "320x200" } })]
+    [InlineData(new object[] { new[] { "--window", "800x-600" } })]
     public void Bad_options_are_refused(string[] args)
     {
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
@@ -40,6 +43,13 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_window_opens_at_the_size_asked_for()
+    {
+        Assert.Equal((800, 600), DesktopOptions.Parse(new[] { "--window", "800x600" }).Window);
+        Assert.Equal((1280, 720), DesktopOptions.Parse(Array.Empty<string>()).Window);
+    }
+
+    [Fact]
     public void A_script_reads_every_command()
     {
         var commands = InputScript.Parse(new[]
@@ -48,6 +58,8 @@ public class CommandLineTests
             "click 640 360",
             "",
             "click-on Hire Rangers",
+            "tap 10 20",
+            "tap-on Tiger",
             "wait 30",
             "screenshot out/dialog.png",
             "key ENTER",
@@ -59,11 +71,13 @@ public class CommandLineTests
         {
             new ScriptCommand.Click(2, new Vector2(640, 360)),
             new ScriptCommand.ClickOn(4, "Hire Rangers"),
-            new ScriptCommand.Wait(5, 30),
-            new ScriptCommand.Screenshot(6, "out/dialog.png"),
-            new ScriptCommand.PressKey(7, Key.Enter),
-            new ScriptCommand.Type(8, "hello world"),
-            new ScriptCommand.Quit(9),
+            new ScriptCommand.Click(5, new Vector2(10, 20), Quick: true),
+            new ScriptCommand.ClickOn(6, "Tiger", Quick: true),
+            new ScriptCommand.Wait(7, 30),
+            new ScriptCommand.Screenshot(8, "out/dialog.png"),
+            new ScriptCommand.PressKey(9, Key.Enter),
+            new ScriptCommand.Type(10, "hello world"),
+            new ScriptCommand.Quit(11),
         }, commands);
     }
 

@@ -1,32 +1,49 @@
+using System.Globalization;
 using Xunit.Abstractions;
 
 namespace Mirako.Desktop.Tests;
 
-/// <summary>The real window plays the opening of a solo game and writes each screen to a PNG.</summary>
+/// <summary>
+/// The real window plays the opening of a solo game at three window sizes and writes each screen
+/// to a PNG, with the screen boxes of the board's spaces, the HUD and the animal portraits.
+/// </summary>
 public class GameScreenshotTests(ITestOutputHelper output)
 {
-    [Fact]
-    public void The_game_renders_its_screens_from_animal_choice_to_the_end_of_game()
+    private static readonly string[] Screens = { "animal-selection", "task-cards", "board", "space-dialog", "community-card", "end-of-game" };
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void The_game_renders_its_screens_from_animal_choice_to_the_end_of_game(int width, int height)
     {
-        var folder = DesktopProcess.TempFolder(output, "game");
+        var folder = DesktopProcess.TempFolder(output, $"game-{width}x{height}");
         string Shot(string name) => Path.Combine(folder, name + ".png");
         var script = Path.Combine(folder, "game.txt");
         File.WriteAllLines(script, new[]
         {
             "wait 170",
             $"screenshot {Shot("animal-selection")}",
-            "click-on Tiger",
+            $"layout {Path.Combine(folder, "animals.txt")}",
+            // Pressed and released within one frame, as a touchpad taps.
+            "tap-on Tiger",
             "wait 20",
             $"screenshot {Shot("task-cards")}",
             "click-on TaskCard0",
             "wait 120",
             $"screenshot {Shot("board")}",
-            "click 336 636",
+            $"layout {Path.Combine(folder, "board.txt")}",
+            "click-on HideShow",
+            "wait 30",
+            $"layout {Path.Combine(folder, "bars.txt")}",
+            "click-on HideShow",
+            "wait 30",
+            "click-space Backpack",
             "wait 40",
             $"screenshot {Shot("space-dialog")}",
             "click-on Move",
             "wait 150",
-            "click 536 636",
+            "click-space Community",
             "wait 150",
             $"screenshot {Shot("community-card")}",
             "end-game",
@@ -34,20 +51,79 @@ public class GameScreenshotTests(ITestOutputHelper output)
             $"screenshot {Shot("end-of-game")}",
         });
 
-        var run = DesktopProcess.Run("--solo", "--script", script);
+        var run = DesktopProcess.Run("--solo", "--window", $"{width}x{height}", "--script", script);
 
         Assert.True(run.ExitCode == 0, run.Output);
-        var names = new[] { "animal-selection", "task-cards", "board", "space-dialog", "community-card", "end-of-game" };
-        var images = names.ToDictionary(n => n, n => PngImage.Read(Shot(n)));
+        var images = Screens.ToDictionary(n => n, n => PngImage.Read(Shot(n)));
         foreach (var (name, image) in images)
         {
-            Assert.Equal((1280, 720), (image.Width, image.Height));
+            Assert.Equal((width, height), (image.Width, image.Height));
             Assert.True(image.DistinctColours() > 500, $"{name}: only {image.DistinctColours()} colours");
         }
 
+        Assert.True(images["task-cards"].DifferenceFrom(images["animal-selection"]) > 0.2, "the one-frame tap on the tiger chose it and the task cards followed");
         Assert.True(images["space-dialog"].DifferenceFrom(images["board"]) > 0.2, "the hostel dialog covers the board");
         Assert.True(images["community-card"].DifferenceFrom(images["board"]) > 0.2, "the community card covers the board");
         Assert.True(images["end-of-game"].DifferenceFrom(images["community-card"]) > 0.2, "the end-of-game dialog is shown");
         Assert.True(images["animal-selection"].DifferenceFrom(images["board"]) > 0.3, "the animal choice covers the board");
+
+        foreach (var state in new[] { "board", "bars" })
+        {
+            // With the money and counter bars hidden and shown.
+            var board = Layout.Read(Path.Combine(folder, state + ".txt"));
+            Assert.Equal((width, height), board.Window);
+            Assert.Equal(18, board.Spaces.Count);
+            Assert.Contains(board.Hud, h => h.Name == "Top_Bar");
+            foreach (var (space, box) in board.Spaces)
+            {
+                Assert.True(box.Left >= 0 && box.Top >= 0 && box.Right <= width && box.Bottom <= height, $"{state}: {space} at {box} is not all inside the {width}x{height} window");
+                foreach (var (hud, cover) in board.Hud)
+                {
+                    Assert.False(box.Overlaps(cover), $"{state}: {hud} at {cover} covers {space} at {box}");
+                }
+            }
+        }
+
+        var animals = Layout.Read(Path.Combine(folder, "animals.txt")).Animals;
+        Assert.Equal(16, animals.Count);
+        var selection = images["animal-selection"];
+        for (var a = 0; a < animals.Count; a++)
+        {
+            for (var b = a + 1; b < animals.Count; b++)
+            {
+                var difference = selection.DifferenceWithin(animals[a].Box, animals[b].Box);
+                Assert.True(difference > 0.25, $"portraits {animals[a].Id} and {animals[b].Id} differ in only {difference:P0} of their pixels");
+            }
+        }
+    }
+
+    /// <summary>A layout file the app writes: the window's size and named screen boxes.</summary>
+    private sealed record Layout((int, int) Window, List<(string Space, PixelBox Box)> Spaces, List<(string Name, PixelBox Box)> Hud, List<(string Id, PixelBox Box)> Animals)
+    {
+        public static Layout Read(string path)
+        {
+            var layout = new Layout((0, 0), new(), new(), new());
+            foreach (var parts in File.ReadAllLines(path).Select(l => l.Split(' ')))
+            {
+                float At(int i) => float.Parse(parts[i], CultureInfo.InvariantCulture);
+                switch (parts[0])
+                {
+                    case "window":
+                        layout = layout with { Window = ((int)At(1), (int)At(2)) };
+                        break;
+                    case "space":
+                        layout.Spaces.Add((parts[1], new PixelBox(At(2), At(3), At(4), At(5))));
+                        break;
+                    case "hud":
+                        layout.Hud.Add((parts[1], new PixelBox(At(2), At(3), At(4), At(5))));
+                        break;
+                    case "animal":
+                        layout.Animals.Add((parts[1], new PixelBox(At(2), At(3), At(4), At(5))));
+                        break;
+                }
+            }
+
+            return layout;
+        }
     }
 }

@@ -17,7 +17,7 @@ public class ScreenshotTests(ITestOutputHelper output)
             "click-on TaskCard0",
             "wait 120",
             $"screenshot {Path.Combine(folder, "board.png")}",
-            "click 336 636",
+            "click-space Backpack",
             "wait 40",
             $"screenshot {Path.Combine(folder, "dialog.png")}",
             "click-on Close",

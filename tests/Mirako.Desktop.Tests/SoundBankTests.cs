@@ -24,7 +24,7 @@ public class SoundBankTests
     [Fact]
     public void The_game_asks_for_clips_the_bank_has()
     {
-        foreach (var clip in new[] { "Click", "Positive", "Negative", "CoinSound", "TurnPage", "TakeCard", "CardPlace", "Switch0", "Switch1", "Leather", "Echo", "CardFan", "ChipsHandle", SoundBank.Music })
+        foreach (var clip in new[] { "Click", "Positive", "Negative", "CoinSound", "TurnPage", "TakeCard", "CardPlace", "Switch0", "Switch1", "Leather", "Echo", "CardFan", "ChipsHandle", "Fanfare", SoundBank.Music })
         {
             Assert.True(s_bank.ContainsKey(clip), clip);
         }

@@ -25,6 +25,11 @@ internal static class SoundBank
         ["Leather"] = Synth.Normalize(Synth.Noise(0.35f, 0.12f, 9, 18, 0.04f), 0.5f),
         ["Switch0"] = Synth.Normalize(Synth.Tone(1200, 0.04f, 0.001f, 110), 0.5f),
         ["Switch1"] = Synth.Normalize(Synth.Tone(900, 0.04f, 0.001f, 110), 0.5f),
+        ["Fanfare"] = Sequence(1.5f, 0.65f,
+            (Synth.Tone(523.25f, 0.2f, 0.004f, 6, 0.4f), 0),
+            (Synth.Tone(659.25f, 0.2f, 0.004f, 6, 0.4f), 0.12f),
+            (Synth.Tone(783.99f, 0.2f, 0.004f, 6, 0.4f), 0.24f),
+            (Chime(1.1f, 1046.5f, 1318.5f, 1568f, 2093f), 0.38f)),
         [Music] = MusicBed(),
     };
 

@@ -6,9 +6,13 @@ namespace Mirako.Desktop;
 /// <summary>One line of an input script.</summary>
 internal abstract record ScriptCommand(int Line)
 {
-    public sealed record Click(int Line, Vector2 At) : ScriptCommand(Line);
+    /// <summary>A click; a quick one is pressed and released within one frame, as a touchpad tap.</summary>
+    public sealed record Click(int Line, Vector2 At, bool Quick = false) : ScriptCommand(Line);
 
-    public sealed record ClickOn(int Line, string NameOrText) : ScriptCommand(Line);
+    public sealed record ClickOn(int Line, string NameOrText, bool Quick = false) : ScriptCommand(Line);
+
+    /// <summary>A click on the middle of a board space, wherever the board camera shows it.</summary>
+    public sealed record ClickSpace(int Line, Mirako.Scripts.Game.BoardSpace Space) : ScriptCommand(Line);
 
     public sealed record Wait(int Line, int Frames) : ScriptCommand(Line);
 
@@ -19,6 +23,9 @@ internal abstract record ScriptCommand(int Line)
     public sealed record Type(int Line, string Text) : ScriptCommand(Line);
 
     public sealed record Quit(int Line) : ScriptCommand(Line);
+
+    /// <summary>Writes where the board's spaces and the HUD are on screen, for a test to check.</summary>
+    public sealed record Layout(int Line, string Path) : ScriptCommand(Line);
 
     /// <summary>The host ends the game at once (to reach the end-of-game screen in a short run).</summary>
     public sealed record EndGame(int Line) : ScriptCommand(Line);

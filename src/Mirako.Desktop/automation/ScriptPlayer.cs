@@ -4,7 +4,7 @@ namespace Mirako.Desktop;
 
 /// <summary>
 /// Plays an input script into <see cref="ScriptedInput"/>, one step before each frame: a click
-/// is three frames (move, press, release), a key or text one, a wait as many as it says.
+/// is three frames (move, press, release), a tap two (move, press and release in one), a key or text one, a wait as many as it says.
 /// </summary>
 internal sealed class ScriptPlayer
 {
@@ -44,7 +44,7 @@ internal sealed class ScriptPlayer
             switch (command)
             {
                 case ScriptCommand.Click click:
-                    foreach (var step in Click(click.At))
+                    foreach (var step in Click(click.At, click.Quick))
                     {
                         yield return step;
                     }
@@ -53,7 +53,15 @@ internal sealed class ScriptPlayer
                 case ScriptCommand.ClickOn clickOn:
                     var widget = _finder.TryFind(clickOn.NameOrText)
                         ?? throw new InvalidOperationException($"Script line {clickOn.Line}: nothing shown is named or reads \"{clickOn.NameOrText}\".");
-                    foreach (var step in Click(_finder.CenterOf(widget)))
+                    foreach (var step in Click(_finder.CenterOf(widget), clickOn.Quick))
+                    {
+                        yield return step;
+                    }
+
+                    break;
+                case ScriptCommand.ClickSpace clickSpace:
+                    var spaceAt = _device.Run(() => Mirako.Game.ScreenLayout.Spaces(Stage.Current.Camera, Ui.Current.Renderer).First(s => s.Space == clickSpace.Space).Screen.Center);
+                    foreach (var step in Click(spaceAt, quick: false))
                     {
                         yield return step;
                     }
@@ -80,6 +88,10 @@ internal sealed class ScriptPlayer
                     break;
                 case ScriptCommand.Quit:
                     yield break;
+                case ScriptCommand.Layout layout:
+                    _device.Run(() => File.WriteAllLines(layout.Path, LayoutFile.Lines()));
+                    yield return true;
+                    break;
                 case ScriptCommand.EndGame:
                     _device.Run(() => Mirako.Scripts.Game.GameController.Instance?.DebugEnd());
                     yield return true;
@@ -88,10 +100,17 @@ internal sealed class ScriptPlayer
         }
     }
 
-    private IEnumerable<bool> Click(System.Numerics.Vector2 at)
+    private IEnumerable<bool> Click(System.Numerics.Vector2 at, bool quick)
     {
         _input.MovePointer(at);
         yield return true;
+        if (quick)
+        {
+            _input.TapPointer();
+            yield return true;
+            yield break;
+        }
+
         _input.PressPointer();
         yield return true;
         _input.ReleasePointer();

@@ -7,10 +7,14 @@ namespace Mirako.Desktop;
 /// <summary>
 /// Input from the Raylib window: the mouse is the pointer; touches are reported only where the
 /// platform has real ones (on the desktop Raylib mirrors the left button as touch 0, which is
-/// left out so one click is not seen twice).
+/// left out so one click is not seen twice). A press released within one frame, which Raylib
+/// does not see, is found in the X server's own count of button events.
 /// </summary>
-internal sealed class RaylibInput : IInput
+internal sealed class RaylibInput : IInput, IDisposable
 {
+    private readonly X11RawButtons? _rawButtons = X11RawButtons.Open();
+    private readonly QuickClicks _quickClicks = new();
+
     private static readonly (KeyboardKey Raylib, Key Key)[] s_keys =
     {
         (KeyboardKey.Enter, Key.Enter),
@@ -36,6 +40,9 @@ internal sealed class RaylibInput : IInput
         frame.ClearEvents();
         frame.PointerPosition = Raylib.GetMousePosition();
         frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var (presses, releases) = _rawButtons?.Take() ?? (0, 0);
+        frame.PointerTapped = _quickClicks.Frame(presses, releases, frame.PointerDown, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left))
+            && Raylib.IsCursorOnScreen();
         frame.Wheel = Raylib.GetMouseWheelMove();
         frame.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         frame.Control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
@@ -75,6 +82,8 @@ internal sealed class RaylibInput : IInput
             frame.Touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), position));
         }
     }
+
+    public void Dispose() => _rawButtons?.Dispose();
 
     private static void AddKey(InputFrame frame, KeyboardKey raylibKey)
     {

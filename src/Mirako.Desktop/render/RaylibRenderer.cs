@@ -1,22 +1,34 @@
 using System.Numerics;
 using Mirako.Platform.Engine;
 using Raylib_cs;
+using System.Runtime.InteropServices;
 using Color = Mirako.Platform.Engine.Color;
 using RColor = Raylib_cs.Color;
-using RRect = Raylib_cs.Rectangle;
 
 namespace Mirako.Desktop;
 
-/// <summary>Draws the engine's frames into the Raylib window (or into a canvas texture).</summary>
+/// <summary>
+/// Draws the engine's frames into the Raylib window (or into a canvas texture). A window frame is
+/// recorded first and painted only when it differs from the frame on screen, so a still scene
+/// costs no painting (on a software GL the idle board cost 4 cores: 413 % CPU); it is painted
+/// anyway once a second, when the window changes size, when a canvas was painted and for a capture.
+/// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private const float LineSpacing = 1.22f;
+    private const double RepaintSeconds = 1;
     private readonly string _assetsRoot;
     private readonly RaylibFonts _fonts;
+    private readonly RaylibPainter _painter;
     private readonly Dictionary<string, ImageHandle?> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Texture2D> _textures = new();
     private readonly Dictionary<int, RenderTexture2D> _canvases = new();
-    private readonly Stack<Rect> _clips = new();
+    private List<PaintCall> _frame = new();
+    private List<PaintCall> _shown = new();
+    private Color _clear;
+    private Color _shownClear;
+    private Vector2 _shownSize;
+    private double _shownAt = double.NegativeInfinity;
+    private bool _canvasPainted;
     private ImageHandle? _canvas;
     private string? _capturePath;
     private int _nextId = 1;
@@ -25,7 +37,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _assetsRoot = assetsRoot;
         _fonts = new RaylibFonts(Path.Combine(assetsRoot, "fonts"));
+        _painter = new RaylibPainter(_fonts, Texture);
     }
+
+    /// <summary>Window frames painted and frames left as they were, since the start.</summary>
+    public (long Painted, long Kept) Frames { get; private set; }
 
     public Vector2 ScreenSize => _canvas is { } canvas
         ? new Vector2(canvas.Width, canvas.Height)
@@ -39,149 +55,76 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginFrame(Color clear)
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Convert(clear));
-        _clips.Clear();
+        _clear = clear;
+        _frame.Clear();
     }
 
+    /// <summary>Paints the recorded frame if it differs from the one on screen; else only reads the input.</summary>
     public void EndFrame()
     {
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var now = Raylib.GetTime();
+        var same = !_canvasPainted && _capturePath is null && size == _shownSize && _clear == _shownClear
+            && now - _shownAt < RepaintSeconds && CollectionsMarshal.AsSpan(_frame).SequenceEqual(CollectionsMarshal.AsSpan(_shown));
+        _canvasPainted = false;
+        if (same)
+        {
+            // What is on screen stays; Raylib reads the input in EndDrawing, so read it here.
+            Raylib.PollInputEvents();
+            Frames = (Frames.Painted, Frames.Kept + 1);
+            return;
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Convert(_clear));
+        _painter.Reset();
+        foreach (ref readonly var call in CollectionsMarshal.AsSpan(_frame))
+        {
+            _painter.Paint(call);
+        }
+
         if (_capturePath is { } path)
         {
             _capturePath = null;
-            // Flush the batch so the read-back sees every call of this frame, then read before the swap.
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder is not null)
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            if (Raylib.ExportImage(image, path))
-            {
-                LastCapture = path;
-            }
-            else
-            {
-                Log.Error($"Could not write the screenshot {path}.");
-            }
-
-            Raylib.UnloadImage(image);
+            Capture(path);
         }
 
         Raylib.EndDrawing();
+        (_frame, _shown) = (_shown, _frame);
+        (_shownSize, _shownClear, _shownAt) = (size, _clear, now);
+        Frames = (Frames.Painted + 1, Frames.Kept);
     }
 
-    public void FillRect(Rect rect, Color color) => Raylib.DrawRectangleRec(Convert(rect), Convert(color));
+    public void FillRect(Rect rect, Color color) => Add(new PaintCall(PaintKind.Rect, rect, Colour: color));
 
-    public void FillRoundedRect(Rect rect, float radius, Color color)
-    {
-        if (rect.Width <= 0 || rect.Height <= 0)
-        {
-            return;
-        }
+    public void FillRoundedRect(Rect rect, float radius, Color color) => Add(new PaintCall(PaintKind.RoundedRect, rect, Size: radius, Colour: color));
 
-        Raylib.DrawRectangleRounded(Convert(rect), Roundness(rect, radius), Segments(radius), Convert(color));
-    }
+    public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color) =>
+        Add(new PaintCall(PaintKind.RoundedRectOutline, rect, Size: radius, Width: thickness, Colour: color));
 
-    public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color)
-    {
-        if (rect.Width <= 0 || rect.Height <= 0)
-        {
-            return;
-        }
+    public void FillGradient(Rect rect, Color from, Color to, bool horizontal = false) =>
+        Add(new PaintCall(PaintKind.Gradient, rect, Colour: from, Colour2: to, Flag: horizontal));
 
-        Raylib.DrawRectangleRoundedLinesEx(Convert(rect), Roundness(rect, radius), Segments(radius), thickness, Convert(color));
-    }
-
-    public void FillGradient(Rect rect, Color from, Color to, bool horizontal = false)
-    {
-        int x = (int)MathF.Floor(rect.X), y = (int)MathF.Floor(rect.Y);
-        int w = (int)MathF.Ceiling(rect.Right) - x, h = (int)MathF.Ceiling(rect.Bottom) - y;
-        if (horizontal)
-        {
-            Raylib.DrawRectangleGradientH(x, y, w, h, Convert(from), Convert(to));
-        }
-        else
-        {
-            Raylib.DrawRectangleGradientV(x, y, w, h, Convert(from), Convert(to));
-        }
-    }
-
-    public void FillCircle(Vector2 center, float radius, Color color) =>
-        Raylib.DrawCircleSector(center, radius, 0, 360, Math.Clamp((int)(radius * 0.8f), 16, 96), Convert(color));
+    public void FillCircle(Vector2 center, float radius, Color color) => Add(new PaintCall(PaintKind.Circle, A: center, Size: radius, Colour: color));
 
     public void StrokeCircle(Vector2 center, float radius, float thickness, Color color) =>
-        Raylib.DrawRing(center, MathF.Max(0, radius - thickness / 2), radius + thickness / 2, 0, 360, Math.Clamp((int)radius, 24, 96), Convert(color));
+        Add(new PaintCall(PaintKind.CircleOutline, A: center, Size: radius, Width: thickness, Colour: color));
 
-    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
-    {
-        // Raylib fills counter-clockwise triangles only (on screen, y down, that is a negative cross product).
-        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0)
-        {
-            (b, c) = (c, b);
-        }
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Add(new PaintCall(PaintKind.Triangle, A: a, B: b, C: c, Colour: color));
 
-        Raylib.DrawTriangle(a, b, c, Convert(color));
-    }
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Add(new PaintCall(PaintKind.Line, A: from, B: to, Width: thickness, Colour: color));
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
-        Raylib.DrawLineEx(from, to, thickness, Convert(color));
+    public void DrawImage(ImageHandle image, Rect source, Rect destination, Color tint) =>
+        Add(new PaintCall(PaintKind.Image, source, destination.Position, destination.Size, Colour: tint, Image: image.Id));
 
-    public void DrawImage(ImageHandle image, Rect source, Rect destination, Color tint)
-    {
-        var src = Convert(source);
-        Texture2D texture;
-        if (_canvases.TryGetValue(image.Id, out var canvas))
-        {
-            // Render textures are stored upside down.
-            texture = canvas.Texture;
-            src = new RRect(source.X, image.Height - source.Y, source.Width, -source.Height);
-        }
-        else if (!_textures.TryGetValue(image.Id, out texture))
-        {
-            return;
-        }
+    public void DrawText(string text, Vector2 position, float size, Color color, bool bold = false) =>
+        Add(new PaintCall(PaintKind.Text, A: position, Size: size, Colour: color, Text: text, Flag: bold));
 
-        Raylib.DrawTexturePro(texture, src, Convert(destination), Vector2.Zero, 0, Convert(tint));
-    }
+    public Vector2 MeasureText(string text, float size, bool bold = false) => _painter.MeasureText(text, size, bold);
 
-    public void DrawText(string text, Vector2 position, float size, Color color, bool bold = false)
-    {
-        var font = _fonts.Get(size, bold);
-        // Glyphs sit at the top of a line box; centre them in the taller box the layout uses.
-        var y = position.Y + size * (LineSpacing - 1) / 2;
-        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(position.X), MathF.Round(y)), MathF.Round(size), 0, Convert(color));
-    }
+    public void PushClip(Rect rect) => Add(new PaintCall(PaintKind.PushClip, rect));
 
-    public Vector2 MeasureText(string text, float size, bool bold = false)
-    {
-        var font = _fonts.Get(size, bold);
-        var width = text.Length == 0 ? 0 : Raylib.MeasureTextEx(font, text, MathF.Round(size), 0).X;
-        return new Vector2(width, size * LineSpacing);
-    }
-
-    public void PushClip(Rect rect)
-    {
-        var clip = _clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect;
-        _clips.Push(clip);
-        Scissor(clip);
-    }
-
-    public void PopClip()
-    {
-        _clips.Pop();
-        if (_clips.Count > 0)
-        {
-            Scissor(_clips.Peek());
-        }
-        else
-        {
-            Raylib.EndScissorMode();
-        }
-    }
+    public void PopClip() => Add(new PaintCall(PaintKind.PopClip));
 
     public ImageHandle? LoadImage(string assetPath)
     {
@@ -273,6 +216,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         _canvas = canvas;
+        _canvasPainted = true;
+        _painter.Reset();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
     }
@@ -297,15 +242,46 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static void Scissor(Rect clip) =>
-        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, Math.Max(0, (int)MathF.Ceiling(clip.Width)), Math.Max(0, (int)MathF.Ceiling(clip.Height)));
+    /// <summary>A call inside a canvas is painted at once; a window frame's is kept for <see cref="EndFrame"/>.</summary>
+    private void Add(in PaintCall call)
+    {
+        if (_canvas is not null)
+        {
+            _painter.Paint(call);
+        }
+        else
+        {
+            _frame.Add(call);
+        }
+    }
 
-    private static float Roundness(Rect rect, float radius) =>
-        Math.Clamp(2 * radius / MathF.Min(rect.Width, rect.Height), 0, 1);
+    private (Texture2D Texture, bool Flipped)? Texture(int id) =>
+        _canvases.TryGetValue(id, out var canvas) ? (canvas.Texture, true)
+        : _textures.TryGetValue(id, out var texture) ? (texture, false)
+        : null;
 
-    private static int Segments(float radius) => Math.Clamp((int)(radius / 2), 4, 16);
+    private void Capture(string path)
+    {
+        // Flush the batch so the read-back sees every call of this frame, then read before the swap.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        if (Raylib.ExportImage(image, path))
+        {
+            LastCapture = path;
+        }
+        else
+        {
+            Log.Error($"Could not write the screenshot {path}.");
+        }
+
+        Raylib.UnloadImage(image);
+    }
 
     private static RColor Convert(Color c) => new(c.R, c.G, c.B, c.A);
-
-    private static RRect Convert(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 }

@@ -20,6 +20,7 @@ public static class AudioManager
     public const string ChipsHandle = "ChipsHandle";
     public const string Leather = "Leather";
     public const string CardFan = "CardFan";
+    public const string Fanfare = "Fanfare";
     public static readonly string[] Switch = { "Switch0", "Switch1" };
 
     private static IAudio? Audio => Device.CurrentOrNull?.GetService<AudioService>()?.Audio;
@@ -41,6 +42,8 @@ public static class AudioManager
     public static void PlayWildlife(float vol) => PlayEffectClip(Leather, vol);
 
     public static void PlayTakeCard(float vol) => PlayEffectClip(TakeCard, vol);
+
+    public static void PlayFanfare(float vol) => PlayEffectClip(Fanfare, vol);
 
     public static void PlayEffectClip(string clip, float vol) => Audio?.PlayOneShot(clip, vol);
 

@@ -15,9 +15,10 @@ public sealed class GameViews
     {
         T Add<T>(T view) where T : SceneObject => device.Add(view);
 
+        Add(new BoardBackdrop());
         Board = Add(new SavannaBoard());
         BoardController = Add(new GameBoardController(client));
-        Pan = Add(new Pan(Board, BoardController));
+        Pan = Add(new Pan(Board, BoardController) { SafeArea = () => HudBands.FreeArea(Ui.Current) });
         ScoreBoard = Add(new ScoreBoardHandler());
         StatsOverlay = Add(new StatsOverlayController(client));
         TurnOverlay = Add(new PlayerTurnOverlayController(client));

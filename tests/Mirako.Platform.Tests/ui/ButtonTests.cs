@@ -41,6 +41,40 @@ public class ButtonTests
     }
 
     [Fact]
+    public void A_press_released_within_one_frame_is_one_click()
+    {
+        _app.Driver.QuickClickAt(_button.Bounds.Center);
+        _app.Driver.Frames(3);
+
+        Assert.Equal(1, _clicks);
+    }
+
+    [Fact]
+    public void A_quick_click_followed_at_once_by_a_press_still_counts_both_edges()
+    {
+        _app.Driver.QuickClickAt(_button.Bounds.Center);
+        _app.Driver.ClickAt(_button.Bounds.Center);
+
+        Assert.Equal(2, _clicks);
+    }
+
+    [Fact]
+    public void Hovering_an_item_button_leaves_the_content_under_it_readable()
+    {
+        var item = _group.Add(new Button("Cell", "", ButtonStyle.Item).At(Anchor.TopLeft, 0, 0, 140, 190));
+        _app.Ui.Layout();
+
+        _app.Input.MovePointer(item.Bounds.Center);
+        _app.Driver.Frames();
+        _app.Input.PressPointer();
+        _app.Driver.Frames();
+
+        var fills = _app.Renderer.Frame.Where(c => c.Kind is DrawKind.RoundedRect or DrawKind.Rect && item.Bounds.Contains(c.Bounds.Center) && c.Bounds.Width > 100).ToList();
+        Assert.NotEmpty(fills);
+        Assert.All(fills, c => Assert.True(c.Color.A < 64, $"an item's state is drawn {c.Color} over its content"));
+    }
+
+    [Fact]
     public void Pressing_on_the_button_and_releasing_elsewhere_is_no_click()
     {
         _app.Driver.Drag(_button.Bounds.Center, new Vector2(20, 20));

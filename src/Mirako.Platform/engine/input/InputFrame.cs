@@ -11,6 +11,12 @@ public sealed class InputFrame
     /// <summary>The primary pointer button is held.</summary>
     public bool PointerDown { get; set; }
 
+    /// <summary>
+    /// The button went down and came up again since the last frame (a touchpad tap or a quick
+    /// click between two frames), though <see cref="PointerDown"/> never saw it held.
+    /// </summary>
+    public bool PointerTapped { get; set; }
+
     /// <summary>Wheel movement this frame; positive scrolls up.</summary>
     public float Wheel { get; set; }
 
@@ -30,6 +36,7 @@ public sealed class InputFrame
     public void ClearEvents()
     {
         Wheel = 0;
+        PointerTapped = false;
         KeysPressed.Clear();
         Typed.Clear();
     }

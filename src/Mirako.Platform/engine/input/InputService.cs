@@ -13,6 +13,7 @@ public sealed class InputService : IDeviceService
     private readonly List<Touch> _touches = new();
     private readonly Dictionary<int, Vector2> _lastTouchPositions = new();
     private bool _wasDown;
+    private bool _tapReleasePending;
 
     public InputService(IInput source) => _source = source;
 
@@ -26,7 +27,7 @@ public sealed class InputService : IDeviceService
     public Vector2 PointerPosition => Frame.PointerPosition;
 
     /// <summary>The primary pointer button is held this frame.</summary>
-    public bool PointerHeld => Frame.PointerDown;
+    public bool PointerHeld { get; private set; }
 
     /// <summary>The primary pointer button went down this frame.</summary>
     public bool PointerPressed { get; private set; }
@@ -43,9 +44,10 @@ public sealed class InputService : IDeviceService
     public void BeginFrame()
     {
         _source.Read(Frame);
-        PointerPressed = Frame.PointerDown && !_wasDown;
-        PointerReleased = !Frame.PointerDown && _wasDown;
-        _wasDown = Frame.PointerDown;
+        PointerHeld = HeldThisFrame();
+        PointerPressed = PointerHeld && !_wasDown;
+        PointerReleased = !PointerHeld && _wasDown;
+        _wasDown = PointerHeld;
 
         _touches.Clear();
         LiftedTouches.Clear();
@@ -72,6 +74,27 @@ public sealed class InputService : IDeviceService
 
     public void EndFrame()
     {
+    }
+
+    /// <summary>
+    /// A press released within one frame is held for this frame and let go in the next, so every
+    /// reader of the press and release edges sees the whole click.
+    /// </summary>
+    private bool HeldThisFrame()
+    {
+        if (_tapReleasePending)
+        {
+            _tapReleasePending = false;
+            return false;
+        }
+
+        if (Frame.PointerTapped && !Frame.PointerDown && !_wasDown)
+        {
+            _tapReleasePending = true;
+            return true;
+        }
+
+        return Frame.PointerDown;
     }
 
     /// <summary>True when <paramref name="key"/> was pressed this frame.</summary>

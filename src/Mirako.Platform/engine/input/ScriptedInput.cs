@@ -20,6 +20,9 @@ public sealed class ScriptedInput : IInput
 
     public void ReleasePointer() => _next.PointerDown = false;
 
+    /// <summary>A press and its release within one frame, as a touchpad tap arrives.</summary>
+    public void TapPointer() => _next.PointerTapped = true;
+
     public void Scroll(float wheel) => _next.Wheel += wheel;
 
     public void Type(string text) => _next.Typed.Append(text);
@@ -52,6 +55,7 @@ public sealed class ScriptedInput : IInput
         frame.PointerPosition = _next.PointerPosition;
         frame.PointerDown = _next.PointerDown;
         frame.Wheel = _next.Wheel;
+        frame.PointerTapped = _next.PointerTapped;
         frame.Shift = _next.Shift;
         frame.Control = _next.Control;
         frame.Touches.Clear();

@@ -67,18 +67,14 @@ public class Button : Widget
     protected internal override void Draw(IRenderer renderer, float alpha)
     {
         var enabled = InteractableInHierarchy;
+        var pressed = enabled && Ui?.Pressed == this && Ui.Hovered == this;
+        var hovered = enabled && Ui?.Hovered == this;
         if (Style == ButtonStyle.Item)
         {
-            if (enabled && Ui?.Hovered == this)
-            {
-                renderer.FillRoundedRect(Bounds, 8 * PixelScale, UiTheme.Current.SurfaceDim.Fade(alpha));
-            }
-
+            DrawItemState(renderer, alpha, hovered, pressed);
             return;
         }
 
-        var pressed = enabled && Ui?.Pressed == this && Ui.Hovered == this;
-        var hovered = enabled && Ui?.Hovered == this;
         var face = enabled ? FaceColor(Style) : UiTheme.Current.Disabled;
         if (hovered)
         {
@@ -109,6 +105,23 @@ public class Button : Widget
                 Art.DrawIcon(renderer, Icon!.Value, iconBox, Label.Color.Fade(alpha));
             }
         }
+    }
+
+    /// <summary>
+    /// An item button lies over its cell's own picture and text, so its states are a see-through
+    /// wash and a rim that leave the content readable.
+    /// </summary>
+    private void DrawItemState(IRenderer renderer, float alpha, bool hovered, bool pressed)
+    {
+        if (!hovered)
+        {
+            return;
+        }
+
+        var radius = 12 * PixelScale;
+        var wash = pressed ? UiTheme.Current.Text.Fade(0.12f) : UiTheme.Current.Accent.Fade(0.10f);
+        renderer.FillRoundedRect(Bounds, radius, wash.Fade(alpha));
+        renderer.StrokeRoundedRect(Bounds.Inflate(-1.5f * PixelScale), radius, 3 * PixelScale, UiTheme.Current.Accent.Fade(alpha));
     }
 
     private static Color FaceColor(ButtonStyle style) => style switch

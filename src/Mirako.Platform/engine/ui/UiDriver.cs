@@ -73,6 +73,15 @@ public sealed class UiDriver
         Frames();
     }
 
+    /// <summary>Moves the mouse to a screen point, then presses and releases it between two frames (a touchpad tap).</summary>
+    public void QuickClickAt(Vector2 screen)
+    {
+        _input.MovePointer(screen);
+        Frames();
+        _input.TapPointer();
+        Frames(2);
+    }
+
     /// <summary>A finger tap at a screen point: down one frame, up the next.</summary>
     public void Tap(Vector2 screen, int touchId = 0)
     {

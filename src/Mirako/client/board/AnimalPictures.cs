@@ -9,6 +9,8 @@ namespace Mirako.Game;
 /// The pictures of the animals: the board piece, the turn overlay's portrait and the small icon
 /// of player lists. They are painted on first use into canvases of the device's renderer, one
 /// per folder and animal id; an id with no picture in its folder gets that folder's picture "1".
+/// <see cref="PortraitPng"/> paints a portrait without a window, as a PNG file (the players'
+/// pictures the online services start with).
 /// </summary>
 public static class AnimalPictures
 {
@@ -48,19 +50,38 @@ public static class AnimalPictures
         return picture;
     }
 
+    /// <summary>The animal's round portrait, <paramref name="size"/> pixels square, as a PNG file.</summary>
+    public static byte[] PortraitPng(int animal, int size = 256)
+    {
+        if (!MultiplayerUtils.IsAnimal(animal))
+        {
+            throw new ArgumentOutOfRangeException(nameof(animal), animal, "No such animal.");
+        }
+
+        var canvas = new SoftwareCanvas(size, size);
+        canvas.BeginFrame(Color.Transparent);
+        PaintPortrait(canvas, animal, size);
+        return canvas.ToPng();
+    }
+
     private static ImageHandle Portrait(IRenderer r, int animal, int size)
     {
-        var look = AnimalLook.All[animal];
         var canvas = r.CreateCanvas(size, size);
         r.BeginCanvas(canvas);
+        PaintPortrait(r, animal, size);
+        r.EndCanvas();
+        return canvas;
+    }
+
+    private static void PaintPortrait(IRenderer r, int animal, int size)
+    {
+        var look = AnimalLook.All[animal];
         var c = new Vector2(size / 2f, size / 2f);
         var radius = size * 0.48f;
         r.FillCircle(c, radius, look.Token.Darker(0.3f));
         r.FillCircle(c, radius * 0.93f, look.Token);
         r.FillCircle(c - new Vector2(0, radius * 0.3f), radius * 0.6f, look.Token.Lighter(0.08f));
         AnimalPainter.Face(r, look, c + new Vector2(0, size * 0.03f), radius * 0.95f);
-        r.EndCanvas();
-        return canvas;
     }
 
     private static ImageHandle Piece(IRenderer r, int animal)

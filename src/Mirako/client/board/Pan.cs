@@ -4,14 +4,19 @@ using Mirako.Platform.Engine;
 namespace Mirako.Scripts.Game;
 
 /// <summary>
-/// The board camera's hand: one finger pans, two fingers pinch-zoom, and a gesture that moved
-/// less than <see cref="DISTANCE_MOVED_THRESHOLD"/> pixels in total is a tap where it began. A
-/// mouse click is a tap where it is released. The view never leaves the board picture.
+/// The board camera's hand: one finger or the held mouse pans, two fingers pinch-zoom and the
+/// wheel zooms about the pointer; a gesture that moved less than
+/// <see cref="DISTANCE_MOVED_THRESHOLD"/> pixels in total is a tap (a finger's where it began, the
+/// mouse's where it is released). The view stays on the board within <see cref="SafeArea"/>
+/// (see <see cref="BoardFit"/>).
 /// </summary>
 public sealed class Pan : SceneObject
 {
     /// <summary>The closest zoom: half a visible height of this many world units.</summary>
     public const float MinimumOrthographicSize = 1.2f;
+
+    /// <summary>How much one notch of the wheel zooms.</summary>
+    public const float WheelZoom = 0.88f;
 
     private static readonly DeviceSlot<Pan> s_instance = new();
 
@@ -19,7 +24,11 @@ public sealed class Pan : SceneObject
     private float _distanceMoved;
     private Vector2 _initialPosition;
     private bool _mousePressed;
+    private float _mouseMoved;
+    private Vector2 _mouseLast;
     private bool _fingerOnUi;
+    private bool _wholeBoard = true;
+    private float _fittedSize = float.NaN;
 
     public Pan(Sprite? target, params object[] onClickListeners)
     {
@@ -43,6 +52,9 @@ public sealed class Pan : SceneObject
     /// <summary>The board picture; its bounds limit the view.</summary>
     public Sprite? target { get; set; }
 
+    /// <summary>The screen rectangle the HUD leaves free, asked for every frame; null for the whole window.</summary>
+    public Func<Rect>? SafeArea { get; set; }
+
     /// <summary>Those implementing <see cref="OnClickListener"/> receive the taps, in this order.</summary>
     public List<object> onClickListeners { get; }
 
@@ -63,25 +75,17 @@ public sealed class Pan : SceneObject
         }
     }
 
-    /// <summary>Zooms out no further than the board and moves the view back inside it.</summary>
+    /// <summary>Zooms out no further than the whole board in the free area and keeps the view on the board.</summary>
     public void Clamp()
     {
-        if (target is null)
+        if (target is not null)
         {
-            return;
+            // Zoomed out all the way, the view stays so when the window changes shape, until
+            // someone zooms (here or by setting the camera).
+            _wholeBoard &= float.IsNaN(_fittedSize) || cam.OrthographicSize == _fittedSize;
+            _wholeBoard = BoardFit.Clamp(cam, target.Bounds, SafeArea?.Invoke() ?? cam.Viewport, MinimumOrthographicSize, _wholeBoard);
+            _fittedSize = cam.OrthographicSize;
         }
-
-        var camera = cam;
-        var (f, g, r, o) = target.Bounds;
-        var aspect = camera.Aspect;
-        var visibleHeight = MathF.Min(o - g, 2 * camera.OrthographicSize);
-        var visibleWidth = MathF.Min(r - f, visibleHeight * aspect);
-        camera.OrthographicSize = visibleWidth / aspect / 2;
-
-        var (left, bottom, right, top) = camera.VisibleWorld;
-        var dy = g > bottom ? g - bottom : o < top ? o - top : 0;
-        var dx = f > left ? f - left : r < right ? r - right : 0;
-        camera.Position += new Vector2(dx, dy);
     }
 
     protected override void Start()
@@ -100,6 +104,8 @@ public sealed class Pan : SceneObject
 
     protected override void Update(float deltaTime)
     {
+        // Every frame, so a resized window or a moved HUD is followed at once.
+        Clamp();
         if (!TouchEnabled)
         {
             // A gesture under a dialog is dropped without a tap.
@@ -111,16 +117,10 @@ public sealed class Pan : SceneObject
         var input = InputService.Current;
         var ui = Ui.Current;
         var camera = cam;
-        if (input.PointerReleased && _mousePressed)
+        Mouse(input, ui, camera);
+        if (input.Frame.Wheel != 0 && !ui.IsOverUi(input.PointerPosition))
         {
-            NotifyOnClick(camera.ScreenToWorld(input.PointerPosition));
-            _mousePressed = false;
-            AudioManager.PlayClick(GameController.Instance?.VolumeForEffects ?? 0.5f);
-        }
-        else if (input.PointerPressed && !_mousePressed && !ui.IsOverUi(input.PointerPosition))
-        {
-            // A press on a button of the overlays belongs to the button, not to the board under it.
-            _mousePressed = true;
+            ZoomAbout(camera, input.PointerPosition, MathF.Pow(WheelZoom, input.Frame.Wheel));
         }
 
         var size = camera.OrthographicSize;
@@ -161,8 +161,7 @@ public sealed class Pan : SceneObject
             }
 
             var unitsPerPixel = 2 * size / pixelHeight;
-            // Screen y points down and world y up: the board follows the finger.
-            camera.Position += new Vector2(-movement.X, movement.Y) * unitsPerPixel;
+            Follow(camera, movement);
             camera.OrthographicSize = MathF.Max(MinimumOrthographicSize, size - (unitsPerPixel * zoom));
             Clamp();
         }
@@ -174,5 +173,51 @@ public sealed class Pan : SceneObject
                 NotifyOnClick(camera.ScreenToWorld(_initialPosition));
             }
         }
+    }
+
+    /// <summary>The held mouse drags the board; a press that moved less than the threshold is a click where it is released.</summary>
+    private void Mouse(InputService input, Ui ui, OrthoCamera camera)
+    {
+        if (_mousePressed && input.PointerHeld)
+        {
+            var delta = input.PointerPosition - _mouseLast;
+            _mouseLast = input.PointerPosition;
+            _mouseMoved += delta.Length();
+            Follow(camera, delta);
+            Clamp();
+        }
+        else if (input.PointerReleased && _mousePressed)
+        {
+            _mousePressed = false;
+            if (_mouseMoved < DISTANCE_MOVED_THRESHOLD)
+            {
+                NotifyOnClick(camera.ScreenToWorld(input.PointerPosition));
+                AudioManager.PlayClick(GameController.Instance?.VolumeForEffects ?? 0.5f);
+            }
+        }
+        else if (input.PointerPressed && !_mousePressed && !ui.IsOverUi(input.PointerPosition))
+        {
+            // A press on a button of the overlays belongs to the button, not to the board under it.
+            _mousePressed = true;
+            _mouseMoved = 0;
+            _mouseLast = input.PointerPosition;
+        }
+    }
+
+    /// <summary>Moves the view so the board follows a pointer that moved by <paramref name="screenDelta"/>.</summary>
+    private void Follow(OrthoCamera camera, Vector2 screenDelta)
+    {
+        var unitsPerPixel = 1 / camera.PixelsPerUnit;
+        // Screen y points down and world y up.
+        camera.Position += new Vector2(-screenDelta.X, screenDelta.Y) * unitsPerPixel;
+    }
+
+    /// <summary>Zooms by <paramref name="factor"/> (below 1 is closer) keeping the world point under <paramref name="screen"/> in place.</summary>
+    private void ZoomAbout(OrthoCamera camera, Vector2 screen, float factor)
+    {
+        var before = camera.ScreenToWorld(screen);
+        camera.OrthographicSize = MathF.Max(MinimumOrthographicSize, camera.OrthographicSize * factor);
+        camera.Position += before - camera.ScreenToWorld(screen);
+        Clamp();
     }
 }

@@ -6,7 +6,8 @@ namespace Mirako.Game;
 
 /// <summary>
 /// The board in the world: the painted board picture (painted once into a canvas) and, on top,
-/// every player's piece at its <see cref="PlayerController.PiecePosition"/>, read each frame.
+/// the rings round the spaces this player can go to next, and every player's piece at its
+/// <see cref="PlayerController.PiecePosition"/>, read each frame.
 /// Pieces sharing a spot stand side by side so each one shows.
 /// </summary>
 public sealed class SavannaBoard : Sprite
@@ -38,6 +39,7 @@ public sealed class SavannaBoard : Sprite
         }
 
         base.DrawWorld(renderer, camera);
+        ReachableSpaces.Draw(renderer, camera, ReachableSpaces.Now(Device));
         DrawPieces(renderer, camera);
     }
 

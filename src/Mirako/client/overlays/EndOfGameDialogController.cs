@@ -4,8 +4,10 @@ using Mirako.Platform.Engine;
 namespace Mirako.Scripts.Game.Dialogs;
 
 /// <summary>
-/// The final standings, most wildlife first, with medals for the first three places and the way
-/// back to the menu. While open it refills its rows every frame, so late changes show.
+/// The end of the game: the winner under a burst of light with confetti and a fanfare, then the
+/// final standings, most wildlife first, each with the animal's portrait, the medal of the first
+/// three places and the figures of the reserve, and the way back to the menu. While open it
+/// refills its rows every frame, so late changes show.
 /// </summary>
 public sealed class EndOfGameDialogController : ViewObject
 {
@@ -13,16 +15,19 @@ public sealed class EndOfGameDialogController : ViewObject
 
     private readonly IEndOfGameDialogListener _listener;
 
-    public EndOfGameDialogController(IEndOfGameDialogListener listener) : base(new Dialog("EndOfGame", "Crisis Averted!", 1100, 520))
+    private const float FullHeight = 640;
+
+    public EndOfGameDialogController(IEndOfGameDialogListener listener) : base(new Dialog("EndOfGame", "Crisis Averted!", 1120, FullHeight))
     {
         _listener = listener;
-        Dialog.Card.Accent = SavannaPalette.OchreDark;
-        Dialog.Body.Add(new Text("Subtitle", "Final standings by wildlife") { FontSize = 20, Color = SavannaPalette.InkSoft, Align = TextAlign.Center, Wrap = false }.Row(-6, 28));
-        var columns = Dialog.Body.Add(new Stack("Columns", horizontal: true) { Spacing = 36, FitContent = false }.Fill(0, 30, 0, 0));
+        Dialog.Card.Accent = SavannaPalette.AcaciaDark;
+        Winner = Dialog.Body.Add(new WinnerBanner().Row(-4, 132));
+        Dialog.Body.Add(new Text("Subtitle", "Final standings by wildlife") { FontSize = 18, Color = SavannaPalette.InkSoft, Align = TextAlign.Center, Wrap = false }.Row(132, 26));
+        var columns = Dialog.Body.Add(new Stack("Columns", horizontal: true) { Spacing = 24 }.At(Anchor.Top, 0, 166, 0, (3 * ResultsItemController.RowHeight) + 16));
         var left = columns.Add(new Stack("LeftColumn") { Spacing = 8 });
-        left.Size = new Vector2(500, 0);
+        left.Size = new Vector2(520, 0);
         RightColumn = columns.Add(new Stack("RightColumn") { Spacing = 8 });
-        RightColumn.Size = new Vector2(500, 0);
+        RightColumn.Size = new Vector2(520, 0);
         var rows = new List<ResultsItemController>();
         for (var i = 0; i < PlayerRanking.Rows; i++)
         {
@@ -32,7 +37,12 @@ public sealed class EndOfGameDialogController : ViewObject
         ResultsItemControllers = rows;
         ReturnToMenuButton = Dialog.AddButton("ReturnToMenu", "Return to Menu", ButtonStyle.Primary, () => _listener.OnEogReturnToMenuClick());
         ReturnToMenuButton.Size = new Vector2(260, 56);
+        Confetti = Root.Add(new Confetti().Fill());
     }
+
+    public WinnerBanner Winner { get; }
+
+    public Confetti Confetti { get; }
 
     public Dialog Dialog => (Dialog)Root;
 
@@ -48,6 +58,8 @@ public sealed class EndOfGameDialogController : ViewObject
         if (!Dialog.IsOpen)
         {
             Dialog.Show();
+            Confetti.Burst();
+            AudioManager.PlayFanfare(GameController.Instance?.VolumeForEffects ?? 0.5f);
         }
     }
 
@@ -62,13 +74,18 @@ public sealed class EndOfGameDialogController : ViewObject
     private void Fill()
     {
         var players = PlayerRanking.Ranked();
+        Winner.SetWinner(players.Count > 0 ? players[0] : null);
         RightColumn.SetActive(players.Count > PlayerRanking.LeftColumnRows);
+        // Room for as many rows as the longer column has, no empty band under them.
+        var rows = Math.Clamp(players.Count, 1, PlayerRanking.LeftColumnRows);
+        Dialog.Card.Size = Dialog.Card.Size with { Y = FullHeight - ((PlayerRanking.LeftColumnRows - rows) * (ResultsItemController.RowHeight + 8)) };
         for (var i = 0; i < ResultsItemControllers.Count; i++)
         {
             var row = ResultsItemControllers[i];
             if (i < players.Count)
             {
                 row.SetUp(players[i].Name, players[i].Wildlife, NameColor);
+                row.SetReserve(players[i].Animal, ReserveFigures.Of(players[i]));
                 row.SetVisible(true);
             }
             else

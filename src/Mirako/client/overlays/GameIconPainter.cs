@@ -123,12 +123,18 @@ public static class GameIconPainter
     /// <summary>The picture of a game icon, for a button.</summary>
     public static Action<IRenderer, Rect, Color> Picture(GameIcon icon) => (r, box, color) => Draw(r, icon, box, color);
 
+    /// <summary>A coin seen from the front: its edge, its face, a milled rim and the dollar struck in it.</summary>
     private static void Coin(IRenderer r, Vector2 c, float s, Color color)
     {
-        var rim = MathF.Max(1, s * 0.11f);
+        var rim = MathF.Max(1, s * 0.09f);
+        var face = c - new Vector2(0, s * 0.08f);
+        var struck = color.Darker(0.35f);
         r.FillCircle(c, s, color.Darker(0.2f));
-        r.FillCircle(c - new Vector2(0, s * 0.08f), s * 0.88f, color);
-        r.StrokeCircle(c - new Vector2(0, s * 0.08f), s * 0.62f, rim, color.Darker(0.25f));
+        r.FillCircle(face, s * 0.88f, color);
+        r.StrokeCircle(face, s * 0.7f, rim, struck);
+        var size = s * 1.05f;
+        var dollar = r.MeasureText("$", size, true);
+        r.DrawText("$", face - (dollar / 2), size, struck, true);
     }
 
     private static void Paw(IRenderer r, Vector2 c, float s, Color color)

@@ -41,11 +41,15 @@ public sealed class PlayerTurnOverlayController : ViewObject
         TimerWrapper = Root.Add(new Panel("TimerWrapper") { Fill = SavannaPalette.Ink.Fade(0.85f), CornerRadius = 20, ShadowSize = 5 }.At(Anchor.TopLeft, 28, 156, 112, 42));
         TimerText = TimerWrapper.Add(new Text("Timer", "01:30") { FontSize = 24, Bold = true, Color = SavannaPalette.Cream, Align = TextAlign.Center, Wrap = false }.Fill());
 
-        ShowTaskCardButton = Root.Add(new Button("TaskCard", "Task Card", ButtonStyle.Primary) { Picture = GameIconPainter.Picture(GameIcon.TaskCard) }.At(Anchor.TopRight, -220, 194, 200, 52));
-        CommunityCardButton = Root.Add(new Button("CommunityCards", "Held Cards", ButtonStyle.Positive) { Picture = GameIconPainter.Picture(GameIcon.CommunityCards) }.At(Anchor.TopRight, -220, 254, 200, 52));
-        BribeCardGo = Root.Add(new Panel("BribeCard") { Fill = SavannaPalette.Clay, CornerRadius = 16, ShadowSize = 4 }.At(Anchor.TopRight, -220, 316, 200, 40));
-        BribeCardGo.Add(new IconWidget("Bribe Icon", GameIcon.Bribe) { Color = SavannaPalette.Cream }.At(Anchor.Left, 12, 0, 26, 26));
-        BribeCardGo.Add(new Text("Bribe Text", "Bribe card held") { FontSize = 17, Bold = true, Color = SavannaPalette.Cream, Wrap = false }.Fill(46, 0, 8, 0));
+        // The card buttons stand in the HUD's top band, right of the money and wildlife; the bribe
+        // badge under the turn portrait: neither ever covers a space of the board.
+        ShowTaskCardButton = Root.Add(new Button("TaskCard", "Task Card", ButtonStyle.Primary) { Picture = GameIconPainter.Picture(GameIcon.TaskCard) }.At(Anchor.TopRight, -10, 6, 220, 36));
+        CommunityCardButton = Root.Add(new Button("CommunityCards", "Held Cards", ButtonStyle.Positive) { Picture = GameIconPainter.Picture(GameIcon.CommunityCards) }.At(Anchor.TopRight, -10, 46, 220, 36));
+        ShowTaskCardButton.Label.FontSize = 18;
+        CommunityCardButton.Label.FontSize = 18;
+        BribeCardGo = Root.Add(new Panel("BribeCard") { Fill = SavannaPalette.Clay, CornerRadius = 16, ShadowSize = 4 }.At(Anchor.TopLeft, 28, 206, 112, 34));
+        BribeCardGo.Add(new IconWidget("Bribe Icon", GameIcon.Bribe) { Color = SavannaPalette.Cream }.At(Anchor.Left, 10, 0, 22, 22));
+        BribeCardGo.Add(new Text("Bribe Text", "Bribe") { FontSize = 16, Bold = true, Color = SavannaPalette.Cream, Wrap = false }.Fill(40, 0, 6, 0));
 
         ShowTaskCardButton.Clicked += _listener.OnPlayerTurnOverlayTaskCardButtonClick;
         CommunityCardButton.Clicked += _listener.OnPlayerTurnOverlayCommunitycardButtonClick;

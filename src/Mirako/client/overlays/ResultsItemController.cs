@@ -3,15 +3,19 @@ using Mirako.Platform.Engine;
 
 namespace Mirako.Scripts.Game.Dialogs;
 
-/// <summary>One row of the final standings: the place with its medal, the player's name and the score.</summary>
+/// <summary>
+/// One row of the final standings: the place with its medal, the animal's portrait, the player's
+/// name over the figures of their reserve, and the wildlife.
+/// </summary>
 public sealed class ResultsItemController : Widget
 {
     private static readonly Color[] s_medals = { Color.Hex("#e3b23c"), Color.Hex("#b9c0c7"), Color.Hex("#c0793a") };
 
     public ResultsItemController(int place) : base("Result " + (place + 1).ToString(CultureInfo.InvariantCulture))
     {
-        Size = new System.Numerics.Vector2(0, 74);
-        PositionContainer = Add(new Widget("Position").At(Anchor.Left, 0, 0, 64, 64));
+        Size = new System.Numerics.Vector2(0, RowHeight);
+        Add(new Panel("Row") { Fill = place == 0 ? Color.Hex("#fbe7b0") : SavannaPalette.Cream.Darker(0.03f), CornerRadius = 16, ShadowSize = 3, BlocksRaycasts = false }.Fill());
+        PositionContainer = Add(new Widget("Position").At(Anchor.Left, 10, 0, 56, 56));
         var medal = place < s_medals.Length ? s_medals[place] : SavannaPalette.Sand.Darker(0.15f);
         PositionContainer.Add(new Image("Medal") { Color = medal.Darker(0.25f), CornerRadius = 32 }.Fill());
         PositionContainer.Add(new Image("Medal Face") { Color = medal, CornerRadius = 27 }.Fill(5, 4, 5, 6));
@@ -24,17 +28,28 @@ public sealed class ResultsItemController : Widget
             Wrap = false,
         }.Fill(0, 0, 0, 2));
 
-        PlayerNameContainer = Add(new Widget("PlayerNameContainer").Fill(76, 8, 104, 8));
-        NameBgImage = PlayerNameContainer.Add(new Image("NameBg") { CornerRadius = 12 }.Fill());
-        NameText = PlayerNameContainer.Add(new Text("Name") { FontSize = 24, Bold = true, Color = SavannaPalette.Cream, Wrap = false }.Fill(16, 0, 10, 0));
+        Portrait = Add(new Image("Portrait") { PreserveAspect = true, BlocksRaycasts = false }.At(Anchor.Left, 74, 0, 68, 68));
 
-        ScoreContainer = Add(new Widget("ScoreContainer").At(Anchor.Right, 0, 0, 96, 58));
+        PlayerNameContainer = Add(new Widget("PlayerNameContainer").Fill(152, 8, 106, 8));
+        // The player's colour is a light wash behind the name, so the name reads in ink.
+        NameBgImage = PlayerNameContainer.Add(new Image("NameBg") { CornerRadius = 12, Alpha = 0.16f }.Row(0, 38));
+        NameText = PlayerNameContainer.Add(new Text("Name") { FontSize = 22, Bold = true, Color = SavannaPalette.Ink, Wrap = false }.Row(0, 38, 12, 8));
+        Figures = PlayerNameContainer.Add(new ReserveStrip("Figures").Row(44, 22, 12, 0));
+
+        ScoreContainer = Add(new Widget("ScoreContainer").At(Anchor.Right, -10, 0, 92, 62));
         ScoreContainer.Add(new Image("Score Bg") { Color = SavannaPalette.Sand, CornerRadius = 12 }.Fill());
         ScoreText = ScoreContainer.Add(new Text("Score") { FontSize = 26, Bold = true, Align = TextAlign.Center, Color = SavannaPalette.AcaciaDark, Wrap = false }.Fill(0, 0, 0, 12));
         ScoreContainer.Add(new Text("Score Unit", "wildlife") { FontSize = 13, Align = TextAlign.Center, Color = SavannaPalette.InkSoft, Wrap = false }.Fill(0, 36, 0, 2));
     }
 
+    public const float RowHeight = 84;
+
     public Text NameText { get; }
+
+    /// <summary>The figures of the player's reserve.</summary>
+    public ReserveStrip Figures { get; }
+
+    public Image Portrait { get; }
 
     public Text ScoreText { get; }
 
@@ -53,8 +68,20 @@ public sealed class ResultsItemController : Widget
         NameBgImage.Color = color;
     }
 
+    /// <summary>The player's animal and the figures under the name.</summary>
+    public void SetReserve(int animal, IReadOnlyList<(GameIcon Icon, int Count)> figures)
+    {
+        if (Ui is not null)
+        {
+            Portrait.Picture = Mirako.Game.AnimalPictures.IdToPlayerIconImage(animal);
+        }
+
+        Figures.SetCounts(figures);
+    }
+
     public void SetVisible(bool visible)
     {
+        SetActive(visible);
         PlayerNameContainer?.SetActive(visible);
         PositionContainer?.SetActive(visible);
         ScoreContainer?.SetActive(visible);

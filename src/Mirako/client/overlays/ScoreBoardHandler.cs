@@ -3,13 +3,21 @@ using Mirako.Platform.Engine;
 
 namespace Mirako.Scripts.Game.Dialogs;
 
-/// <summary>The live score board beside the board: every player by wildlife, refreshed every frame.</summary>
+/// <summary>
+/// The live score board in the middle of the reserve, inside the ring of spaces: every player by
+/// wildlife, refreshed every frame, each column as tall as its rows.
+/// </summary>
 public sealed class ScoreBoardHandler : ViewObject
 {
-    public ScoreBoardHandler() : base(new Widget("ScoreBoard").At(Anchor.Left, 456, 110, 420, 170))
+    private const float ColumnWidth = 200;
+    private const float ColumnGap = 12;
+    private const float RowStep = 36;
+
+    public ScoreBoardHandler() : base(new Widget("ScoreBoard").At(Anchor.Center, 0, 14, (2 * ColumnWidth) + ColumnGap, 160))
     {
-        var left = Root.Add(Column("LeftColumn", 0));
-        RightColumn = Root.Add(Column("RightColumn", 212));
+        LeftColumn = Root.Add(Column("LeftColumn", 0));
+        var left = LeftColumn;
+        RightColumn = Root.Add(Column("RightColumn", ColumnWidth + ColumnGap));
         var rows = new List<InGameScoreBoardPlayerController>();
         for (var i = 0; i < PlayerRanking.Rows; i++)
         {
@@ -24,10 +32,18 @@ public sealed class ScoreBoardHandler : ViewObject
 
     public Panel RightColumn { get; }
 
+    private Panel LeftColumn { get; }
+
     public void Show()
     {
         var players = PlayerRanking.Ranked();
-        RightColumn.SetActive(players.Count > PlayerRanking.LeftColumnRows);
+        var twoColumns = players.Count > PlayerRanking.LeftColumnRows;
+        RightColumn.SetActive(twoColumns);
+        // One column stands in the middle; each is as tall as the rows it shows.
+        LeftColumn.Position = new Vector2(twoColumns ? 0 : (ColumnWidth + ColumnGap) / 2, 0);
+        var rows = Math.Clamp(players.Count, 1, PlayerRanking.LeftColumnRows);
+        LeftColumn.Size = new Vector2(ColumnWidth, 42 + (rows * RowStep));
+        RightColumn.Size = new Vector2(ColumnWidth, 42 + (Math.Clamp(players.Count - PlayerRanking.LeftColumnRows, 1, PlayerRanking.LeftColumnRows) * RowStep));
         for (var i = 0; i < ResultsItemControllers.Count; i++)
         {
             var row = ResultsItemControllers[i];
@@ -55,7 +71,7 @@ public sealed class ScoreBoardHandler : ViewObject
 
     private static Panel Column(string name, float x)
     {
-        var panel = new Panel(name) { Fill = SavannaPalette.Cream.Fade(0.92f), ShadowSize = 6 }.At(Anchor.TopLeft, x, 0, 200, 160);
+        var panel = new Panel(name) { Fill = SavannaPalette.Cream.Fade(0.92f), ShadowSize = 6 }.At(Anchor.TopLeft, x, 0, ColumnWidth, 160);
         panel.Add(new Text("Heading", name == "LeftColumn" ? "Standings" : "") { FontSize = 15, Bold = true, Color = SavannaPalette.InkSoft, Wrap = false }.Row(8, 20, 14, 14));
         panel.Add(new Stack("Rows") { Spacing = 6 }.Fill(14, 34, 14, 8));
         return panel;

@@ -116,16 +116,77 @@ public class PanTests
         AssertInsideBoard();
     }
 
-    [Fact]
-    public void On_a_wider_screen_the_width_of_the_board_limits_the_zoom()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(1600, 600)]
+    [InlineData(600, 900)]
+    public void At_any_window_shape_the_game_opens_on_the_whole_board_fitted_and_centred(int width, int height)
     {
-        var tests = new PanTests(1600, 600);
+        var tests = new PanTests(width, height);
         tests.Camera.OrthographicSize = 50;
 
         tests._device.Run(tests._pan.Clamp);
 
-        Assert.Equal(BoardLayout.Width / (1600f / 600) / 2, tests.Camera.OrthographicSize, 3);
-        tests.AssertInsideBoard();
+        var board = tests.BoardOnScreen();
+        const float slack = 0.5f;
+        Assert.True(board.Left >= -slack && board.Top >= -slack && board.Right <= width + slack && board.Bottom <= height + slack, $"{board} in {width}x{height}");
+        Assert.True(MathF.Abs(board.Width - width) < slack || MathF.Abs(board.Height - height) < slack, $"{board} fills one side of {width}x{height}");
+        Assert.Equal(new Vector2(width / 2f, height / 2f).X, board.Center.X, 1);
+        Assert.Equal(new Vector2(width / 2f, height / 2f).Y, board.Center.Y, 1);
+    }
+
+    [Fact]
+    public void Zoomed_out_all_the_way_the_whole_board_stays_in_view_when_the_window_changes_shape()
+    {
+        Camera.OrthographicSize = 50;
+        _device.Run(_pan.Clamp);
+
+        _device.Renderer.ScreenSize = new Vector2(800, 600);
+        _device.Driver.Frames();
+
+        Assert.Equal(BoardLayout.Width / 2 / (800f / 600), Camera.OrthographicSize, 3);
+    }
+
+    [Fact]
+    public void The_board_fits_and_stays_inside_the_area_the_hud_leaves_free()
+    {
+        var free = Rect.FromEdges(0, 90, 1280, 630);
+        _pan.SafeArea = () => free;
+        Camera.OrthographicSize = 50;
+        _device.Run(_pan.Clamp);
+        Assert.True(free.Inflate(0.5f).Contains(BoardOnScreen().Position) && BoardOnScreen().Bottom <= free.Bottom + 0.5f, $"{BoardOnScreen()}");
+
+        Camera.OrthographicSize = 2;
+        for (var i = 0; i < 6; i++)
+        {
+            _device.Driver.Drag(new Vector2(640, 200), new Vector2(640, 600));
+        }
+
+        Assert.Equal(free.Top, BoardOnScreen().Top, 1);
+    }
+
+    [Fact]
+    public void A_held_mouse_drags_the_board_without_tapping_it_and_the_wheel_zooms_about_the_pointer()
+    {
+        var grabbed = Camera.ScreenToWorld(new Vector2(640, 360));
+        _device.Driver.Drag(new Vector2(640, 360), new Vector2(760, 440));
+
+        Assert.Empty(_taps);
+        Assert.Equal(grabbed.X, Camera.ScreenToWorld(new Vector2(760, 440)).X, 3);
+        Assert.Equal(grabbed.Y, Camera.ScreenToWorld(new Vector2(760, 440)).Y, 3);
+
+        var pointer = new Vector2(500, 300);
+        var under = Camera.ScreenToWorld(pointer);
+        var size = Camera.OrthographicSize;
+        _device.Input.MovePointer(pointer);
+        _device.Input.Scroll(1);
+        _device.Driver.Frames();
+
+        Assert.True(Camera.OrthographicSize < size);
+        Assert.Equal(under.X, Camera.ScreenToWorld(pointer).X, 3);
+        Assert.Equal(under.Y, Camera.ScreenToWorld(pointer).Y, 3);
     }
 
     [Fact]
@@ -196,6 +257,12 @@ public class PanTests
 
         Assert.Equal(new[] { Camera.ScreenToWorld(new Vector2(300, 500)) }, _taps);
         Assert.Equal(new[] { "Click" }, _device.Audio.Played.Select(p => p.Clip));
+    }
+
+    private Rect BoardOnScreen()
+    {
+        var (left, bottom, right, top) = _board.Bounds;
+        return Camera.WorldToScreen(new Vector2(left, bottom), new Vector2(right - left, top - bottom));
     }
 
     private void AssertInsideBoard()

@@ -13,7 +13,7 @@ public sealed class BribeAnimation : ViewObject
     {
         var pack = new CardPack("BribePack", CardColors.Bribe).At(Anchor.Center, -250, 0, 300, 420);
         BribePack = Root.Add(pack);
-        var card = new CardFace("BribeCard", CardColors.Bribe) { Clickable = false }.At(Anchor.Center, 250, 0, 340, 440);
+        var card = new CardFace("BribeCard", CardKind.Bribe) { Clickable = false }.At(Anchor.Center, 250, 0, 340, 440);
         BribeCard = Root.Add(card);
         Title = card.Title;
         Content = card.Description;

@@ -19,7 +19,7 @@ public sealed class BribeCardController : ViewObject
     {
         _listener = listener;
         Root.Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
-        var card = new CardFace("BribeCard", CardColors.Bribe).At(Anchor.Center, OffScreenX, 0, 640, 460);
+        var card = new CardFace("BribeCard", CardKind.Bribe).At(Anchor.Center, OffScreenX, 0, 640, 460);
         BribeCardGo = Root.Add(card);
         ButtonsLayout = card.AddButtonRow("ButtonsLayout");
         Option1Button = ButtonsLayout.Add(CardFace.OptionButton("Option1Button", ButtonStyle.Danger));

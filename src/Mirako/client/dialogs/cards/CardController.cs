@@ -12,7 +12,7 @@ public sealed class CardController : ViewObject
     {
         _listener = listener;
         Root.Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
-        Card = Root.Add(new CardFace("EventCardFace", CardColors.Event) { Clickable = false }.At(Anchor.Center, 0, 0, 620, 440));
+        Card = Root.Add(new CardFace("EventCardFace", CardKind.Event) { Clickable = false }.At(Anchor.Center, 0, 0, 620, 440));
         Card.SetFooter(64);
         CloseButton = Card.Add(new Button("Close", "Close", ButtonStyle.Danger).At(Anchor.Bottom, 0, -30, 200, 56));
         CloseButton.Clicked += OnCloseClick;

@@ -4,17 +4,20 @@ using Mirako.Platform.Engine;
 namespace Mirako.Scripts.Game.Dialogs;
 
 /// <summary>
-/// The face of a card: the title in the coloured header band and the card's text below it. A
-/// click on the face itself (not on a button lying on it) is reported while <see cref="Clickable"/>.
+/// The face of a card: the title in the header band in its deck's colour, the deck's seal and
+/// scene (<see cref="CardArt"/>) and the card's text below it. A click on the face itself (not on
+/// a button lying on it) is reported while <see cref="Clickable"/>.
 /// </summary>
 internal sealed class CardFace : CardFrame
 {
     public const float ButtonRowHeight = 56;
     private const float TextMargin = 34;
+    private const float SealRadius = 22;
 
-    public CardFace(string name, Color accent) : base(name)
+    public CardFace(string name, CardKind kind) : base(name)
     {
-        Accent = accent;
+        Kind = kind;
+        Accent = CardArt.Colour(kind);
         HeaderHeight = 72;
         Title = Add(new Text("Title")
         {
@@ -33,6 +36,8 @@ internal sealed class CardFace : CardFrame
         });
         SetFooter(0);
     }
+
+    public CardKind Kind { get; }
 
     public Text Title { get; }
 
@@ -61,7 +66,7 @@ internal sealed class CardFace : CardFrame
     }
 
     /// <summary>Keeps the text clear of a row of buttons of that height at the bottom of the card.</summary>
-    public void SetFooter(float height) => Description.Fill(TextMargin, HeaderHeight + 24, TextMargin, 30 + height);
+    public void SetFooter(float height) => Description.Fill(TextMargin, HeaderHeight + SealRadius + 10, TextMargin, 30 + height);
 
     public Stack AddButtonRow(string name)
     {
@@ -89,6 +94,9 @@ internal sealed class CardFace : CardFrame
     protected override void Draw(IRenderer renderer, float alpha)
     {
         base.Draw(renderer, alpha);
+        var sceneSize = MathF.Min(Bounds.Width * 0.22f, Bounds.Height * 0.24f);
+        CardArt.Scene(renderer, Kind, new Vector2(Bounds.Center.X, Bounds.Bottom - (26 * PixelScale)), sceneSize, alpha);
+        CardArt.Seal(renderer, Kind, new Vector2(Bounds.Center.X, Bounds.Y + ((HeaderHeight + 4) * PixelScale)), SealRadius * PixelScale, alpha);
         if (Clickable && Ui?.Hovered == this)
         {
             // A clickable card lights up under the pointer, so a player sees it can be tapped.

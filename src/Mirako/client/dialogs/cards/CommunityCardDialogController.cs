@@ -33,13 +33,13 @@ public sealed class CommunityCardDialogController : ViewObject
         if (listEntry)
         {
             Root.Size = new Vector2(0, ListEntryHeight);
-            Card = Root.Add(new CardFace("CommunityCard", CardColors.Community).Fill(4, 4, 4, 4));
+            Card = Root.Add(new CardFace("CommunityCard", CardKind.Community).Fill(4, 4, 4, 4));
         }
         else
         {
             Root.Fill();
             Root.Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
-            Card = Root.Add(new CardFace("CommunityCard", CardColors.Community).At(Anchor.Center, 0, 0, 680, 470));
+            Card = Root.Add(new CardFace("CommunityCard", CardKind.Community).At(Anchor.Center, 0, 0, 680, 470));
         }
 
         ButtonLayout = Card.AddButtonRow("ButtonLayout");

@@ -18,7 +18,7 @@ public sealed class PublicityCardDialogController : ViewObject, IPublicityCardSe
     {
         _listener = listener;
         Root.Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
-        Card = Root.Add(new CardFace("PublicityCard", CardColors.Publicity).At(Anchor.Center, 0, 0, 680, 470));
+        Card = Root.Add(new CardFace("PublicityCard", CardKind.Publicity).At(Anchor.Center, 0, 0, 680, 470));
         ButtonLayout = Card.AddButtonRow("ButtonLayout");
         LeftButton = ButtonLayout.Add(CardFace.OptionButton("LeftButton", ButtonStyle.Positive));
         RightButton = ButtonLayout.Add(CardFace.OptionButton("RightButton", ButtonStyle.Secondary));

@@ -59,7 +59,7 @@ public sealed class TaskCardController : ViewObject
 
     private static CardFace NewFace()
     {
-        var face = new CardFace("TaskCard", CardColors.Task) { HeaderHeight = 96 }.At(Anchor.Center, 0, 0, 360, 430);
+        var face = new CardFace("TaskCard", CardKind.Task) { HeaderHeight = 96 }.At(Anchor.Center, 0, 0, 360, 430);
         // Goals have long titles: two lines in a taller band.
         face.Title.Wrap = true;
         face.Title.FontSize = 23;

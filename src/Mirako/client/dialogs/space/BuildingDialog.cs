@@ -10,8 +10,8 @@ public abstract class BuildingDialog : SpaceDialog
         : base(name, title, accent, SpaceLook.Of(offer.Spaces[0]).Icon, explanation, 400)
     {
         Offer = offer;
-        CostText = AddFigure("Cost", 112);
-        CostText.Value = PriceText.Of(offer.Price);
+        CostText = AddCost(112);
+        SetPrice(offer.Price);
         BuyButton = AddBuyButton("Buy", buyLabel, 260, OnBuyClicked);
     }
 

@@ -29,7 +29,7 @@ public abstract class CountDialog : SpaceDialog
         stepper.Add(DecreaseButton.At(Anchor.Left, 0, 0, 64, 64));
         stepper.Add(IncreaseButton.At(Anchor.Right, 0, 0, 64, 64));
         NumberText = stepper.Add(new Text("Count") { FontSize = 40, Bold = true, Align = TextAlign.Center, Wrap = false }.Fill(70, 0, 70, 0));
-        CostText = AddFigure("Cost", 196);
+        CostText = AddCost(196);
         BuyButtonText = AddBuyButton("Buy", "", 310, report => OnBuyClicked(report, _num)).Label;
         UpdateView();
     }
@@ -88,7 +88,7 @@ public abstract class CountDialog : SpaceDialog
     {
         BuyButtonText.Value = _verb + " " + _num.ToString(CultureInfo.InvariantCulture) + " " + _unit + (_num == 1 ? "" : "s");
         NumberText.Value = _num.ToString(CultureInfo.InvariantCulture);
-        CostText.Value = PriceText.Of(Offer.Cost(_num));
+        SetPrice(Offer.Cost(_num));
         DecreaseButton.Interactable = _num != Min;
         IncreaseButton.Interactable = _num != Limit;
     }

@@ -9,8 +9,13 @@ namespace Mirako.Scripts.Game.Dialogs;
 /// </summary>
 public abstract class SpaceDialog : DialogView
 {
+    public const string CantAfford = "Can't Afford";
+
     private readonly Button _move;
     private readonly Button _close;
+    private Text? _cost;
+    private Text? _cantAfford;
+    private int _price;
 
     protected SpaceDialog(string name, string title, Color accent, GameIcon icon, string explanation, float height)
         : base(name, title, accent, 760, height)
@@ -29,10 +34,47 @@ public abstract class SpaceDialog : DialogView
     /// <summary>Fires "Out"; the panel deactivates after the hide clip.</summary>
     public void Close() => CloseAnimated();
 
+    /// <summary>The warning under a price above the funds of this device's player.</summary>
+    public Text? CantAffordText => _cantAfford;
+
     protected void ShowFor(Node space)
     {
         Space = space;
+        ShowPrice();
         ShowAnimated();
+    }
+
+    /// <summary>The price figure at <paramref name="y"/>, with room under it for "Can't Afford".</summary>
+    protected Text AddCost(float y)
+    {
+        _cost = AddFigure("Cost", y);
+        _cantAfford = Body.Add(new Text("CantAfford", CantAfford) { FontSize = 17, Bold = true, Color = CardColors.Warning, Align = TextAlign.Center, Wrap = false }.Row(y + 44, 24));
+        _cantAfford.SetActive(false);
+        return _cost;
+    }
+
+    /// <summary>
+    /// Shows a price; above the funds of this device's player it turns red with "Can't Afford"
+    /// under it, before Buy (the host still checks and answers in its own words).
+    /// </summary>
+    protected void SetPrice(int price)
+    {
+        _price = price;
+        ShowPrice();
+    }
+
+    private void ShowPrice()
+    {
+        if (_cost is null || _cantAfford is null)
+        {
+            return;
+        }
+
+        var funds = PlayerController.GetPlayers().FirstOrDefault(p => p.IsLocalPlayer)?.Funds;
+        var tooDear = funds is { } f && _price > f;
+        _cost.Value = PriceText.Of(_price);
+        _cost.Color = tooDear ? CardColors.Warning : SavannaPalette.OchreDark;
+        _cantAfford.SetActive(tooDear);
     }
 
     /// <summary>A buy button at the front of the bottom row, before Move and Close.</summary>

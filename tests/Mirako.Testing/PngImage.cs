@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Mirako.Desktop.Tests;
+namespace Mirako.Testing;
 
 /// <summary>Reads the 8-bit RGB and RGBA PNG files the app writes, enough to inspect their pixels.</summary>
-internal sealed class PngImage
+public sealed class PngImage
 {
     private readonly byte[] _pixels;
     private readonly int _channels;
@@ -29,6 +29,9 @@ internal sealed class PngImage
             return (_pixels[i], _pixels[i + 1], _pixels[i + 2]);
         }
     }
+
+    /// <summary>The pixel's opacity (255 for files without an alpha channel).</summary>
+    public byte Alpha(int x, int y) => _channels == 4 ? _pixels[((y * Width + x) * 4) + 3] : (byte)255;
 
     public int DistinctColours()
     {
@@ -61,12 +64,34 @@ internal sealed class PngImage
         return (double)differing / (Width * Height);
     }
 
-    public static PngImage Read(string path)
+    /// <summary>Share of pixels that differ (by more than a little) between two equally sized areas of this image.</summary>
+    public double DifferenceWithin(PixelBox a, PixelBox b)
     {
-        var file = File.ReadAllBytes(path);
-        if (!file.AsSpan(0, 8).SequenceEqual(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }))
+        int width = (int)MathF.Min(a.Width, b.Width), height = (int)MathF.Min(a.Height, b.Height);
+        var differing = 0;
+        for (var y = 0; y < height; y++)
         {
-            throw new InvalidDataException($"{path} is not a PNG file.");
+            for (var x = 0; x < width; x++)
+            {
+                var (r, g, bl) = this[(int)a.Left + x, (int)a.Top + y];
+                var (r2, g2, b2) = this[(int)b.Left + x, (int)b.Top + y];
+                if (Math.Abs(r - r2) + Math.Abs(g - g2) + Math.Abs(bl - b2) > 24)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        return width * height == 0 ? 0 : (double)differing / (width * height);
+    }
+
+    public static PngImage Read(string path) => Decode(File.ReadAllBytes(path));
+
+    public static PngImage Decode(byte[] file)
+    {
+        if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }))
+        {
+            throw new InvalidDataException("Not a PNG file.");
         }
 
         int width = 0, height = 0, channels = 0;

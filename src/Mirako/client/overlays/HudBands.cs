@@ -1,0 +1,23 @@
+using Mirako.Platform.Engine;
+
+namespace Mirako.Scripts.Game.Dialogs;
+
+/// <summary>
+/// The bands along the top and the bottom of the window that belong to the HUD (money and
+/// wildlife, the turn, the counters): the board fits between them, so the HUD never covers a space.
+/// In design units of the UI canvas.
+/// </summary>
+public static class HudBands
+{
+    public const float Top = 84;
+    public const float Bottom = 80;
+
+    /// <summary>The window's area between the bands, in screen pixels.</summary>
+    public static Rect FreeArea(Ui ui)
+    {
+        var screen = ui.Renderer.ScreenSize;
+        var top = Top * ui.CanvasScale;
+        var bottom = Bottom * ui.CanvasScale;
+        return Rect.FromEdges(0, top, screen.X, MathF.Max(top + 1, screen.Y - bottom));
+    }
+}

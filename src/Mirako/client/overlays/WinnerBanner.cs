@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Numerics;
+using Mirako.Game;
+using Mirako.Platform.Engine;
+
+namespace Mirako.Scripts.Game.Dialogs;
+
+/// <summary>The winner at the top of the end of the game: their animal in a ring of light that turns slowly, their name and their wildlife.</summary>
+public sealed class WinnerBanner : Widget
+{
+    private float _turn;
+
+    public WinnerBanner() : base("Winner")
+    {
+        Portrait = Add(new Image("WinnerPortrait") { PreserveAspect = true, BlocksRaycasts = false }.At(Anchor.Left, 320, 0, 116, 116));
+        Add(new Text("WinnerCaption", "Winner") { FontSize = 18, Bold = true, Color = SavannaPalette.OchreDark, Wrap = false }.At(Anchor.Left, 500, -36, 500, 26));
+        NameText = Add(new Text("WinnerName") { FontSize = 34, Bold = true, Color = SavannaPalette.Ink, Wrap = false }.At(Anchor.Left, 500, 0, 560, 46));
+        WildlifeText = Add(new Text("WinnerWildlife") { FontSize = 18, Color = SavannaPalette.AcaciaDark, Bold = true, Wrap = false }.At(Anchor.Left, 500, 38, 560, 26));
+    }
+
+    public Image Portrait { get; }
+
+    public Text NameText { get; }
+
+    public Text WildlifeText { get; }
+
+    public void SetWinner(PlayerController? winner)
+    {
+        SetActive(winner is not null);
+        if (winner is null)
+        {
+            return;
+        }
+
+        if (Ui is not null)
+        {
+            Portrait.Picture = AnimalPictures.IdToPlayerTurnImage(winner.Animal);
+        }
+
+        NameText.Value = winner.Name;
+        WildlifeText.Value = winner.Wildlife.ToString(CultureInfo.InvariantCulture) + " wildlife saved";
+    }
+
+    protected override void Update(float deltaTime) => _turn += deltaTime * 0.35f;
+
+    protected override void Draw(IRenderer renderer, float alpha)
+    {
+        var centre = Portrait.Bounds.Center;
+        var radius = Portrait.Bounds.Height * 0.95f;
+        for (var i = 0; i < 12; i++)
+        {
+            // Rays of light behind the portrait.
+            var a = _turn + (i * MathF.Tau / 12);
+            var tip = centre + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+            var left = centre + (new Vector2(MathF.Cos(a - 0.12f), MathF.Sin(a - 0.12f)) * radius * 0.2f);
+            var right = centre + (new Vector2(MathF.Cos(a + 0.12f), MathF.Sin(a + 0.12f)) * radius * 0.2f);
+            renderer.FillTriangle(left, tip, right, Color.Hex("#f2c46b").Fade(0.55f * alpha));
+        }
+
+        renderer.FillCircle(centre, Portrait.Bounds.Height * 0.56f, Color.Hex("#e3b23c").Fade(alpha));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Art.Star(renderer, centre + new Vector2(side * radius * 0.85f, -radius * 0.35f), 14 * PixelScale, 6 * PixelScale, Color.Hex("#e3b23c").Fade(alpha));
+        }
+    }
+}
