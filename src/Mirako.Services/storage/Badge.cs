@@ -1,3 +1,5 @@
+using Mirako.Platform.Engine;
+
 namespace Mirako.Services.Storage;
 
 /// <summary>

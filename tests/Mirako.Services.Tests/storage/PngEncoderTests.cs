@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Mirako.Platform.Engine;
 using Mirako.Services.Storage;
 
 namespace Mirako.Services.Tests.Storage;

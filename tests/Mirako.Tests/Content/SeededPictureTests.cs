@@ -18,20 +18,21 @@ public class SeededPictureTests
     public void The_seeded_pictures_are_the_painted_animals_and_the_charity_logos()
     {
         var folder = Path.Combine(SourceRoot(), "src", "Mirako.Services", "storage", "pictures");
-        var painted = new SeedPictures().All().ToList();
+        var painted = SeedPictures.All().ToList();
         var repaint = Environment.GetEnvironmentVariable(Repaint) == "1";
         if (repaint)
         {
             Directory.CreateDirectory(folder);
-            foreach (var (file, size, pixels) in painted)
+            foreach (var (file, _, png) in painted)
             {
-                File.WriteAllBytes(Path.Combine(folder, file), PngEncoder.Encode(size, size, pixels));
+                File.WriteAllBytes(Path.Combine(folder, file), png);
             }
         }
 
         Assert.Equal(16 * 2 + Seeding.Charities.Length, painted.Select(p => p.File).Distinct().Count());
-        foreach (var (file, size, pixels) in painted)
+        foreach (var (file, size, png) in painted)
         {
+            var pixels = Decode(png, size);
             // Repainting writes the source files; the build embeds them the next time.
             var seeded = Decode(repaint ? File.ReadAllBytes(Path.Combine(folder, file)) : Seeding.Picture(file), size);
             var difference = seeded.Zip(pixels, (a, b) => Math.Abs(a - b)).Average();
@@ -40,7 +41,7 @@ public class SeededPictureTests
         }
     }
 
-    /// <summary>The pixels of a PNG the services' encoder wrote: one IDAT chunk, rows without a filter.</summary>
+    /// <summary>The pixels of a PNG the game's encoder wrote: one IDAT chunk, rows without a filter.</summary>
     private static byte[] Decode(byte[] png, int size)
     {
         var at = 8;

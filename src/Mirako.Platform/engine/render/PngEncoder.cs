@@ -4,8 +4,11 @@ using System.Text;
 
 namespace Mirako.Platform.Engine;
 
-/// <summary>Writes 8-bit RGBA pixels as a PNG file: one IHDR, one deflated IDAT, IEND.</summary>
-public static class PngEncoder
+/// <summary>
+/// Writes 8-bit RGBA pixels as a PNG file: one IHDR, one deflated IDAT, IEND. The services compile
+/// this same file for their seeded pictures, since they do not reference the engine.
+/// </summary>
+internal static class PngEncoder
 {
     private static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
     private static readonly uint[] CrcTable = BuildCrcTable();
