@@ -44,7 +44,10 @@ public sealed class IdTokenVerifier(byte[] signingKey, TimeProvider clock)
                 root.TryGetProperty("email", out var email) && email.ValueKind == JsonValueKind.String ? email.GetString() : null,
                 root.GetProperty("anon").GetBoolean(),
                 DateTimeOffset.FromUnixTimeMilliseconds(decimal.ToInt64(root.GetProperty("iat").GetDecimal() * 1000)),
-                DateTimeOffset.FromUnixTimeSeconds(root.GetProperty("exp").GetInt64()));
+                DateTimeOffset.FromUnixTimeSeconds(root.GetProperty("exp").GetInt64()))
+            {
+                Session = root.TryGetProperty("sid", out var session) && session.ValueKind == JsonValueKind.String ? session.GetString() : null,
+            };
             return claims.ExpiresAt > clock.GetUtcNow() ? claims : null;
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)

@@ -66,6 +66,7 @@ public static class ServicesHost
         {
             await app.Services.GetRequiredService<ITreeStore>().OpenAsync(cancellationToken);
             await app.Services.GetRequiredService<AccountStore>().OpenAsync(cancellationToken);
+            await app.Services.GetRequiredService<EndedSessionsFeed>().CatchUpAsync(cancellationToken);
             await PrivateEmails.MigrateAsync(app.Services.GetRequiredService<ITreeStore>(), options.DatabaseRoots, cancellationToken);
             await RetiredGamePlayers.MigrateAsync(app.Services.GetRequiredService<ITreeStore>(), options.DatabaseRoots, cancellationToken);
             try
@@ -122,7 +123,7 @@ public static class ServicesHost
             sp.GetRequiredService<ITreeStore>(), options.GroupCommitMaxWrites, options.GroupCommitWait, sp.GetRequiredService<ILogger<GroupCommit>>()));
         services.AddSingleton<TreeDatabase>();
         services.AddSingleton(sp => new DatabaseStreams(
-            sp.GetRequiredService<TreeDatabase>(), sp.GetRequiredService<ChangeHub>(), options.StreamKeepAlive, clock,
+            sp.GetRequiredService<TreeDatabase>(), sp.GetRequiredService<ChangeHub>(), sp.GetRequiredService<EndedSessions>(), options.StreamKeepAlive, clock,
             sp.GetRequiredService<IHostApplicationLifetime>(), sp.GetRequiredService<ILogger<DatabaseStreams>>()));
 
         var app = builder.Build();
