@@ -120,7 +120,8 @@ public static class ServicesHost
         services.AddSingleton<InvitationNotifier>();
         services.AddSingleton<SubtreeLocks>();
         services.AddSingleton(sp => new GroupCommit(
-            sp.GetRequiredService<ITreeStore>(), options.GroupCommitMaxWrites, options.GroupCommitWait, sp.GetRequiredService<ILogger<GroupCommit>>()));
+            sp.GetRequiredService<ITreeStore>(), options.GroupCommitMaxWrites, options.GroupCommitMaxBytes, options.GroupCommitWait,
+            sp.GetRequiredService<ILogger<GroupCommit>>()));
         services.AddSingleton<TreeDatabase>();
         services.AddSingleton(sp => new DatabaseStreams(
             sp.GetRequiredService<TreeDatabase>(), sp.GetRequiredService<ChangeHub>(), sp.GetRequiredService<EndedSessions>(), options.StreamKeepAlive, clock,
