@@ -15,7 +15,6 @@ internal static class TokenCheck
     {
         var key = RandomNumberGenerator.GetBytes(32);
         var clock = TimeProvider.System;
-        var verifier = new IdTokenVerifier(key, clock);
         var token = new IdTokenIssuer(key, clock, TimeSpan.FromHours(1)).Issue(new Account("bench-user", "bench@bench.test", null, 0), "bench-session");
         var ended = new EndedSessions(clock, TimeSpan.FromHours(1));
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
@@ -26,7 +25,9 @@ internal static class TokenCheck
         }
 
         Console.WriteLine($"ID token check per authenticated call ({Checks:N0} checks, {Ended:N0} sessions and {Ended:N0} accounts ended):");
-        var (before, after) = Medians(() => verifier.Verify(token) is not null, () => verifier.Verify(token) is { } claims && !ended.HasEnded(claims));
+        var plain = new IdTokenVerifier(key, clock);
+        var checking = new IdTokenVerifier(key, clock, ended);
+        var (before, after) = Medians(() => plain.Verify(token) is not null, () => checking.Verify(token) is not null);
         Console.WriteLine($"  signature and expiry only: {before,7:F0} ns");
         Console.WriteLine($"  and the ended-sessions check: {after,7:F0} ns ({after - before:+0;-0} ns per call)");
     }

@@ -26,8 +26,8 @@ internal static class RequestAuth
         }
 
         var verifier = context.RequestServices.GetRequiredService<IdTokenVerifier>();
-        var claims = verifier.Verify(header[scheme.Length..].Trim()) ?? throw ServiceError.InvalidIdToken();
-        return context.RequestServices.GetRequiredService<EndedSessions>().HasEnded(claims) ? throw AuthErrors.SessionEnded() : claims;
+        var claims = verifier.Verify(header[scheme.Length..].Trim(), out var ended) ?? throw ServiceError.InvalidIdToken();
+        return ended ? throw AuthErrors.SessionEnded() : claims;
     }
 
     public static IdTokenClaims Required(HttpContext context) => Optional(context) ?? throw ServiceError.NotSignedIn();

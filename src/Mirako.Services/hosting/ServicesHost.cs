@@ -111,7 +111,7 @@ public static class ServicesHost
         services.AddSingleton(rules);
         services.AddSingleton(new DatabaseRoots(options.DatabaseRoots));
         services.AddSingleton(new PublicAddress(options.PublicUrl));
-        services.AddSingleton(new IdTokenVerifier(signingKey, clock));
+        services.AddSingleton(sp => new IdTokenVerifier(signingKey, clock, sp.GetRequiredService<EndedSessions>()));
         services.AddSingleton(new IdTokenIssuer(signingKey, clock, options.IdTokenLifetime));
         services.AddSingleton(new FileStore(options.BucketFolder));
         services.AddAuth(options);

@@ -1,4 +1,7 @@
 using System.Net;
+using Mirako.Platform.Net;
+using Mirako.Relay;
+using Mirako.Services.Relay;
 using Mirako.Services.Tests.Support;
 
 namespace Mirako.Services.Tests.Auth;
@@ -19,7 +22,7 @@ public sealed class EndedSessionTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _services = await TestServices.StartAsync();
+        _services = await TestServices.StartAsync(relay: new RelayOptions { Port = 0 });
         _phone = await Client.NewUserAsync(Email, Password);
         _tablet = await SignInAsync();
     }
@@ -43,6 +46,12 @@ public sealed class EndedSessionTests : IAsyncLifetime
         foreach (var (call, reply) in await CallsAsync(_phone))
         {
             Assert.True(reply is { Status: HttpStatusCode.Unauthorized, ErrorCode: "TOKEN_REVOKED" }, $"{call} answered {(int)reply.Status} {reply.Text}");
+        }
+
+        Assert.Equal(RelayReason.BadToken, (await Assert.ThrowsAsync<RelayException>(() => CreateMatchAsync(_phone))).Reason);
+        if (!tabletEndsToo)
+        {
+            await CreateMatchAsync(survivor);
         }
 
         foreach (var (call, reply) in await CallsAsync(survivor))
@@ -145,6 +154,13 @@ public sealed class EndedSessionTests : IAsyncLifetime
         ("messaging", await Client.AuthAsync("../messaging/register", null, user.IdToken)),
         ("who is signed in", await Client.SendAsync(HttpMethod.Get, "/auth/user", null, user.IdToken)),
     ];
+
+    // The relay's door checks the token too: a signed-out one opens no match.
+    private async Task CreateMatchAsync(ServicesClient.User user)
+    {
+        using var relay = new RelayMatchmaker("127.0.0.1", _services.Running.Relay!.Port);
+        using var match = await relay.CreateMatchAsync(user.IdToken);
+    }
 
     private async Task<ServicesClient.Reply> OpenStreamAsync(ServicesClient.User user)
     {
