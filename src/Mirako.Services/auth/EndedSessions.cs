@@ -13,7 +13,7 @@ internal sealed class EndedSessions(TimeProvider clock, TimeSpan idTokenLifetime
     private readonly ConcurrentDictionary<string, long> _sessionsEndedAt = new(StringComparer.Ordinal);
     private readonly Lock _lock = new();
     private readonly Dictionary<string, List<Watching>> _watchers = new(StringComparer.Ordinal);
-    private long _lastSweep = long.MinValue;
+    private long _lastSweep;
 
     /// <summary>True when the token's session has ended: it must not be honoured though its signature and expiry are fine.</summary>
     public bool HasEnded(IdTokenClaims claims) =>
