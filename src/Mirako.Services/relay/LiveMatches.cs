@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Mirako.Services.Relay;
@@ -10,7 +11,8 @@ namespace Mirako.Services.Relay;
 public sealed class LiveMatches
 {
     private readonly Lock _lock = new();
-    private readonly Dictionary<ulong, (string Host, HashSet<string> Players)> _matches = [];
+    // Per match, each admitted uid with its number of connections (one account may join from two devices).
+    private readonly Dictionary<ulong, (string Host, Dictionary<string, int> Players)> _matches = [];
 
     // How many open matches of a host hold a player: the rules' question answered in one look-up.
     private readonly Dictionary<(string Host, string Player), int> _pairs = [];
@@ -30,19 +32,19 @@ public sealed class LiveMatches
     {
         lock (_lock)
         {
-            if (_matches.TryGetValue(matchId, out var match) && match.Players.Add(uid))
+            if (_matches.TryGetValue(matchId, out var match) && ++CollectionsMarshal.GetValueRefOrAddDefault(match.Players, uid, out _) == 1)
             {
                 _pairs[(match.Host, uid)] = _pairs.GetValueOrDefault((match.Host, uid)) + 1;
             }
         }
     }
 
-    /// <summary>The host closed this player's connection: it is no player of the host's any more.</summary>
+    /// <summary>The host closed a connection of this player's: with none left, it is no player of the host's any more.</summary>
     public void Refused(ulong matchId, string uid)
     {
         lock (_lock)
         {
-            if (_matches.TryGetValue(matchId, out var match) && match.Players.Remove(uid))
+            if (_matches.TryGetValue(matchId, out var match) && Decrement(match.Players, uid))
             {
                 Forget(match.Host, uid);
             }
@@ -60,7 +62,7 @@ public sealed class LiveMatches
             }
 
             host = match.Host;
-            foreach (var player in match.Players)
+            foreach (var player in match.Players.Keys)
             {
                 Forget(host, player);
             }
@@ -78,11 +80,19 @@ public sealed class LiveMatches
         }
     }
 
-    private void Forget(string host, string player)
+    private void Forget(string host, string player) => Decrement(_pairs, (host, player));
+
+    // Counts one fewer; true when that was the last, which then leaves the count.
+    private static bool Decrement<TKey>(Dictionary<TKey, int> counts, TKey key)
+        where TKey : notnull
     {
-        if (--CollectionsMarshal.GetValueRefOrNullRef(_pairs, (host, player)) == 0)
+        ref var count = ref CollectionsMarshal.GetValueRefOrNullRef(counts, key);
+        if (Unsafe.IsNullRef(ref count) || --count > 0)
         {
-            _pairs.Remove((host, player));
+            return false;
         }
+
+        counts.Remove(key);
+        return true;
     }
 }

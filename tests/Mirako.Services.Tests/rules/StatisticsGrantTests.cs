@@ -18,6 +18,7 @@ public sealed class StatisticsGrantTests
         { "the host, for a player of another host's match", "open 1 H; open 2 G; admit 2 P", "H", "P", false },
         { "the host, once the match ended", "open 1 H; admit 1 P; end 1", "H", "P", false },
         { "the host, for a player it kicked", "open 1 H; admit 1 P; kick 1 P", "H", "P", false },
+ { "the host, for a player it kicked from one of two devices", "open 1 H; admit 1 P; admit 1 P; kick 1 P", "H", "P", true },
         { "the host, for a player still in its other match", "open 1 H; admit 1 P; open 2 H; admit 2 P; end 1", "H", "P", true },
         { "a player, for their own record", "", "P", "P", true },
         { "the joiner, for the host's record", "open 1 H; admit 1 P", "P", "H", false },
