@@ -126,7 +126,7 @@ internal sealed class AccountStore(DbDataSource source)
     /// <summary>
     /// The ends recorded after <paramref name="since"/> (Unix milliseconds): accounts whose sessions all ended
     /// (their new <c>valid_since</c>; a new account reads as one, which refuses nothing) and single sessions.
-    /// Session ends before <paramref name="outlived"/>, whose ID tokens have all expired, are dropped from the store.
+    /// Session ends before <paramref name="outlived"/>, whose ID and refresh tokens have all expired, are dropped.
     /// </summary>
     public async Task<(List<(string Uid, long ValidSince)> Accounts, List<(string Uid, string Session, long EndedAt)> Sessions)> EndsSinceAsync(
         long since, long outlived, CancellationToken cancellationToken)
@@ -154,6 +154,14 @@ internal sealed class AccountStore(DbDataSource source)
         }
 
         return (accounts, sessions);
+    }
+
+    /// <summary>Whether the session was ended: a refresh token of it left over must not mint new ID tokens.</summary>
+    public async Task<bool> HasSessionEndedAsync(string session, CancellationToken cancellationToken)
+    {
+        await using var connection = await source.OpenConnectionAsync(cancellationToken);
+        await using var command = Command(connection, null, "SELECT 1 FROM ended_sessions WHERE session = @s", ("s", session));
+        return await command.ExecuteScalarAsync(cancellationToken) is not null;
     }
 
     private static string Hash(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));

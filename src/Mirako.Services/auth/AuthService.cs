@@ -148,8 +148,14 @@ internal sealed class AuthService(
     public async Task<SignInAnswer> RefreshAsync(string? refreshToken, CancellationToken cancellationToken)
     {
         var uid = string.IsNullOrEmpty(refreshToken) ? null : await accounts.TakeRefreshTokenAsync(refreshToken, Now, cancellationToken);
+        var session = uid is null ? null : SessionOf(refreshToken!);
+        if (session is not null && await accounts.HasSessionEndedAsync(session, cancellationToken))
+        {
+            uid = null;
+        }
+
         var account = uid is null ? null : await accounts.FindByUidAsync(uid, cancellationToken);
-        return account is null ? throw AuthErrors.InvalidRefreshToken() : await AnswerAsync(account, cancellationToken, SessionOf(refreshToken!));
+        return account is null ? throw AuthErrors.InvalidRefreshToken() : await AnswerAsync(account, cancellationToken, session);
     }
 
     /// <summary>

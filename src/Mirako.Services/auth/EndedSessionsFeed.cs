@@ -25,9 +25,10 @@ internal sealed class EndedSessionsFeed(AccountStore accounts, EndedSessions end
     public async Task CatchUpAsync(CancellationToken cancellationToken)
     {
         var now = clock.GetUtcNow();
-        var outlived = now - options.IdTokenLifetime;
-        var since = _since < outlived ? outlived : _since;
-        var (accountEnds, sessionEnds) = await accounts.EndsSinceAsync(since.ToUnixTimeMilliseconds(), outlived.ToUnixTimeMilliseconds(), cancellationToken);
+        var oldestToken = now - options.IdTokenLifetime;
+        var since = _since < oldestToken ? oldestToken : _since;
+        var forgotten = now - (options.RefreshTokenLifetime > options.IdTokenLifetime ? options.RefreshTokenLifetime : options.IdTokenLifetime);
+        var (accountEnds, sessionEnds) = await accounts.EndsSinceAsync(since.ToUnixTimeMilliseconds(), forgotten.ToUnixTimeMilliseconds(), cancellationToken);
         foreach (var (uid, validSince) in accountEnds)
         {
             ended.EndAccount(uid, validSince);

@@ -66,6 +66,19 @@ public sealed class EndedSessionTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_refresh_token_left_over_from_a_signed_out_session_mints_no_more_tokens()
+    {
+        var other = await SignInAsync();
+
+        // The phone signs out naming the other sign-in's refresh token: both sessions end, its own refresh token is left.
+        (await Client.AuthAsync("signOut", new { refreshToken = other.RefreshToken }, _phone.IdToken)).AssertStatus(HttpStatusCode.OK);
+
+        (await Client.AuthAsync("refresh", new { refreshToken = _phone.RefreshToken })).AssertError(HttpStatusCode.BadRequest, "INVALID_REFRESH_TOKEN");
+        (await Client.GetAsync($"live/users/{_phone.Uid}", other.IdToken)).AssertError(HttpStatusCode.Unauthorized, "TOKEN_REVOKED");
+        (await Client.GetAsync($"live/users/{_phone.Uid}", _tablet.IdToken)).AssertStatus(HttpStatusCode.OK);
+    }
+
+    [Fact]
     public async Task An_open_database_stream_of_a_sign_in_that_ends_is_told_and_closed_and_another_session_s_stays()
     {
         var path = $"live/users/{_phone.Uid}";
