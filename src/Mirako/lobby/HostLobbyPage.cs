@@ -20,6 +20,8 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
 
     private readonly MyNetworkManager _manager;
     private readonly Button[] _inviteButtons = new Button[SlotCount];
+    private readonly Button[] _botButtons = new Button[SlotCount];
+    private readonly Button[] _removeButtons = new Button[SlotCount];
 
     public HostLobbyPage(MyNetworkManager manager) : base("Your Game", inviteMode: true, CellHeight + 8 + ControlHeight)
     {
@@ -27,11 +29,10 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
         for (var i = 0; i < SlotCount; i++)
         {
             var slot = i;
-            var button = LobbySlotControllers[i].Parent!.Add(new Button("Invite" + i, "Invite", ButtonStyle.Primary).At(Anchor.Bottom, 0, 0, CellWidth, ControlHeight));
-            button.Label.FontSize = 18;
-            button.Interactable = false;
-            button.Clicked += () => OnInviteClicked(slot);
-            _inviteButtons[i] = button;
+            var seat = LobbySlotControllers[i].Parent!;
+            _inviteButtons[i] = SeatButton(seat, "Invite" + i, "Invite", ButtonStyle.Primary, Anchor.BottomLeft, 114, () => OnInviteClicked(slot));
+            _botButtons[i] = SeatButton(seat, "Bot" + i, "+ Bot", ButtonStyle.Secondary, Anchor.BottomRight, 60, () => OnBotClicked(slot));
+            _removeButtons[i] = SeatButton(seat, "RemoveBot" + i, "Remove Bot", ButtonStyle.Danger, Anchor.Bottom, CellWidth, () => OnRemoveBotClicked(slot));
         }
 
         StartButton = Side.Add(new Button("StartButton", "Start Game", ButtonStyle.Positive).At(Anchor.Bottom, 0, -18, 240, 62));
@@ -39,6 +40,7 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
         StartButton.Clicked += OnStartClicked;
         PlayerListController = Root.Add(new PlayerListController());
         PlayerListController.SetListener(this);
+        BotChooser = Root.Add(new BotChooser());
         CreationFailedModal = Root.Add(new InfoPanel("CreationFailed", "Game Not Created", MyNetworkManager.CreationFailedText, "Back to Menu", SavannaPalette.Clay));
         manager.View = this;
     }
@@ -50,9 +52,16 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
 
     public PlayerListController PlayerListController { get; }
 
+    public BotChooser BotChooser { get; }
+
     public InfoPanel CreationFailedModal { get; }
 
-    public void SetInviteInteractable(int slot, bool interactable) => _inviteButtons[slot].Interactable = interactable;
+    /// <summary>A seat that takes an invitation takes a bot too.</summary>
+    public void SetInviteInteractable(int slot, bool interactable)
+    {
+        _inviteButtons[slot].Interactable = interactable;
+        _botButtons[slot].Interactable = interactable;
+    }
 
     public void SetStartInteractable(bool interactable) => StartButton.Interactable = interactable;
 
@@ -82,10 +91,19 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
     protected override void Update(float deltaTime)
     {
         base.Update(deltaTime);
-        // A taken seat needs no invitation: its button makes way for the player's tile.
+        // A taken seat needs no invitation: its buttons make way for the player's tile, or for the bot's own.
         for (var i = 0; i < SlotCount; i++)
         {
-            _inviteButtons[i].SetActive(!LobbySlotControllers[i].IsFilled);
+            var bot = _manager.BotAt(i);
+            var free = !LobbySlotControllers[i].IsFilled;
+            _inviteButtons[i].SetActive(free);
+            _botButtons[i].SetActive(free);
+            _removeButtons[i].SetActive(bot is not null);
+            _removeButtons[i].Interactable = !_manager.PlayStarted;
+            if (bot?.Bot is { } level)
+            {
+                LobbySlotControllers[i].AnimalNameText.Value = level == BotLevel.Hard ? "Hard bot" : "Easy bot";
+            }
         }
     }
 
@@ -97,7 +115,28 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
         }
     }
 
+    private static Button SeatButton(Widget seat, string name, string label, ButtonStyle style, Anchor anchor, float width, Action clicked)
+    {
+        var button = seat.Add(new Button(name, label, style).At(anchor, 0, 0, width, ControlHeight));
+        button.Label.FontSize = 17;
+        button.Interactable = style == ButtonStyle.Danger;
+        button.Clicked += clicked;
+        return button;
+    }
+
     private void OnInviteClicked(int slot) => OnPlayerListItemClicked(LobbySlotControllers[slot]);
+
+    private void OnBotClicked(int slot)
+    {
+        AudioManager.PlayClick(ClickVolume);
+        BotChooser.Ask(level => _manager.AddBot(slot, BotSeats.Name(slot), BotSeats.Animal(slot, LobbySlotControllers.Select(c => c.Animal)), level));
+    }
+
+    private void OnRemoveBotClicked(int slot)
+    {
+        AudioManager.PlayClick(ClickVolume);
+        _manager.RemoveBot(slot);
+    }
 
     private void OnStartClicked()
     {

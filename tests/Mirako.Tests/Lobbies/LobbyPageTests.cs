@@ -46,9 +46,9 @@ public sealed class LobbyPageTests(RelayedOnlineServer server) : IClassFixture<R
 
         var dialog = page.PlayerListController;
         hana.Click("Invite1");
-        Search(hana, dialog, hanaName);
+        _windows.Search(hana, dialog, hanaName);
         Assert.Equal(PlayerListController.NoPlayersText, dialog.StatusText.Value);
-        Search(hana, dialog, anaName.ToUpperInvariant());
+        _windows.Search(hana, dialog, anaName.ToUpperInvariant());
         Assert.Equal(anaName, dialog.PlayerListItemControllers[0].PlayerNameText.Value);
         hana.Click(anaName);
         Assert.True(dialog.PlayerListItemControllers[0].IsSelected);
@@ -69,7 +69,7 @@ public sealed class LobbyPageTests(RelayedOnlineServer server) : IClassFixture<R
         var ana = _windows.SignUp(anaName, animal: 9);
         var hana = _windows.SignUp(hanaName);
         var host = _windows.CreateGame(hana);
-        Invite(hana, host, anaName);
+        _windows.Invite(hana, host, anaName);
 
         var joiner = _windows.Join(ana, hana);
         var onHost = new List<string>();
@@ -107,8 +107,8 @@ public sealed class LobbyPageTests(RelayedOnlineServer server) : IClassFixture<R
         var ben = _windows.SignUp(benName);
         var hana = _windows.SignUp(Named("Hana"));
         var host = _windows.CreateGame(hana);
-        Invite(hana, host, anaName);
-        Invite(hana, host, benName);
+        _windows.Invite(hana, host, anaName);
+        _windows.Invite(hana, host, benName);
         _windows.Join(ana, hana);
         _windows.Join(ben, hana);
         _windows.Until("both are seated", () => host.LobbySlotControllers.Count(c => c.IsFilled) == 3);
@@ -156,22 +156,6 @@ public sealed class LobbyPageTests(RelayedOnlineServer server) : IClassFixture<R
     }
 
     private const float MenuManagerFade = Scripts.Menu.MenuManager.FadeSeconds;
-
-    /// <summary>Through the invite dialog: a seat's Invite, a search for the name, its tick, Invite.</summary>
-    private void Invite(MenuDevice host, HostLobbyPage page, string name)
-    {
-        host.Click(page.InviteButtons.First(b => b.ActiveInHierarchy).Name);
-        Search(host, page.PlayerListController, name);
-        host.Click(name);
-        host.Click("InviteButton");
-    }
-
-    private void Search(MenuDevice host, PlayerListController dialog, string text)
-    {
-        _windows.Until("the invite dialog has its list", () => dialog.ActiveSelf && dialog.Loading.IsCompleted && dialog.PlayerList.IsLoaded);
-        host.Type("SearchText", text);
-        host.Press(Platform.Engine.Key.Enter);
-    }
 
     // Each change of what a cell shows, once.
     private static void Watch(List<string> seen, PlayerListItemController cell)

@@ -1,6 +1,7 @@
 using Mirako.Platform.Tests.Online.Support;
 using Mirako.Scripts.Game;
 using Mirako.Scripts.Lobby;
+using Mirako.Scripts.Players;
 using Mirako.Tests.Menu;
 
 namespace Mirako.Tests.Lobbies.Support;
@@ -11,8 +12,6 @@ namespace Mirako.Tests.Lobbies.Support;
 /// </summary>
 public sealed class LobbyWindows(OnlineServer server) : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
-
     public List<MenuDevice> Devices { get; } = new();
 
     /// <summary>A new player at its home page; <paramref name="publicInvite"/> lists it in invite dialogs.</summary>
@@ -55,12 +54,28 @@ public sealed class LobbyWindows(OnlineServer server) : IDisposable
         return Until("the joiner's lobby page", () => Page<JoinerLobbyPage>(joiner));
     }
 
+    /// <summary>Through the invite dialog: a seat's Invite, a search for the name, its tick, Invite.</summary>
+    public void Invite(MenuDevice host, HostLobbyPage page, string name)
+    {
+        host.Click(page.InviteButtons.First(b => b.ActiveInHierarchy).Name);
+        Search(host, page.PlayerListController, name);
+        host.Click(name);
+        host.Click("InviteButton");
+    }
+
+    public void Search(MenuDevice host, PlayerListController dialog, string text)
+    {
+        Until("the invite dialog has its list", () => dialog.ActiveSelf && dialog.Loading.IsCompleted && dialog.PlayerList.IsLoaded);
+        host.Type("SearchText", text);
+        host.Press(Platform.Engine.Key.Enter);
+    }
+
     public static T? Page<T>(MenuDevice phone) where T : LobbyPage => phone.Device.Run(() => phone.Device.FindAll<T>().FirstOrDefault(p => !p.IsDestroyed));
 
-    /// <summary>Ticks every device a frame at a time until <paramref name="done"/> holds; <paramref name="everyFrame"/> watches in between.</summary>
-    public void Until(string step, Func<bool> done, Action? everyFrame = null)
+    /// <summary>Ticks every device a frame (of <paramref name="frameTime"/> device seconds) at a time until <paramref name="done"/> holds; <paramref name="everyFrame"/> watches in between.</summary>
+    public void Until(string step, Func<bool> done, Action? everyFrame = null, float frameTime = 1f / 60, int patienceSeconds = 40)
     {
-        var deadline = DateTime.UtcNow + Patience;
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(patienceSeconds);
         while (!done())
         {
             if (DateTime.UtcNow > deadline)
@@ -70,7 +85,7 @@ public sealed class LobbyWindows(OnlineServer server) : IDisposable
 
             foreach (var phone in Devices)
             {
-                phone.Device.Tick(1f / 60);
+                phone.Device.Tick(frameTime);
             }
 
             everyFrame?.Invoke();
