@@ -18,7 +18,12 @@ public static class LobbyScenes
     {
         device.Scenes.Register(Lobby, d => BuildHost(d, new MyNetworkManager(), hostViews));
         InstallSolo(device, hostViews, soloPlayer);
-        device.Scenes.Register(ClientLobby, d => joinerViews?.Invoke(d.Add(new ClientNetworkManager())));
+        device.Scenes.Register(ClientLobby, d =>
+        {
+            // Made whether or not a window paints it: a device without views joins all the same.
+            var joiner = d.Add(new ClientNetworkManager());
+            joinerViews?.Invoke(joiner);
+        });
     }
 
     /// <summary>The solo lobby alone, for one game: the device's multiplayer lobbies keep their views.</summary>
