@@ -11,7 +11,7 @@ namespace Mirako.Scripts.Lobby;
 /// invite dialog), Start starts the game for everyone seated, Leave ends the game for everyone. Both
 /// wait for the game to exist; if it cannot be created a modal says so and goes back to the menu.
 /// </summary>
-public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListener
+public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListener, IPlayerListItemListener
 {
     public const string CreatingText = "Setting up your game...";
     public const string ReadyText = "Invite the friends you want to play with: a free seat's Invite lists everyone who accepts invitations. Start when your table is ready.";
@@ -30,6 +30,7 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
         {
             var slot = i;
             var seat = LobbySlotControllers[i].Parent!;
+            LobbySlotControllers[i].SetListener(this);
             _inviteButtons[i] = SeatButton(seat, "Invite" + i, "Invite", ButtonStyle.Primary, Anchor.BottomLeft, 114, () => OnInviteClicked(slot));
             _botButtons[i] = SeatButton(seat, "Bot" + i, "+ Bot", ButtonStyle.Secondary, Anchor.BottomRight, 60, () => OnBotClicked(slot));
             _removeButtons[i] = SeatButton(seat, "RemoveBot" + i, "Remove Bot", ButtonStyle.Danger, Anchor.Bottom, CellWidth, () => OnRemoveBotClicked(slot));
@@ -73,7 +74,7 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
     }
 
     /// <summary>A tap on a seat asks whom to invite, once invitations can be sent.</summary>
-    public override void OnPlayerListItemClicked(PlayerListItemController controller)
+    public void OnPlayerListItemClicked(PlayerListItemController controller)
     {
         AudioManager.PlayClick(ClickVolume);
         if (_manager.MatchReady)

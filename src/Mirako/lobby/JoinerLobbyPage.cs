@@ -1,5 +1,6 @@
 using Mirako.Scripts.Game;
-using Mirako.Scripts.Players;
+using Mirako.Platform.Engine;
+using Mirako.UI;
 
 namespace Mirako.Scripts.Lobby;
 
@@ -15,12 +16,17 @@ public sealed class JoinerLobbyPage : LobbyPage
     {
         _manager = manager;
         manager.View = this;
+        foreach (var cell in LobbySlotControllers)
+        {
+            // Only the host invites: a joiner's seats take no taps.
+            cell.CellButton.Interactable = false;
+        }
+
+        Waiting = Side.Add(new Spinner { Color = SavannaPalette.Acacia }.At(Anchor.Bottom, 0, -60, 90, 90));
     }
 
-    // Only the host invites.
-    public override void OnPlayerListItemClicked(PlayerListItemController controller)
-    {
-    }
+    /// <summary>Turns while the table waits for the host.</summary>
+    public Spinner Waiting { get; }
 
     protected override void OnBackButtonClicked() => _manager.OnBackButtonClicked();
 

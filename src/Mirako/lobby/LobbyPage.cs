@@ -11,7 +11,7 @@ namespace Mirako.Scripts.Lobby;
 /// What both lobbies show: the savanna, a card with the six seats of the table in two rows, and
 /// beside them what is happening and how many seats are taken. The scene fades in from dark.
 /// </summary>
-public abstract class LobbyPage : ViewObject, ILobbyView, IPlayerListItemListener
+public abstract class LobbyPage : ViewObject, ILobbyView
 {
     public const int SlotCount = 6;
     public const float CardWidth = 960;
@@ -31,14 +31,12 @@ public abstract class LobbyPage : ViewObject, ILobbyView, IPlayerListItemListene
             AudioManager.PlayClick(ClickVolume);
             OnBackButtonClicked();
         }));
-        var grid = Panel.Body.Add(new Widget("Seats").At(Anchor.TopLeft, 0, 6, 3 * CellWidth + 2 * Gap, 2 * rowHeight + Gap));
+        var grid = Panel.Body.Add(new Widget("Seats").At(Anchor.Left, 0, 0, 3 * CellWidth + 2 * Gap, 2 * rowHeight + Gap));
         var cells = new List<PlayerListItemController>();
         for (var i = 0; i < SlotCount; i++)
         {
             var seat = grid.Add(new Widget("Seat" + i).At(Anchor.TopLeft, i % 3 * (CellWidth + Gap), i / 3 * (rowHeight + Gap), CellWidth, rowHeight));
-            var cell = seat.Add(new PlayerListItemController("Slot" + i, inviteMode).At(Anchor.Top, 0, 0, CellWidth, CellHeight));
-            cell.SetListener(this);
-            cells.Add(cell);
+            cells.Add(seat.Add(new PlayerListItemController("Slot" + i, inviteMode).At(Anchor.Top, 0, 0, CellWidth, CellHeight)));
         }
 
         LobbySlotControllers = cells;
@@ -74,8 +72,6 @@ public abstract class LobbyPage : ViewObject, ILobbyView, IPlayerListItemListene
 
     /// <summary>The column beside the seats, for the page's own buttons.</summary>
     protected Widget Side { get; }
-
-    public abstract void OnPlayerListItemClicked(PlayerListItemController controller);
 
     protected abstract void OnBackButtonClicked();
 

@@ -32,7 +32,7 @@ public sealed class PlayerListController : Modal, IPlayerListItemListener
     public PlayerListController() : base("InviteDialog")
     {
         Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
-        var card = Add(new CardFrame("Card") { Accent = SavannaPalette.Acacia, HeaderHeight = 72 }.At(Anchor.Center, 0, 0, 680, 600));
+        var card = Add(new CardFrame("Card") { Accent = SavannaPalette.Acacia, HeaderHeight = 72 }.At(Anchor.Center, 0, 0, 740, 590));
         card.Add(new Text("Title", "Invite Players")
         {
             FontSize = 32,
@@ -59,16 +59,16 @@ public sealed class PlayerListController : Modal, IPlayerListItemListener
         PlayerListItemControllers = cells;
         StatusText = grid.Add(new Text("InviteStatus", LoadingText) { FontSize = 20, Color = SavannaPalette.InkSoft, Align = TextAlign.Center, BlocksRaycasts = false }.Fill(30, 0, 30, 0));
 
-        PreviousPageButton = card.Add(new Button("PreviousPage", "<", ButtonStyle.Secondary).At(Anchor.Bottom, -120, -100, 56, 48));
-        PreviousPageButton.Clicked += OnPreviousPageButtonClick;
-        PageText = card.Add(new Text("PageText") { FontSize = 18, Color = SavannaPalette.InkSoft, Align = TextAlign.Center, Wrap = false, BlocksRaycasts = false }.At(Anchor.Bottom, 0, -100, 170, 48));
-        NextPageButton = card.Add(new Button("NextPage", ">", ButtonStyle.Secondary).At(Anchor.Bottom, 120, -100, 56, 48));
-        NextPageButton.Clicked += OnNextPageButtonClick;
-
-        BackButton = card.Add(new Button("InviteBack", "Back", ButtonStyle.Secondary).At(Anchor.Bottom, -130, -26, 220, 56));
+        // One row under the players: the way back, the pages, and Invite.
+        BackButton = card.Add(new Button("InviteBack", "Back", ButtonStyle.Secondary).At(Anchor.Bottom, -250, -26, 180, 56));
         BackButton.Add(new BackButton());
         BackButton.Clicked += OnBackButtonClick;
-        InviteButton = card.Add(new Button("InviteButton", "Invite", ButtonStyle.Positive).At(Anchor.Bottom, 130, -26, 220, 56));
+        PreviousPageButton = card.Add(new Button("PreviousPage", "<", ButtonStyle.Secondary).At(Anchor.Bottom, -86, -30, 52, 48));
+        PreviousPageButton.Clicked += OnPreviousPageButtonClick;
+        PageText = card.Add(new Text("PageText") { FontSize = 18, Color = SavannaPalette.InkSoft, Align = TextAlign.Center, Wrap = false, BlocksRaycasts = false }.At(Anchor.Bottom, 0, -30, 120, 48));
+        NextPageButton = card.Add(new Button("NextPage", ">", ButtonStyle.Secondary).At(Anchor.Bottom, 86, -30, 52, 48));
+        NextPageButton.Clicked += OnNextPageButtonClick;
+        InviteButton = card.Add(new Button("InviteButton", "Invite", ButtonStyle.Positive).At(Anchor.Bottom, 250, -26, 180, 56));
         InviteButton.Clicked += OnInviteButtonClick;
     }
 

@@ -181,13 +181,13 @@ public sealed class PlayerListItemController : Widget, ILobbySlotView
         }
     }
 
-    /// <summary>An empty seat waiting for a player: a ringed plus sign over the word "Invite".</summary>
+    /// <summary>An empty seat waiting for a player: a ringed plus sign over the words "Open seat".</summary>
     private sealed class InviteSign : Widget
     {
         public InviteSign() : base("InviteImage")
         {
             BlocksRaycasts = false;
-            Add(new Text("InviteText", "Invite")
+            Add(new Text("InviteText", "Open seat")
             {
                 FontSize = 18,
                 Bold = true,
