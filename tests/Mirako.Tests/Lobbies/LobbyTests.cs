@@ -61,7 +61,7 @@ public sealed class LobbyTests(RelayedOnlineServer server) : IClassFixture<Relay
         var host = _table.OpenLobby("Hana");
         var guest = _table.Start("Ana", views: false);
 
-        Join(host, guest);
+        _table.Join(host, guest);
 
         Assert.NotNull(guest.Joiner);
         Assert.Equal(2, guest.On(() => guest.Joiner!.GetLobbyCount()));
