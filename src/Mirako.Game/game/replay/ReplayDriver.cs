@@ -7,7 +7,9 @@ namespace Mirako.Scripts.Game;
 /// A record played back in front of a viewer: the replaying host runs beside this device, which
 /// joins it as a client and shows the game with its normal views, from the host player's seat.
 /// Each frame the host plays one, two or four of this device's frames; Enter pauses and resumes,
-/// Right plays on to the next round end and pauses there, Up and Down change the speed.
+/// Right plays on to the next round end and pauses there, Up and Down change the speed. The
+/// viewer's views watch: the answers the host's seats gave reach them through <see cref="HostAnswered"/>,
+/// so each dialog closes as the player closed it.
 /// </summary>
 public sealed class ReplayDriver : IDeviceService
 {
@@ -15,6 +17,7 @@ public sealed class ReplayDriver : IDeviceService
     public static readonly IReadOnlyList<int> Speeds = [1, 2, 4];
 
     private readonly Device _viewer;
+    private readonly List<RecordedAnswer> _answers = new();
     private NetworkManager? _watching;
     private int _speed;
     private bool _toRoundEnd;
@@ -25,6 +28,13 @@ public sealed class ReplayDriver : IDeviceService
         Replay = replay;
         _speed = Math.Max(0, Speeds.ToList().IndexOf(speed));
         Replay.RoundEnded += OnRoundEnded;
+        Replay.Played += entry =>
+        {
+            if (RecordedAnswer.Of(entry) is { } answer)
+            {
+                _answers.Add(answer);
+            }
+        };
     }
 
     /// <summary>Shows the game of <paramref name="record"/> on <paramref name="viewer"/>, a device with views and no game of its own.</summary>
@@ -47,6 +57,9 @@ public sealed class ReplayDriver : IDeviceService
     public int Speed => Speeds[_speed];
 
     public bool Paused { get; private set; }
+
+    /// <summary>On the viewer's device, after the frame's play: the host's seats answered, as recorded.</summary>
+    public event Action<RecordedAnswer>? HostAnswered;
 
     public void BeginFrame()
     {
@@ -71,6 +84,14 @@ public sealed class ReplayDriver : IDeviceService
         {
             Replay.Device.Tick(_viewer.DeltaTime);
         }
+
+        // Told after the host's frames, so a dialog closes before what the answer brought arrives.
+        foreach (var answer in _answers)
+        {
+            HostAnswered?.Invoke(answer);
+        }
+
+        _answers.Clear();
     }
 
     public void EndFrame()

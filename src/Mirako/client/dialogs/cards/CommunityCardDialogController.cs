@@ -77,6 +77,9 @@ public sealed class CommunityCardDialogController : ViewObject
     /// <summary>Plays "In" on showing and "Out" on closing; the view goes inactive when "Out" has run.</summary>
     public PanelAnimator Animator { get; }
 
+    /// <summary>A replay's card: the record answers it, never a time-out of this view's.</summary>
+    public bool Watching { get; set; }
+
     /// <summary>Whether a time-out is waiting to answer for the player.</summary>
     public bool HasTimeout => _timeout is { Cancelled: false };
 
@@ -157,7 +160,7 @@ public sealed class CommunityCardDialogController : ViewObject
         }
 
         StopTimeout();
-        if (timed)
+        if (timed && !Watching)
         {
             _timeout = Device.Timers.After(HasTwoOptions ? TwoOptionTimeout : OneOptionTimeout, TimedOut);
         }
