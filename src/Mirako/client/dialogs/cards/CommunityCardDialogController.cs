@@ -33,7 +33,8 @@ public sealed class CommunityCardDialogController : ViewObject
         if (listEntry)
         {
             Root.Size = new Vector2(0, ListEntryHeight);
-            Card = Root.Add(new CardFace("CommunityCard", CardKind.Community).Fill(4, 4, 4, 4));
+            var inset = HeldCardList.EntryInset;
+            Card = Root.Add(new CardFace("CommunityCard", CardKind.Community).Fill(inset, inset, inset, inset));
         }
         else
         {
