@@ -32,7 +32,7 @@ public sealed class StatsOverlayController : ViewObject
     public StatsOverlayController(IStatDetailListener statDetailListener) : base(new Widget("Stats Overlay").Fill())
     {
         StatDetail = new StatDetailController(statDetailListener);
-        TopBarLayout = Root.Add(new HudBar("Top Bar").At(Anchor.Top, 0, -14, 800, 90));
+        TopBarLayout = Root.Add(new HudBar("Top Bar").At(Anchor.Top, 0, -14, 800, 86));
         var top = TopBarLayout.Add(new Stack("Top Stats", horizontal: true) { Spacing = 14, Padding = 12 }.Fill(8, 16, 8, 2));
         TopBarLayout.Figures = top;
         AddStat(top, PlayerStat.Funds, Plain(PlayerStat.Funds), 250);
@@ -43,7 +43,7 @@ public sealed class StatsOverlayController : ViewObject
         HideShowButtonText = HideShowButton.Label;
         HideShowButton.Clicked += ToggleClicked;
 
-        BottomBarLayout = Root.Add(new HudBar("Bottom Bar").At(Anchor.Bottom, 0, 14, 1250, 90));
+        BottomBarLayout = Root.Add(new HudBar("Bottom Bar").At(Anchor.Bottom, 0, 14, 1250, 88));
         StatsLayout = BottomBarLayout.Add(new Stack("Stats", horizontal: true) { Spacing = 6, Padding = 10 }.Fill(6, 2, 6, 16));
         BottomBarLayout.Figures = StatsLayout;
         AddStat(StatsLayout, PlayerStat.Rangers, StatDetail.Rangers, 140);

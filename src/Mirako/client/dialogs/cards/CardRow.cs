@@ -11,13 +11,28 @@ internal sealed class CardRow(string name) : Stack(name, horizontal: true)
         if (Parent is { } parent)
         {
             // The row stands below the centre by its offset; it keeps the window margin on both sides.
-            var room = new Vector2(float.MaxValue, parent.LayoutSize.Y - (2 * (CardFace.WindowMargin + MathF.Abs(Position.Y))));
+            var shown = 0;
+            foreach (var child in Children)
+            {
+                shown += child is CardFace { ActiveSelf: true } ? 1 : 0;
+            }
+
+            // Each card's share of the window's width, and the height left above and below the row's offset.
+            var across = (parent.LayoutSize.X - (2 * CardFace.WindowMargin) - (Spacing * Math.Max(0, shown - 1))) / Math.Max(1, shown);
+            var room = new Vector2(across, parent.LayoutSize.Y - (2 * (CardFace.WindowMargin + MathF.Abs(Position.Y))));
             var height = 0f;
             foreach (var child in Children)
             {
                 if (child is CardFace { ActiveSelf: true } card)
                 {
-                    height = MathF.Max(height, card.Fit(card.Size.X, room).Y);
+                    if (card.Width <= 0)
+                    {
+                        card.Width = card.Size.X;
+                    }
+
+                    var size = card.Fit(card.Width, room);
+                    card.Size = card.Size with { X = size.X };
+                    height = MathF.Max(height, size.Y);
                 }
             }
 
