@@ -40,13 +40,21 @@ public class ReplayViewerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(4)]
-    public void A_solo_game_clicked_through_the_views_replays_to_its_ranking_with_nobody_at_the_viewer(int speed)
+    [InlineData(true, 1)]
+    [InlineData(true, 4)]
+    [InlineData(false, 1)]
+    [InlineData(false, 4)]
+    public void A_solo_game_replays_to_its_ranking_with_nobody_at_the_viewer(bool clickedThroughTheViews, int speed)
     {
         var file = _files.New();
-        using (var game = GameHarness.WithViews(0, InGameClient.Attach, seed: 41))
+        if (!clickedThroughTheViews)
         {
+            // A bot in the host's seat answers every dialog in the frame it opens.
+            new HeadlessTable(BotLevel.Hard, [], seed: 24, recordFile: file).Play();
+        }
+        else
+        {
+            using var game = GameHarness.WithViews(0, InGameClient.Attach, seed: 41);
             game.Lobby.RecordFile = file;
             game.StartGameScene();
             var host = game.Devices.First();
@@ -89,7 +97,7 @@ public class ReplayViewerTests : IDisposable
 
         Assert.True(driver.Replay.Finished, driver.Replay.Divergence);
         var shown = _viewer.Run(() => InGameClient.Current!.Views);
-        if (speed == 1)
+        if (clickedThroughTheViews && speed == 1)
         {
             // At the game's own pace every dialog is up for a frame at least, so the game's range shows.
             Assert.Superset(new HashSet<string> { "task cards", "round report", "event card", "community card" }, seen);

@@ -58,7 +58,7 @@ public sealed class ReplayDriver : IDeviceService
 
     public bool Paused { get; private set; }
 
-    /// <summary>On the viewer's device, after the frame's play: the host's seats answered, as recorded.</summary>
+    /// <summary>On the viewer's device, a frame after the host played them: the host's seats answered, as recorded.</summary>
     public event Action<RecordedAnswer>? HostAnswered;
 
     public void BeginFrame()
@@ -70,6 +70,15 @@ public sealed class ReplayDriver : IDeviceService
             return;
         }
 
+        // The answers the host's last frames played, told now that this device has read what
+        // those frames sent (its network comes first in the frame): a dialog the host opened and
+        // its player answered at once is open by now, and closes before what the answer brought arrives.
+        foreach (var answer in _answers)
+        {
+            HostAnswered?.Invoke(answer);
+        }
+
+        _answers.Clear();
         if (_viewer.GetService<InputService>() is { } input)
         {
             Steer(input);
@@ -84,14 +93,6 @@ public sealed class ReplayDriver : IDeviceService
         {
             Replay.Device.Tick(_viewer.DeltaTime);
         }
-
-        // Told after the host's frames, so a dialog closes before what the answer brought arrives.
-        foreach (var answer in _answers)
-        {
-            HostAnswered?.Invoke(answer);
-        }
-
-        _answers.Clear();
     }
 
     public void EndFrame()
