@@ -300,15 +300,18 @@ public sealed class RelayTransport : ITransport
     // LiteNetLib thread.
     private void OnRelayGone(DisconnectInfo info)
     {
+        var data = info.AdditionalData.GetRemainingBytesSpan();
+        var elsewhere = 0;
         var reason = info.Reason switch
         {
-            DisconnectReason.RemoteConnectionClose when info.AdditionalData.AvailableBytes == 1 => RelayCode(info.AdditionalData.GetByte()),
+            DisconnectReason.RemoteConnectionClose when RelayFrames.TryReadElsewhere(data, out elsewhere) => RelayReason.Elsewhere,
+            DisconnectReason.RemoteConnectionClose when data.Length == 1 => RelayCode(data[0]),
             DisconnectReason.ConnectionFailed or DisconnectReason.ConnectionRejected => RelayReason.Unreachable,
             DisconnectReason.DisconnectPeerCalled => RelayReason.Closed,
             _ => RelayReason.ConnectionLost,
         };
         CloseWith(reason);
-        if (!_answer.TrySetException(new RelayException(CloseReason!.Value)))
+        if (!_answer.TrySetException(new RelayException(CloseReason!.Value) { ElsewherePort = elsewhere }))
         {
             _arrivals.Enqueue(new Arrival(ArrivalKind.RelayGone, null, 0));
         }

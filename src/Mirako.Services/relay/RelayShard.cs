@@ -1,0 +1,197 @@
+using System.Diagnostics;
+using System.Net;
+using LiteNetLib;
+using Microsoft.Extensions.Logging;
+using Mirako.Relay;
+using Mirako.Services.Auth;
+
+namespace Mirako.Services.Relay;
+
+/// <summary>
+/// One socket of the relay and the one thread that serves it: it waits for datagrams, forwards each
+/// frame as it is read and sends what that queued before it waits again, so a relayed frame costs
+/// one wake of one thread and the shard's bookkeeping needs no lock. A fault in its work takes down
+/// this shard alone: its connections are closed and new matches go to the other shards.
+/// </summary>
+internal sealed class RelayShard
+{
+    // LiteNetLib's own tick: acknowledgements, resends and keep-alives leave at least this often.
+    private static readonly TimeSpan Tick = TimeSpan.FromMilliseconds(15);
+
+    private readonly int _index;
+    private readonly RelayShardMap _shards;
+    private readonly PolledNetManager _manager;
+    private readonly RelayHub _hub;
+    private readonly TimeProvider _clock;
+    private readonly TimeSpan _sweepPeriod;
+    private readonly ILogger _logger;
+    private Thread? _thread;
+    private volatile bool _stopping;
+    private bool _busy;
+    private Exception? _fault;
+
+    public RelayShard(int index, RelayOptions options, RelayShardMap shards, IdTokenVerifier verifier, TimeProvider clock, ILogger logger)
+    {
+        _index = index;
+        _shards = shards;
+        _clock = clock;
+        _logger = logger;
+        _sweepPeriod = TimeSpan.FromTicks(Math.Min(TimeSpan.FromSeconds(1).Ticks, options.RequestTimeout.Ticks / 4 + 1));
+        var events = new EventBasedNetListener();
+        _manager = new PolledNetManager(events)
+        {
+            AutoRecycle = true,
+            DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
+        };
+        _hub = new RelayHub(_manager, index, shards, verifier, clock, options.RequestTimeout, logger);
+        events.ConnectionRequestEvent += request =>
+        {
+            if (_stopping)
+            {
+                request.Reject();
+            }
+            else
+            {
+                request.AcceptIfKey(RelayFrames.ConnectionKey);
+            }
+        };
+        events.PeerConnectedEvent += peer => Handle(peer, static (hub, peer) => hub.Connected(peer));
+        events.PeerDisconnectedEvent += (peer, _) => Handle(peer, static (hub, peer) => hub.Disconnected(peer));
+        events.NetworkReceiveEvent += (peer, reader, _, _) => Received(peer, reader);
+        events.NetworkErrorEvent += (endPoint, error) => logger.LogWarning("Relay socket error {Error} with {EndPoint}", error, endPoint);
+    }
+
+    public int Port => _manager.LocalPort;
+
+    public int MatchCount => _hub.MatchCount;
+
+    public int RefusedFrames => _hub.RefusedFrames;
+
+    /// <summary>Binds the socket; false when the port is taken.</summary>
+    public bool Bind(IPAddress address, int port) => _manager.Start(address, port);
+
+    /// <summary>Starts serving the bound socket on the shard's thread.</summary>
+    public void Run()
+    {
+        _thread = new Thread(Serve) { IsBackground = true, Name = $"Relay shard {_index}" };
+        _thread.Start();
+    }
+
+    /// <summary>Closes every connection (each is told the relay stopped) and the socket, and waits for the thread.</summary>
+    public void Stop()
+    {
+        _stopping = true;
+        if (_thread is null)
+        {
+            _manager.Stop();
+            return;
+        }
+
+        _thread.Join();
+    }
+
+    private void Serve()
+    {
+        var tick = (long)(Tick.TotalSeconds * Stopwatch.Frequency);
+        var ticked = Stopwatch.GetTimestamp();
+        var earliest = ticked;
+        var swept = _clock.GetTimestamp();
+        try
+        {
+            while (!_stopping)
+            {
+                var wait = (_busy ? earliest : ticked + tick) - Stopwatch.GetTimestamp();
+                _manager.WaitForData((int)(Math.Max(0, wait) * 1_000_000 / Stopwatch.Frequency));
+                _manager.PollEvents();
+                ThrowIfFaulted();
+                var now = Stopwatch.GetTimestamp();
+                if ((_busy && now >= earliest) || now - ticked >= tick)
+                {
+                    // What the frames just read queued leaves now, with their acknowledgements.
+                    _busy = false;
+                    _manager.ManualUpdate((float)((now - ticked) * 1000.0 / Stopwatch.Frequency));
+                    ticked = now;
+                    // A tick visits every peer of the shard, and under load it is most of the work:
+                    // the next one waits as long as this one took, so frames pile up into fewer
+                    // ticks and ticking takes at most half the thread. With few peers a tick takes
+                    // microseconds and frames still leave at once.
+                    var end = Stopwatch.GetTimestamp();
+                    earliest = end + (end - now);
+                    ThrowIfFaulted();
+                }
+
+                if (_clock.GetElapsedTime(swept) >= _sweepPeriod)
+                {
+                    swept = _clock.GetTimestamp();
+                    _hub.ExpireRequests();
+                }
+            }
+
+            _hub.EndAll(RelayReason.RelayStopped);
+        }
+        catch (Exception fault)
+        {
+            Fail(fault);
+        }
+
+        _manager.Stop(sendDisconnectMessages: true);
+    }
+
+    // LiteNetLib swallows what its event handlers throw, so a fault is kept here and rethrown on the shard's loop.
+    private void Handle(NetPeer peer, Action<RelayHub, NetPeer> change)
+    {
+        try
+        {
+            _busy = true;
+            change(_hub, peer);
+        }
+        catch (Exception fault)
+        {
+            _fault ??= fault;
+        }
+    }
+
+    private void Received(NetPeer peer, NetPacketReader reader)
+    {
+        try
+        {
+            _busy = true;
+            var frame = reader.GetRemainingBytesSpan();
+            if (frame.Length > RelayFrames.MaxFrameBytes)
+            {
+                _hub.RefuseOversized(peer, frame.Length);
+            }
+            else
+            {
+                _hub.Received(peer, frame);
+            }
+        }
+        catch (Exception fault)
+        {
+            _fault ??= fault;
+        }
+    }
+
+    private void ThrowIfFaulted()
+    {
+        if (_fault is { } fault)
+        {
+            throw new InvalidOperationException($"Relay shard {_index} failed.", fault);
+        }
+    }
+
+    private void Fail(Exception fault)
+    {
+        _shards.MarkDown(_index);
+        _logger.LogError(fault, "Relay shard {Shard} on UDP port {Port} failed; its matches are ended and new matches go to the other shards", _index, Port);
+        try
+        {
+            _hub.EndAll(RelayReason.RelayStopped);
+        }
+        catch (Exception again)
+        {
+            // Stopping the socket still closes every connection, only without a reason.
+            _logger.LogError(again, "Relay shard {Shard} could not tell its connections why they end", _index);
+        }
+    }
+}
