@@ -49,6 +49,10 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
                 var dropped = _players.Count(p => p.Failed);
                 var p99 = samples.Count == 0 ? double.PositiveInfinity : samples[(int)(0.99 * (samples.Count - 1))];
                 Console.WriteLine($"  {level,6} players: {samples.Count / Window.TotalSeconds,9:F0} round trips/s, p50 {samples[samples.Count / 2],6:F2} ms, p99 {p99,6:F2} ms, dropped {dropped}, player round {sweepMilliseconds:F2} ms, GC pauses {paused.TotalMilliseconds:F0} ms, UDP receive drops {drops} (machine-wide), matches per shard {string.Join("/", relay.MatchesPerShard)}, load {File.ReadAllText("/proc/loadavg")[..14]}");
+                var relayCores = ThreadTimes.Cores(before, after, Window.TotalSeconds, "Relay shard");
+                var playerCores = ThreadTimes.Cores(before, after, Window.TotalSeconds, "Players");
+                var perRoundTrip = samples.Count == 0 ? 0 : relayCores * Window.TotalSeconds * 1e6 / samples.Count;
+                Console.WriteLine($"          relay threads {relayCores:F2} cores ({perRoundTrip:F0} µs of relay CPU per round trip), player threads {playerCores:F2} cores");
                 if (p99 > LimitMilliseconds || dropped > 0)
                 {
                     break;

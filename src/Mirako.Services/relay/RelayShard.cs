@@ -18,6 +18,9 @@ internal sealed class RelayShard
     // LiteNetLib's own tick: acknowledgements, resends and keep-alives leave at least this often.
     private static readonly TimeSpan Tick = TimeSpan.FromMilliseconds(15);
 
+    private const int TickSpacing = 3;
+    private const int ManyPeers = 64;
+
     private readonly int _index;
     private readonly RelayShardMap _shards;
     private readonly PolledNetManager _manager;
@@ -93,6 +96,7 @@ internal sealed class RelayShard
     private void Serve()
     {
         var tick = (long)(Tick.TotalSeconds * Stopwatch.Frequency);
+        var millisecond = Stopwatch.Frequency / 1000;
         var ticked = Stopwatch.GetTimestamp();
         var earliest = ticked;
         var swept = _clock.GetTimestamp();
@@ -100,8 +104,13 @@ internal sealed class RelayShard
         {
             while (!_stopping)
             {
-                var wait = (_busy ? earliest : ticked + tick) - Stopwatch.GetTimestamp();
-                _manager.WaitForData((int)(Math.Max(0, wait) * 1_000_000 / Stopwatch.Frequency));
+                // The socket's wait counts whole milliseconds, rounded up: a shorter one returns at once and spins.
+                var due = (_busy ? earliest : ticked + tick) - Stopwatch.GetTimestamp();
+                if (!_busy || due > 0)
+                {
+                    _manager.WaitForData((int)Milliseconds(due, millisecond) * 1000);
+                }
+
                 _manager.PollEvents();
                 ThrowIfFaulted();
                 var now = Stopwatch.GetTimestamp();
@@ -111,12 +120,8 @@ internal sealed class RelayShard
                     _busy = false;
                     _manager.ManualUpdate((float)((now - ticked) * 1000.0 / Stopwatch.Frequency));
                     ticked = now;
-                    // A tick visits every peer of the shard, and under load it is most of the work:
-                    // the next one waits as long as this one took, so frames pile up into fewer
-                    // ticks and ticking takes at most half the thread. With few peers a tick takes
-                    // microseconds and frames still leave at once.
                     var end = Stopwatch.GetTimestamp();
-                    earliest = end + (end - now);
+                    earliest = end + Spacing(end - now, millisecond);
                     ThrowIfFaulted();
                 }
 
@@ -136,6 +141,17 @@ internal sealed class RelayShard
 
         _manager.Stop(sendDisconnectMessages: true);
     }
+
+    // A tick visits every peer of the shard and sends to each that has frames waiting. With a few
+    // peers frames leave at once. With hundreds, ticking after every datagram is most of the work
+    // (a tick over 400 busy peers took 0.15-0.4 ms, and came thousands of times a second), so the
+    // next tick waits three times as long as this one took, a millisecond at least: frames pile up
+    // into fewer ticks and fewer datagrams, ticking keeps to a quarter of the thread, and a relayed
+    // frame waits a millisecond or two more.
+    private long Spacing(long tickTicks, long millisecond) =>
+        _manager.ConnectedPeersCount < ManyPeers ? 0 : Math.Max(millisecond, TickSpacing * tickTicks);
+
+    private static long Milliseconds(long ticks, long millisecond) => (Math.Max(0, ticks) + millisecond - 1) / millisecond;
 
     // LiteNetLib swallows what its event handlers throw, so a fault is kept here and rethrown on the shard's loop.
     private void Handle(NetPeer peer, Action<RelayHub, NetPeer> change)
