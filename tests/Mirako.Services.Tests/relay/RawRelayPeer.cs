@@ -18,8 +18,9 @@ internal sealed class RawRelayPeer : IDisposable
     private volatile NetPeer? _relay;
     private volatile byte[]? _request;
     private volatile int _endCode = -1;
+    private volatile byte[]? _endData;
 
-    public RawRelayPeer(int port)
+    public RawRelayPeer(int port, bool followElsewhere = true)
     {
         var events = new EventBasedNetListener();
         _manager = new NetManager(events) { UnsyncedEvents = true, IPv6Enabled = false };
@@ -37,13 +38,14 @@ internal sealed class RawRelayPeer : IDisposable
         events.PeerDisconnectedEvent += (_, info) =>
         {
             var data = info.AdditionalData.GetRemainingBytes();
-            if (data is [0x08, var low, var high] && _request is not null)
+            if (data is [0x08, var low, var high] && _request is not null && followElsewhere)
             {
                 _relay = null;
                 _manager.Connect("127.0.0.1", low | high << 8, Key);
                 return;
             }
 
+            _endData = data;
             _endCode = data.Length == 1 ? data[0] : 0;
         };
         _manager.Start();
@@ -56,6 +58,9 @@ internal sealed class RawRelayPeer : IDisposable
 
     /// <summary>The relay's reason byte when it closed this connection; 0 for none given, -1 while open.</summary>
     public int EndCode => _endCode;
+
+    /// <summary>All the bytes the relay gave as its reason when it closed this connection; null while open.</summary>
+    public byte[]? EndData => _endData;
 
     public IReadOnlyCollection<byte[]> Frames => _frames;
 

@@ -317,8 +317,9 @@ public sealed class RelayTransport : ITransport
         }
     }
 
+    // The relay's one-byte codes; Elsewhere comes with its port, and alone names nowhere.
     private static RelayReason RelayCode(byte code) =>
-        code < (int)RelayReason.Unreachable && Enum.IsDefined((RelayReason)code) ? (RelayReason)code : RelayReason.ConnectionLost;
+        code is > 0 and < (byte)RelayReason.Elsewhere ? (RelayReason)code : RelayReason.ConnectionLost;
 
     private void CloseWith(RelayReason reason) => Interlocked.CompareExchange(ref _closeReason, (int)reason, 0);
 
