@@ -305,10 +305,7 @@ internal sealed class RelayHub(NetManager manager, int shard, RelayShardMap shar
         manager.DisconnectPeer(seat.Peer, disconnectData);
     }
 
-    private void Send(RelaySeat seat, int length)
-    {
-        seat.Peer.Send(_frame.AsSpan(0, length), DeliveryMethod.ReliableOrdered);
-    }
+    private void Send(RelaySeat seat, int length) => seat.Peer.Send(_frame.AsSpan(0, length), DeliveryMethod.ReliableOrdered);
 
     private void Refuse(RelaySeat seat, string what)
     {
