@@ -18,9 +18,6 @@ internal sealed class RelayShard
     // LiteNetLib's own tick: acknowledgements, resends and keep-alives leave at least this often.
     private static readonly TimeSpan Tick = TimeSpan.FromMilliseconds(15);
 
-    private const int TickSpacing = 3;
-    private const int ManyPeers = 64;
-
     private readonly int _index;
     private readonly RelayShardMap _shards;
     private readonly PolledNetManager _manager;
@@ -98,30 +95,32 @@ internal sealed class RelayShard
         var tick = (long)(Tick.TotalSeconds * Stopwatch.Frequency);
         var millisecond = Stopwatch.Frequency / 1000;
         var ticked = Stopwatch.GetTimestamp();
-        var earliest = ticked;
         var swept = _clock.GetTimestamp();
         try
         {
             while (!_stopping)
             {
-                // The socket's wait counts whole milliseconds, rounded up: a shorter one returns at once and spins.
-                var due = (_busy ? earliest : ticked + tick) - Stopwatch.GetTimestamp();
-                if (!_busy || due > 0)
+                if (!_busy)
                 {
-                    _manager.WaitForData((int)Milliseconds(due, millisecond) * 1000);
+                    // The socket's wait counts whole milliseconds: rounded up, as a shorter one returns at once and spins.
+                    var due = Math.Max(0, ticked + tick - Stopwatch.GetTimestamp());
+                    _manager.WaitForData((int)((due + millisecond - 1) / millisecond * 1000));
                 }
 
                 _manager.PollEvents();
                 ThrowIfFaulted();
                 var now = Stopwatch.GetTimestamp();
-                if ((_busy && now >= earliest) || now - ticked >= tick)
+                if (_busy || now - ticked >= tick)
                 {
-                    // What the frames just read queued leaves now, with their acknowledgements.
+                    // What the frames just read queued leaves now, with their acknowledgements. A
+                    // tick visits every peer of the shard, so under load it takes longer and more
+                    // datagrams wait for the next read: frames share ticks and datagrams by
+                    // themselves. Holding ticks back for more (three times as long as the last one
+                    // took, a millisecond at least) cost more in waiting than it saved: the bench
+                    // carried 2,400 players instead of 3,600 on the same machine.
                     _busy = false;
                     _manager.ManualUpdate((float)((now - ticked) * 1000.0 / Stopwatch.Frequency));
                     ticked = now;
-                    var end = Stopwatch.GetTimestamp();
-                    earliest = end + Spacing(end - now, millisecond);
                     ThrowIfFaulted();
                 }
 
@@ -141,17 +140,6 @@ internal sealed class RelayShard
 
         _manager.Stop(sendDisconnectMessages: true);
     }
-
-    // A tick visits every peer of the shard and sends to each that has frames waiting. With a few
-    // peers frames leave at once. With hundreds, ticking after every datagram is most of the work
-    // (a tick over 400 busy peers took 0.15-0.4 ms, and came thousands of times a second), so the
-    // next tick waits three times as long as this one took, a millisecond at least: frames pile up
-    // into fewer ticks and fewer datagrams, ticking keeps to a quarter of the thread, and a relayed
-    // frame waits a millisecond or two more.
-    private long Spacing(long tickTicks, long millisecond) =>
-        _manager.ConnectedPeersCount < ManyPeers ? 0 : Math.Max(millisecond, TickSpacing * tickTicks);
-
-    private static long Milliseconds(long ticks, long millisecond) => (Math.Max(0, ticks) + millisecond - 1) / millisecond;
 
     // LiteNetLib swallows what its event handlers throw, so a fault is kept here and rethrown on the shard's loop.
     private void Handle(NetPeer peer, Action<RelayHub, NetPeer> change)
