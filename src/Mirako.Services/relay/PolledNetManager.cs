@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
@@ -34,6 +35,21 @@ internal sealed class PolledNetManager(INetEventListener listener) : NetManager(
 
     /// <summary>The socket, for a thread that waits on many managers at once (with <c>Socket.Select</c>).</summary>
     public Socket Socket => _udpSocketv4;
+
+    /// <summary>Whether a datagram arrives within <paramref name="ticks"/> (Stopwatch ticks), asking the socket again and again meanwhile.</summary>
+    public bool DataWithin(long ticks)
+    {
+        var until = Stopwatch.GetTimestamp() + ticks;
+        do
+        {
+            if (_udpSocketv4.Available > 0)
+            {
+                return true;
+            }
+        }
+        while (Stopwatch.GetTimestamp() < until);
+        return false;
+    }
 
     /// <summary>Blocks until a datagram waits or <paramref name="microseconds"/> pass; only while started.</summary>
     public void WaitForData(int microseconds) => _udpSocketv4.Poll(microseconds, SelectMode.SelectRead);
