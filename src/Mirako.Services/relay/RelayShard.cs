@@ -18,10 +18,10 @@ internal sealed class RelayShard
     // LiteNetLib's own tick: acknowledgements, resends and keep-alives leave at least this often.
     private static readonly TimeSpan Tick = TimeSpan.FromMilliseconds(15);
 
-    // After it sends, a shard asks its socket for 50 µs before it sleeps: the answer to a frame it
-    // just forwarded often comes back that soon, and a thread woken from its sleep on a busy machine
-    // can take longer than the whole hop (relay round trip against direct at p50: 1.97-2.53× without,
-    // 1.59-1.72× with, at a load average of 20-65 on 15 cores).
+    // Before it sleeps, a shard asks its socket for 50 µs more: the answer to a frame it just
+    // forwarded often comes back that soon, and a thread woken from its sleep on a busy machine can
+    // take longer than the whole hop (relay round trip against direct at p50: 1.97-2.53× without,
+    // 1.51-1.72× with, at load averages of 20-65 on 15 cores).
     private static readonly long SpinTicks = Stopwatch.Frequency / 20_000;
 
     private readonly int _index;
