@@ -14,7 +14,7 @@ namespace Mirako.Scripts.Lobby;
 public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListener, IPlayerListItemListener
 {
     public const string CreatingText = "Setting up your game...";
-    public const string ReadyText = "Invite the friends you want to play with: a free seat's Invite lists everyone who accepts invitations. Start when your table is ready.";
+    public const string ReadyText = "Invite friends who accept invitations, or seat bots in the open seats. Start when your table is ready.";
 
     private const float ControlHeight = 40;
 
