@@ -87,7 +87,7 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
 
     protected override void OnBackButtonClicked() => _manager.OnBackButtonClicked();
 
-    protected override string Status() => _manager.MatchReady ? ReadyText : CreatingText;
+    protected override string Status(int taken) => _manager.MatchReady ? ReadyText : CreatingText;
 
     protected override void Update(float deltaTime)
     {

@@ -30,7 +30,7 @@ public sealed class JoinerLobbyPage : LobbyPage
 
     protected override void OnBackButtonClicked() => _manager.OnBackButtonClicked();
 
-    protected override string Status() => _manager.GetLobbyCount() > 0 ? WaitingText : JoiningText;
+    protected override string Status(int taken) => taken > 0 ? WaitingText : JoiningText;
 
     protected override void LeaveManager()
     {
