@@ -14,7 +14,7 @@ namespace Mirako.Scripts.Lobby;
 public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListener, IPlayerListItemListener
 {
     public const string CreatingText = "Setting up your game...";
-    public const string ReadyText = "Invite the friends you want to play with: a free seat's Invite lists everyone who accepts invitations. Start when your table is ready.";
+    public const string ReadyText = "Invite friends who accept invitations, or seat bots in the open seats. Start when your table is ready.";
 
     private const float ControlHeight = 40;
 
@@ -87,7 +87,7 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
 
     protected override void OnBackButtonClicked() => _manager.OnBackButtonClicked();
 
-    protected override string Status() => _manager.MatchReady ? ReadyText : CreatingText;
+    protected override string Status(int taken) => _manager.MatchReady ? ReadyText : CreatingText;
 
     protected override void Update(float deltaTime)
     {
