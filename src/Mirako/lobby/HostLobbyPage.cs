@@ -43,6 +43,7 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
         PlayerListController.SetListener(this);
         BotChooser = Root.Add(new BotChooser());
         CreationFailedModal = Root.Add(new InfoPanel("CreationFailed", "Game Not Created", MyNetworkManager.CreationFailedText, "Back to Menu", SavannaPalette.Clay));
+        InvitationFailedModal = Root.Add(new InfoPanel("InvitationFailed", "Invitation Not Sent", MyNetworkManager.InvitationFailedText, "OK", SavannaPalette.Clay));
         manager.View = this;
     }
 
@@ -56,6 +57,8 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
     public BotChooser BotChooser { get; }
 
     public InfoPanel CreationFailedModal { get; }
+
+    public InfoPanel InvitationFailedModal { get; }
 
     /// <summary>A seat that takes an invitation takes a bot too.</summary>
     public void SetInviteInteractable(int slot, bool interactable)
@@ -71,6 +74,12 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
         PlayerListController.Hide();
         CreationFailedModal.SetDisplay(null, message, null, _manager.OnBackButtonClicked, true);
         CreationFailedModal.Show();
+    }
+
+    public void ShowInvitationFailed(string message)
+    {
+        InvitationFailedModal.SetDisplay(null, message, null, null, true);
+        InvitationFailedModal.Show();
     }
 
     /// <summary>A tap on a seat asks whom to invite, once invitations can be sent.</summary>

@@ -148,6 +148,26 @@ public sealed class LobbyPageTests(RelayedOnlineServer server) : IClassFixture<R
     }
 
     [Fact]
+    public void An_invitation_the_services_refuse_is_shown_to_the_host_who_may_send_it_again()
+    {
+        var anaName = Named("Ana");
+        _windows.SignUp(anaName);
+        var hana = _windows.SignUp(Named("Hana"));
+        var page = _windows.CreateGame(hana);
+
+        // With its lobby record gone, the rules refuse the game's invitations.
+        var matchId = MatchIds.Format(hana.Device.Run(() => MyNetworkManager.singleton!.MatchId!.Value));
+        hana.Await(hana.Device.Run(() => hana.Online.Database.SetAsync(Router.lobbyByID(matchId), null)));
+        _windows.Invite(hana, page, anaName);
+
+        _windows.Until("the refusal", () => hana.Driver.IsShown("InvitationFailed"));
+        Assert.Equal(MyNetworkManager.InvitationFailedText, hana.Driver.Read("Info"));
+        hana.Click("InfoButton");
+        Assert.False(hana.Driver.IsShown("InvitationFailed"));
+        Assert.True(page.InviteButtons[1].Interactable);
+    }
+
+    [Fact]
     public void A_game_that_cannot_be_created_says_so_and_its_button_goes_back_to_the_menu()
     {
         var nobody = _windows.Boot("nobody");
