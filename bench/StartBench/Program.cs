@@ -81,29 +81,9 @@ namespace StartBench
         /// <summary>Runs this program again in a mode and reads the start it reports.</summary>
         public static Start Child(params string[] mode)
         {
-            var self = typeof(Starts).Assembly.Location;
-            var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true };
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
-            {
-                start.FileName = Environment.ProcessPath!;
-                start.ArgumentList.Add(self);
-            }
-            else
-            {
-                start.FileName = Environment.ProcessPath!;
-            }
-
-            foreach (var arg in mode)
-            {
-                start.ArgumentList.Add(arg);
-            }
-
-            using var child = Process.Start(start) ?? throw new InvalidOperationException("Could not start a run.");
-            var errors = child.StandardError.ReadToEndAsync();
-            var report = child.StandardOutput.ReadToEnd();
-            child.WaitForExit();
+            var report = ChildRun.Output(mode);
             var line = report.Split('\n').LastOrDefault(l => l.StartsWith("start ", StringComparison.Ordinal))
-                ?? throw new InvalidOperationException($"The {mode[0]} run reported nothing:\n{report}{errors.Result}");
+                ?? throw new InvalidOperationException($"The {mode[0]} run reported nothing:\n{report}");
             var v = line.Split(' ').Skip(1).Select(t => double.Parse(t, CultureInfo.InvariantCulture)).ToArray();
             return new Start(v[0], v[1], v[2], v[3]);
         }

@@ -28,6 +28,9 @@ internal sealed class RaylibFonts : IDisposable
         }
     }
 
+    /// <summary>The atlases rasterised so far and their pixel bytes (two a pixel: grey and alpha).</summary>
+    public (int Count, long Bytes) Atlases => (_fonts.Count, _fonts.Values.Sum(f => 2L * f.Texture.Width * f.Texture.Height));
+
     public Font Get(float size, bool bold)
     {
         var key = (Math.Clamp((int)MathF.Round(size), 6, 256), bold);

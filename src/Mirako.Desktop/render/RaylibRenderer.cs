@@ -43,6 +43,15 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Window frames painted and frames left as they were, since the start.</summary>
     public (long Painted, long Kept) Frames { get; private set; }
 
+    /// <summary>Paints every window frame, changed or not (what a frame costs when the scene moves).</summary>
+    public bool PaintEveryFrame { get; set; }
+
+    /// <summary>What the renderer holds in the GL: pictures, canvases and font atlases, with their pixel bytes.</summary>
+    public RendererHoldings Holdings => new(
+        _textures.Count, _textures.Values.Sum(t => PixelBytes(t.Width, t.Height)),
+        _canvases.Count, _canvases.Values.Sum(c => PixelBytes(c.Texture.Width, c.Texture.Height)),
+        _fonts.Atlases.Count, _fonts.Atlases.Bytes);
+
     public Vector2 ScreenSize => _canvas is { } canvas
         ? new Vector2(canvas.Width, canvas.Height)
         : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -64,7 +73,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var now = Raylib.GetTime();
-        var same = !_canvasPainted && _capturePath is null && size == _shownSize && _clear == _shownClear
+        var same = !PaintEveryFrame && !_canvasPainted && _capturePath is null && size == _shownSize && _clear == _shownClear
             && now - _shownAt < RepaintSeconds && CollectionsMarshal.AsSpan(_frame).SequenceEqual(CollectionsMarshal.AsSpan(_shown));
         _canvasPainted = false;
         if (same)
@@ -284,4 +293,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     private static RColor Convert(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private static long PixelBytes(int width, int height) => 4L * width * height;
 }
