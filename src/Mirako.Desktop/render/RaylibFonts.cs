@@ -38,10 +38,24 @@ internal sealed class RaylibFonts : IDisposable
         {
             font = Raylib.LoadFontEx(bold ? _bold : _regular, key.Item1, s_codepoints, s_codepoints.Length);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            DropGlyphImages(font);
             _fonts[key] = font;
         }
 
         return font;
+    }
+
+    /// <summary>
+    /// Frees the copy of every glyph Raylib keeps in memory beside the atlas: drawing and measuring
+    /// read only the atlas and the glyph metrics (about 2 MiB over the game's sizes).
+    /// </summary>
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     public void Dispose()

@@ -16,6 +16,11 @@ namespace Mirako.Desktop;
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private const double RepaintSeconds = 1;
+
+    // A software GL keeps every call of a canvas queued until the canvas is read: the board's
+    // 10,000 calls held 50-70 MiB that way. Finishing the queue every few hundred calls bounds it
+    // (peak working set of the game scene 325 -> 246 MiB; every 1,000 calls only got to 273).
+    private const int CanvasCallsPerFinish = 256;
     private readonly string _assetsRoot;
     private readonly RaylibFonts _fonts;
     private readonly RaylibPainter _painter;
@@ -30,6 +35,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private double _shownAt = double.NegativeInfinity;
     private bool _canvasPainted;
     private ImageHandle? _canvas;
+    private int _canvasCalls;
     private string? _capturePath;
     private int _nextId = 1;
 
@@ -194,7 +200,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public ImageHandle CreateCanvas(int width, int height)
     {
-        var target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        var target = CanvasTarget.Load(Math.Max(1, width), Math.Max(1, height));
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         var handle = new ImageHandle(_nextId++, $"canvas {width}x{height}", width, height);
         _canvases[handle.Id] = target;
@@ -257,6 +263,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (_canvas is not null)
         {
             _painter.Paint(call);
+            if (++_canvasCalls % CanvasCallsPerFinish == 0)
+            {
+                CanvasTarget.Finish();
+            }
         }
         else
         {
