@@ -35,7 +35,7 @@ internal static class GameScene
         process.Refresh();
         Figures.Print("peak_mib", process.PeakWorkingSet64 / MiB);
         Figures.Print("heap_mib", GC.GetTotalMemory(false) / MiB);
-        Figures.Print("gc_committed_mib", GC.GetGCMemoryInfo().TotalCommittedBytes / MiB);
+        Figures.Print("gc_collections", GC.CollectionCount(0));
         var held = app.Renderer.Holdings;
         Figures.Print("pictures", held.Pictures);
         Figures.Print("picture_mib", held.PictureBytes / MiB);
