@@ -13,6 +13,9 @@ internal static class GameScene
 {
     public const string Mode = "game-scene";
     public const int Frames = 600;
+
+    // Frames run before each measured span: the first painted frame after idle ones allocated 80 B once.
+    private const int WarmUp = 10;
     private const double MiB = 1024.0 * 1024;
 
     public static int Run()
@@ -48,6 +51,11 @@ internal static class GameScene
 
     private static void Measure(DesktopApp app, string kind)
     {
+        for (var i = 0; i < WarmUp; i++)
+        {
+            app.Frame();
+        }
+
         var wall = new double[Frames];
         var cpu = new double[Frames];
         var bytes = new long[Frames];

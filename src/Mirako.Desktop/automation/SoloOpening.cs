@@ -6,7 +6,8 @@ namespace Mirako.Desktop;
 /// <summary>
 /// Plays the opening of a solo game in the window, for the benchmarks and tests of the game
 /// scene: takes the first animal and the first task card as soon as each choice is on screen,
-/// then runs frames until the choice has faded and the window has stopped changing.
+/// then runs frames until the choice has faded, no timer is waiting (a figure's flash ending, say)
+/// and the window has stopped changing.
 /// </summary>
 internal static class SoloOpening
 {
@@ -30,7 +31,7 @@ internal static class SoloOpening
         var still = 0;
         Until(app, clock, timeout, () =>
         {
-            still = app.Renderer.Frames.Kept > kept ? still + 1 : 0;
+            still = app.Renderer.Frames.Kept > kept && app.Device.Timers.Pending == 0 ? still + 1 : 0;
             kept = app.Renderer.Frames.Kept;
             return still >= StillFrames;
         }, "a still board");
