@@ -9,32 +9,22 @@ public sealed class RaylibFontsTests
     [Fact]
     public void Atlases_stay_within_their_bound_however_many_sizes_are_asked_for_and_one_dropped_comes_back_alike()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "fonts");
-        Assert.True(Raylib.IsWindowReady(), "No window: is there a display?");
-        try
+        using var window = new HiddenWindow("fonts");
+        using var fonts = new RaylibFonts(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        var first = Raylib.MeasureTextEx(fonts.Get(20, bold: true), "Watering Hole", 20, 0);
+
+        // As a window dragged through its sizes asks: every size twice, regular and bold.
+        for (var size = 10; size < 10 + RaylibFonts.MaxAtlases; size++)
         {
-            using var fonts = new RaylibFonts(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
-            var first = Raylib.MeasureTextEx(fonts.Get(20, bold: true), "Watering Hole", 20, 0);
-
-            // As a window dragged through its sizes asks: every size twice, regular and bold.
-            for (var size = 10; size < 10 + RaylibFonts.MaxAtlases; size++)
-            {
-                fonts.Get(size, bold: false);
-                fonts.Get(size, bold: true);
-            }
-
-            var held = fonts.Atlases.Count;
-            var again = Raylib.MeasureTextEx(fonts.Get(20, bold: true), "Watering Hole", 20, 0);
-
-            Assert.Equal(RaylibFonts.MaxAtlases, held);
-            Assert.Equal(RaylibFonts.MaxAtlases, fonts.Atlases.Count);
-            Assert.Equal(first, again);
+            fonts.Get(size, bold: false);
+            fonts.Get(size, bold: true);
         }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+
+        var held = fonts.Atlases.Count;
+        var again = Raylib.MeasureTextEx(fonts.Get(20, bold: true), "Watering Hole", 20, 0);
+
+        Assert.Equal(RaylibFonts.MaxAtlases, held);
+        Assert.Equal(RaylibFonts.MaxAtlases, fonts.Atlases.Count);
+        Assert.Equal(first, again);
     }
 }
