@@ -14,7 +14,7 @@ internal static class GameScene
     public const string Mode = "game-scene";
     public const int Frames = 600;
 
-    // Frames run before each measured span: the first painted frame after idle ones allocated 80 B once.
+    // Frames run before each measured span, after the switch to forced painting or back.
     private const int WarmUp = 10;
     private const double MiB = 1024.0 * 1024;
 
@@ -59,7 +59,9 @@ internal static class GameScene
         var wall = new double[Frames];
         var cpu = new double[Frames];
         var bytes = new long[Frames];
-        var clock = new Stopwatch();
+        // Read once before the span: the thread clock's first reading allocates 80 B of its own.
+        var clock = Stopwatch.StartNew();
+        ThreadCpu.Milliseconds();
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var processBefore = process.TotalProcessorTime;
