@@ -18,7 +18,7 @@ public static class LobbyScenes
     {
         device.Scenes.Register(Lobby, d => BuildHost(d, new MyNetworkManager(), hostViews));
         device.Scenes.Register(SoloLobby, d => BuildHost(d, new MyNetworkManager { isMultiplayerEnabled = false, Solo = soloPlayer }, hostViews));
-        device.Scenes.Register(ClientLobby, d => joinerViews?.Invoke(d.Add(new ClientNetworkManager())));
+        device.Scenes.Register(ClientLobby, d => BuildJoiner(d, joinerViews));
     }
 
     /// <summary>What the menu does as it becomes active: the lobby managers left over from a lobby or a game go.</summary>
@@ -28,6 +28,13 @@ public static class LobbyScenes
         {
             device.Destroy(manager);
         }
+    }
+
+    // The manager is built whether or not a window paints it.
+    private static void BuildJoiner(Device device, Action<ClientNetworkManager>? joinerViews)
+    {
+        var manager = device.Add(new ClientNetworkManager());
+        joinerViews?.Invoke(manager);
     }
 
     private static void BuildHost(Device device, MyNetworkManager manager, Action<MyNetworkManager>? hostViews)

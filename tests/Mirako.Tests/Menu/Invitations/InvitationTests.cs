@@ -1,0 +1,180 @@
+using Mirako.Platform.Engine;
+using Mirako.Platform.Tests.Online.Support;
+using Mirako.Scripts.Game;
+using Mirako.Scripts.Menu;
+using Mirako.Tests.Online.Support;
+using Mirako.UI;
+using Mirako.Utilities;
+
+namespace Mirako.Tests.Menu.Invitations;
+
+/// <summary>Invitations offered on the menu of a device on the real services and their relay, answered through the dialog.</summary>
+public sealed class InvitationTests(RelayedOnlineServer server) : IClassFixture<RelayedOnlineServer>, IDisposable
+{
+    private readonly AccountDevices _devices = new(server);
+
+    public void Dispose() => _devices.Dispose();
+
+    [Fact]
+    public void A_live_invitation_shows_the_host_and_rejecting_it_removes_both_entries_for_good()
+    {
+        using var phone = new MenuDevice(server);
+        var menu = phone.Boot();
+        Accounts.SignUpToHome(phone, Accounts.NewEmail(), "Amani");
+        var host = InvitingHost.SignUp(_devices, "Hana");
+        var audio = (HeadlessAudio)phone.Device.GetService<AudioService>()!.Audio;
+
+        var matchId = host.Invite(phone.Uid!);
+        phone.Until("the invitation is offered", () => menu.m_InviteModal.ActiveSelf);
+        Assert.Equal("Hana has invited you to a game of Savanna Stewards, do you want to join?", phone.Driver.Read("InviteText"));
+        Assert.Equal((matchId, host.Uid), phone.Device.Run(() => (menu.m_InviteModal.Lobby!.netid, menu.m_InviteModal.Lobby.host)));
+        Assert.Equal(AudioManager.Positive, audio.Played[^1].Clip);
+        Assert.Equal(menu.VolumeForEffects, audio.Played[^1].Volume);
+
+        var played = audio.Played.Count;
+        phone.Click("RejectInvite");
+        Assert.False(phone.Device.Run(() => menu.m_InviteModal.ActiveSelf));
+        Assert.Equal([AudioManager.Click, AudioManager.Click], audio.Played.Skip(played).Select(p => p.Clip));
+        Assert.Equal((false, false), Entries(phone, matchId));
+
+        // Back on the menu only the newer invitation is offered: the rejected one is gone for good.
+        phone.Device.Run(LoadScene.LoadHome);
+        var again = phone.Boot();
+        var newer = host.Invite(phone.Uid!);
+        phone.Until("the newer invitation is offered", () => again.m_InviteModal.Lobby?.netid == newer);
+        Assert.Equal(LobbyScenes.Menu, phone.Device.Scenes.Active!.Name);
+    }
+
+    [Fact]
+    public void Accepting_an_invitation_waiting_on_the_menu_removes_it_and_joins_its_game_which_is_told_as_gone_when_it_has_ended()
+    {
+        using var phone = new MenuDevice(server);
+        phone.Boot();
+        Accounts.SignUpToHome(phone, Accounts.NewEmail(), "Amani");
+        var host = InvitingHost.SignUp(_devices, "Hana");
+        phone.Device.Scenes.Register("Away", _ => { });
+        phone.Device.Run(() => phone.Device.Scenes.Load("Away"));
+        var matchId = host.Invite(phone.Uid!);
+
+        // Written while the player was away from the menu: offered as the menu opens.
+        phone.Device.Run(LoadScene.LoadHome);
+        var menu = phone.Boot();
+        phone.Until("the waiting invitation is offered", () => menu.m_InviteModal.ActiveSelf);
+        var clicked = phone.Device.Time;
+        phone.Click("AcceptInvite");
+        phone.Until("the joiner's lobby", () => phone.Device.Scenes.Active?.Name == LobbyScenes.ClientLobby);
+
+        Assert.True(phone.Device.Time - clicked >= MenuManager.FadeSeconds - 0.02);
+        Assert.Equal(matchId, phone.Device.Run(() => ClientNetworkManager.NetIdToJoin));
+        Assert.Equal((false, false), Entries(phone, matchId));
+
+        // Nobody hosts that match on the relay: the join fails and the menu says so, once.
+        phone.Until("the menu says the game is gone", () => phone.Device.Scenes.Active?.Name == LobbyScenes.Menu && Shown(phone)?.Modals.m_GameNoLongerExists.ActiveSelf == true);
+        Assert.False(phone.Device.Run(() => ClientNetworkManager.GameNoLongerExists));
+        phone.Device.Run(LoadScene.LoadHome);
+        var next = phone.Boot();
+        phone.UntilPage(next.m_DefaultPanel);
+        Assert.False(phone.Device.Run(() => next.Modals.m_GameNoLongerExists.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_invitations_listened_for_follow_every_change_of_user_and_nobody_anonymous_has_any()
+    {
+        using var phone = new MenuDevice(server);
+        var menu = phone.Boot();
+        phone.Until("nobody on the sign-in form of a fresh start", () => phone.Online.Auth.CurrentUser is null && menu.Invitations is not null);
+        Assert.Null(phone.Device.Run(() => menu.Invitations!.ListeningFor));
+        var host = InvitingHost.SignUp(_devices, "Hana");
+        var offered = new HashSet<string>();
+        bool Offers(string matchId) => Offered(menu, offered).Contains(matchId);
+
+        var amaniEmail = Accounts.NewEmail();
+        Accounts.SignUpToHome(phone, amaniEmail, "Amani");
+        var amani = phone.Uid!;
+        Assert.Equal(amani, phone.Device.Run(() => menu.Invitations!.ListeningFor));
+
+        phone.Click("SignOut");
+        phone.Until("the anonymous user after the sign-out", () => phone.Online.Auth.CurrentUser is { IsAnonymous: true });
+        Assert.Null(phone.Device.Run(() => menu.Invitations!.ListeningFor));
+        var forAmani = host.Invite(amani);
+
+        Accounts.SignUpToHome(phone, Accounts.NewEmail(), "Baraka");
+        var forBaraka = host.Invite(phone.Uid!);
+        phone.Until("Baraka's invitation", () => Offers(forBaraka));
+        Assert.DoesNotContain(forAmani, offered);
+
+        phone.Device.Run(() => menu.m_InviteModal.Withdraw());
+        phone.Click("SignOut");
+        Accounts.SignIn(phone, amaniEmail);
+        phone.Until("Amani's invitation, waiting since she signed out", () => Offers(forAmani));
+        Assert.Equal(amani, phone.Device.Run(() => menu.Invitations!.ListeningFor));
+    }
+
+    [Theory]
+    [InlineData("007")]
+    [InlineData("-12")]
+    [InlineData("+12")]
+    [InlineData("18446744073709551616")]
+    [InlineData("12 ")]
+    public void An_invitation_whose_key_is_no_plain_unsigned_decimal_is_dropped_and_logged(string key)
+    {
+        using var phone = new MenuDevice(server);
+        var menu = phone.Boot();
+        Accounts.SignUpToHome(phone, Accounts.NewEmail(), "Amani");
+        var host = InvitingHost.SignUp(_devices, "Hana");
+        using var log = phone.Device.RecordLog();
+        var offered = new HashSet<string>();
+
+        host.OpenLobby(key);
+        host.Invite(key, phone.Uid!);
+        var good = host.Invite(phone.Uid!);
+        phone.Until("the good invitation and both refusals", () =>
+            Offered(menu, offered).Contains(good)
+            && log.Warnings.Any(w => w.Contains("from an invitation")) && log.Warnings.Any(w => w.Contains("from a push message")));
+
+        Assert.Equal([good], offered);
+        Assert.All(log.Warnings.Where(w => w.Contains("Dropped a match id")), w => Assert.Contains($"\"{key}\"", w));
+    }
+
+    [Theory]
+    [InlineData("the lobby record is gone")]
+    [InlineData("the host has no profile")]
+    public void An_invitation_that_cannot_be_shown_is_dropped_and_the_next_one_is_offered(string fault)
+    {
+        using var phone = new MenuDevice(server);
+        var menu = phone.Boot();
+        var email = Accounts.NewEmail();
+        Accounts.SignUpToHome(phone, email, "Amani");
+        var uid = phone.Uid!;
+        phone.Click("SignOut");
+        var (broken, good) = (InvitingHost.SignUp(_devices, "Broken"), InvitingHost.SignUp(_devices, "Hana"));
+        var lost = broken.Invite(uid);
+        broken.Write(fault.Contains("lobby") ? Router.lobbyByID(lost) : Router.userPublicDataByID(broken.Uid), null);
+        var kept = good.Invite(uid);
+        using var log = phone.Device.RecordLog();
+        var offered = new HashSet<string>();
+
+        Accounts.SignIn(phone, email);
+        phone.Until("the good invitation and the dropped one", () => Offered(menu, offered).Contains(kept) && log.Lines.Any(l => l.Line.Contains($"Dropped the invitation to game {lost}")));
+
+        Assert.Equal([kept], offered);
+    }
+
+    // The phone's reads come after its own writes, so no wait is needed.
+    internal static (bool Lobby, bool Invitee) Entries(MenuDevice phone, string matchId) =>
+        (phone.Await(phone.Read(Router.lobbyInvite(matchId, phone.Uid!))) is not null, phone.Await(phone.Read(Router.userInvite(phone.Uid!, matchId))) is not null);
+
+    internal static MenuManager? Shown(MenuDevice phone) =>
+        phone.Device.Run(() => MenuManager.m_CurrentPanel is not null ? phone.Device.FindWithTag("MenuManager") as MenuManager : null);
+
+    // Every invitation the dialog has shown, as the frames go by.
+    private static HashSet<string> Offered(MenuManager menu, HashSet<string> seen)
+    {
+        if (menu.m_InviteModal is { ActiveSelf: true, Lobby: { } lobby })
+        {
+            seen.Add(lobby.netid);
+        }
+
+        return seen;
+    }
+}
