@@ -103,7 +103,7 @@ public sealed class InvitationTests(RelayedOnlineServer server) : IClassFixture<
         phone.Until("Baraka's invitation", () => Offers(forBaraka));
         Assert.DoesNotContain(forAmani, offered);
 
-        phone.Device.Run(() => menu.m_InviteModal.Withdraw());
+        phone.Click("RejectInvite");
         phone.Click("SignOut");
         Accounts.SignIn(phone, amaniEmail);
         phone.Until("Amani's invitation, waiting since she signed out", () => Offers(forAmani));
