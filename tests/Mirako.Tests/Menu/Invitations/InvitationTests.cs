@@ -59,7 +59,7 @@ public sealed class InvitationTests(RelayedOnlineServer server) : IClassFixture<
         // Written while the player was away from the menu: offered as the menu opens.
         phone.Device.Run(LoadScene.LoadHome);
         var menu = phone.Boot();
-        phone.Until("the waiting invitation is offered", () => menu.m_InviteModal.ActiveSelf);
+        UntilOffered(phone, menu, "the waiting invitation is offered");
         var clicked = phone.Device.Time;
         phone.Click("AcceptInvite");
         phone.Until("the joiner's lobby", () => phone.Device.Scenes.Active?.Name == LobbyScenes.ClientLobby);
@@ -75,6 +75,31 @@ public sealed class InvitationTests(RelayedOnlineServer server) : IClassFixture<
         var next = phone.Boot();
         phone.UntilPage(next.m_DefaultPanel);
         Assert.False(phone.Device.Run(() => next.Modals.m_GameNoLongerExists.ActiveSelf));
+    }
+
+    [Fact]
+    public void Of_three_invitations_waiting_the_one_dialog_answers_one_and_the_others_wait_for_the_next_menu()
+    {
+        using var phone = new MenuDevice(server);
+        phone.Boot();
+        Accounts.SignUpToHome(phone, Accounts.NewEmail(), "Amani");
+        var host = InvitingHost.SignUp(_devices, "Hana");
+        phone.Device.Scenes.Register("Away", _ => { });
+        phone.Device.Run(() => phone.Device.Scenes.Load("Away"));
+        var waiting = Enumerable.Range(0, 3).Select(_ => host.Invite(phone.Uid!)).ToList();
+
+        phone.Device.Run(LoadScene.LoadHome);
+        var menu = phone.Boot();
+        UntilOffered(phone, menu, "an invitation is offered");
+        phone.Click("RejectInvite");
+
+        // Whichever one the dialog showed last is answered; the other two still wait.
+        var others = waiting.Where(m => Entries(phone, m) == (true, true)).ToList();
+        Assert.Equal(2, others.Count);
+        Assert.Single(waiting, m => Entries(phone, m) == (false, false));
+        phone.Device.Run(LoadScene.LoadHome);
+        var next = phone.Boot();
+        phone.Until("another of them is offered", () => next.m_InviteModal is { ActiveSelf: true, Lobby: { } lobby } && others.Contains(lobby.netid));
     }
 
     [Fact]
@@ -159,6 +184,10 @@ public sealed class InvitationTests(RelayedOnlineServer server) : IClassFixture<
 
         Assert.Equal([kept], offered);
     }
+
+    // Offered and ready for a click: the cover the menu fades away as it opens has gone.
+    internal static void UntilOffered(MenuDevice phone, MenuManager menu, string step) =>
+        phone.Until(step, () => menu.m_InviteModal.ActiveSelf && LoadingModal.s_Instance is not { ActiveSelf: true });
 
     // The phone's reads come after its own writes, so no wait is needed.
     internal static (bool Lobby, bool Invitee) Entries(MenuDevice phone, string matchId) =>
