@@ -35,7 +35,7 @@ public sealed class InvitationTests(RelayedOnlineServer server) : IClassFixture<
         phone.Click("RejectInvite");
         Assert.False(phone.Device.Run(() => menu.m_InviteModal.ActiveSelf));
         Assert.Equal([AudioManager.Click, AudioManager.Click], audio.Played.Skip(played).Select(p => p.Clip));
-        Assert.Equal((false, false), Entries(phone, matchId));
+        Assert.Equal((false, false), InvitationSteps.Entries(phone, matchId));
 
         // Back on the menu only the newer invitation is offered: the rejected one is gone for good.
         phone.Device.Run(LoadScene.LoadHome);
@@ -59,17 +59,17 @@ public sealed class InvitationTests(RelayedOnlineServer server) : IClassFixture<
         // Written while the player was away from the menu: offered as the menu opens.
         phone.Device.Run(LoadScene.LoadHome);
         var menu = phone.Boot();
-        UntilOffered(phone, menu, "the waiting invitation is offered");
+        phone.Until("the waiting invitation is offered", () => InvitationSteps.Offered(phone));
         var clicked = phone.Device.Time;
         phone.Click("AcceptInvite");
         phone.Until("the joiner's lobby", () => phone.Device.Scenes.Active?.Name == LobbyScenes.ClientLobby);
 
         Assert.True(phone.Device.Time - clicked >= MenuManager.FadeSeconds - 0.02);
         Assert.Equal(matchId, phone.Device.Run(() => ClientNetworkManager.NetIdToJoin));
-        Assert.Equal((false, false), Entries(phone, matchId));
+        Assert.Equal((false, false), InvitationSteps.Entries(phone, matchId));
 
         // Nobody hosts that match on the relay: the join fails and the menu says so, once.
-        phone.Until("the menu says the game is gone", () => phone.Device.Scenes.Active?.Name == LobbyScenes.Menu && Shown(phone)?.Modals.m_GameNoLongerExists.ActiveSelf == true);
+        phone.Until("the menu says the game is gone", () => phone.Device.Scenes.Active?.Name == LobbyScenes.Menu && InvitationSteps.Shown(phone)?.Modals.m_GameNoLongerExists.ActiveSelf == true);
         Assert.False(phone.Device.Run(() => ClientNetworkManager.GameNoLongerExists));
         phone.Device.Run(LoadScene.LoadHome);
         var next = phone.Boot();
@@ -90,13 +90,13 @@ public sealed class InvitationTests(RelayedOnlineServer server) : IClassFixture<
 
         phone.Device.Run(LoadScene.LoadHome);
         var menu = phone.Boot();
-        UntilOffered(phone, menu, "an invitation is offered");
+        phone.Until("an invitation is offered", () => InvitationSteps.Offered(phone));
         phone.Click("RejectInvite");
 
         // Whichever one the dialog showed last is answered; the other two still wait.
-        var others = waiting.Where(m => Entries(phone, m) == (true, true)).ToList();
+        var others = waiting.Where(m => InvitationSteps.Entries(phone, m) == (true, true)).ToList();
         Assert.Equal(2, others.Count);
-        Assert.Single(waiting, m => Entries(phone, m) == (false, false));
+        Assert.Single(waiting, m => InvitationSteps.Entries(phone, m) == (false, false));
         phone.Device.Run(LoadScene.LoadHome);
         var next = phone.Boot();
         phone.Until("another of them is offered", () => next.m_InviteModal is { ActiveSelf: true, Lobby: { } lobby } && others.Contains(lobby.netid));
@@ -111,7 +111,7 @@ public sealed class InvitationTests(RelayedOnlineServer server) : IClassFixture<
         Assert.Null(phone.Device.Run(() => menu.Invitations!.ListeningFor));
         var host = InvitingHost.SignUp(_devices, "Hana");
         var offered = new HashSet<string>();
-        bool Offers(string matchId) => Offered(menu, offered).Contains(matchId);
+        bool Offers(string matchId) => Seen(menu, offered).Contains(matchId);
 
         var amaniEmail = Accounts.NewEmail();
         Accounts.SignUpToHome(phone, amaniEmail, "Amani");
@@ -154,7 +154,7 @@ public sealed class InvitationTests(RelayedOnlineServer server) : IClassFixture<
         host.Invite(key, phone.Uid!);
         var good = host.Invite(phone.Uid!);
         phone.Until("the good invitation and both refusals", () =>
-            Offered(menu, offered).Contains(good)
+            Seen(menu, offered).Contains(good)
             && log.Warnings.Any(w => w.Contains("from an invitation")) && log.Warnings.Any(w => w.Contains("from a push message")));
 
         Assert.Equal([good], offered);
@@ -180,24 +180,13 @@ public sealed class InvitationTests(RelayedOnlineServer server) : IClassFixture<
         var offered = new HashSet<string>();
 
         Accounts.SignIn(phone, email);
-        phone.Until("the good invitation and the dropped one", () => Offered(menu, offered).Contains(kept) && log.Lines.Any(l => l.Line.Contains($"Dropped the invitation to game {lost}")));
+        phone.Until("the good invitation and the dropped one", () => Seen(menu, offered).Contains(kept) && log.Lines.Any(l => l.Line.Contains($"Dropped the invitation to game {lost}")));
 
         Assert.Equal([kept], offered);
     }
 
-    // Offered and ready for a click: the cover the menu fades away as it opens has gone.
-    internal static void UntilOffered(MenuDevice phone, MenuManager menu, string step) =>
-        phone.Until(step, () => menu.m_InviteModal.ActiveSelf && LoadingModal.s_Instance is not { ActiveSelf: true });
-
-    // The phone's reads come after its own writes, so no wait is needed.
-    internal static (bool Lobby, bool Invitee) Entries(MenuDevice phone, string matchId) =>
-        (phone.Await(phone.Read(Router.lobbyInvite(matchId, phone.Uid!))) is not null, phone.Await(phone.Read(Router.userInvite(phone.Uid!, matchId))) is not null);
-
-    internal static MenuManager? Shown(MenuDevice phone) =>
-        phone.Device.Run(() => MenuManager.m_CurrentPanel is not null ? phone.Device.FindWithTag("MenuManager") as MenuManager : null);
-
     // Every invitation the dialog has shown, as the frames go by.
-    private static HashSet<string> Offered(MenuManager menu, HashSet<string> seen)
+    private static HashSet<string> Seen(MenuManager menu, HashSet<string> seen)
     {
         if (menu.m_InviteModal is { ActiveSelf: true, Lobby: { } lobby })
         {

@@ -32,7 +32,7 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : IClassFixt
         phone.Until("the joiner's lobby", () => phone.Device.Scenes.Active?.Name == LobbyScenes.ClientLobby);
 
         Assert.Equal(matchId, phone.Device.Run(() => ClientNetworkManager.NetIdToJoin));
-        Assert.Equal((false, false), InvitationTests.Entries(phone, matchId));
+        Assert.Equal((false, false), InvitationSteps.Entries(phone, matchId));
     }
 
     [Fact]
@@ -48,8 +48,8 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : IClassFixt
         phone.Click("DismissInvitation");
 
         Assert.False(phone.Driver.IsShown("InvitationBanner"));
-        Assert.Same(menu, InvitationTests.Shown(phone));
-        Assert.Equal((true, true), InvitationTests.Entries(phone, matchId));
+        Assert.Same(menu, InvitationSteps.Shown(phone));
+        Assert.Equal((true, true), InvitationSteps.Entries(phone, matchId));
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : IClassFixt
         phone.Click("InvitationBanner");
         phone.Until("the game-closed modal", () => menu.Modals.m_GameNoLongerExists.ActiveSelf);
 
-        Assert.Same(menu, InvitationTests.Shown(phone));
+        Assert.Same(menu, InvitationSteps.Shown(phone));
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : IClassFixt
         phone.Device.Run(() => phone.Online.Messaging.ReportOpened(new PushMessage(data, OpenedByUser: false)));
 
         Assert.Single(log.Warnings, w => w.Contains("Dropped a match id from a push message"));
-        Assert.Same(menu, InvitationTests.Shown(phone));
+        Assert.Same(menu, InvitationSteps.Shown(phone));
         Assert.False(phone.Device.Run(() => menu.Modals.m_GameNoLongerExists.ActiveSelf));
     }
 
@@ -150,6 +150,6 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : IClassFixt
         phone.Until("the game-closed modal", () => menu.Modals.m_GameNoLongerExists.ActiveSelf);
 
         Assert.Contains(log.Lines, l => l.Line.EndsWith(MenuManager.GameClosedLog, StringComparison.Ordinal));
-        Assert.Same(menu, InvitationTests.Shown(phone));
+        Assert.Same(menu, InvitationSteps.Shown(phone));
     }
 }
