@@ -27,15 +27,7 @@ public sealed class InviteModal : Modal
         _effectsVolume = effectsVolume;
         Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
         var card = Add(new CardFrame("Card") { Accent = SavannaPalette.Acacia, HeaderHeight = 64 }.At(Anchor.Center, 0, 0, 660, 380));
-        card.Add(new Text("Title", "Game Invitation")
-        {
-            FontSize = 30,
-            Bold = true,
-            Color = SavannaPalette.Cream,
-            Align = TextAlign.Center,
-            Wrap = false,
-            ShadowColor = SavannaPalette.Shadow,
-        }.Row(4, 58, 20, 20));
+        card.Add(CardTitle.Make("Title", "Game Invitation", 30).Row(4, 58, 20, 20));
         card.Add(new Image("PortraitRing") { Color = SavannaPalette.Acacia.Fade(0.16f), CornerRadius = 82, BlocksRaycasts = false }.At(Anchor.TopLeft, 36, 92, 164, 164));
         HostPortrait = card.Add(new Image("HostPortrait") { PreserveAspect = true, BlocksRaycasts = false }.At(Anchor.TopLeft, 44, 100, 148, 148));
         HostName = card.Add(new Text("HostName") { FontSize = 28, Bold = true, Wrap = false }.At(Anchor.TopLeft, 226, 96, 400, 40));

@@ -128,22 +128,7 @@ public sealed partial class MenuManager
 
     private async Task OfferAsync(string uid, string matchId)
     {
-        Models.Lobby? lobby;
-        try
-        {
-            lobby = await InvitationRecords.ReadLobbyAsync(Database, matchId);
-        }
-        catch (OnlineServiceException e)
-        {
-            Logger.Log($"Dropped the invitation to game {matchId}: {e.Message}");
-            return;
-        }
-
-        if (lobby is null)
-        {
-            Logger.Log($"Dropped the invitation to game {matchId}: no lobby record names its host.");
-        }
-        else if (StillFor(uid))
+        if (await ReadOrDrop(matchId, "no lobby record names its host", database => InvitationRecords.ReadLobbyAsync(database, matchId)) is { } lobby && StillFor(uid))
         {
             await ShowInviteModalAsync(uid, lobby);
         }
@@ -151,25 +136,30 @@ public sealed partial class MenuManager
 
     private async Task ShowInviteModalAsync(string uid, Models.Lobby lobby)
     {
-        Player? host;
-        try
-        {
-            host = await InvitationRecords.ReadHostAsync(Database, lobby);
-        }
-        catch (OnlineServiceException e)
-        {
-            Logger.Log($"Dropped the invitation to game {lobby.netid}: the host's profile could not be read: {e.Message}");
-            return;
-        }
-
-        if (host is null)
-        {
-            Logger.Log($"Dropped the invitation to game {lobby.netid}: the host has no profile.");
-        }
-        else if (StillFor(uid) && !_joining)
+        if (await ReadOrDrop(lobby.netid, "the host has no profile", database => InvitationRecords.ReadHostAsync(database, lobby)) is { } host && StillFor(uid) && !_joining)
         {
             m_InviteModal.Show(lobby, host, OnAcceptInvite, OnRejectInvite);
         }
+    }
+
+    /// <summary>A record an invitation is shown from, or none when the invitation is dropped (logged with why).</summary>
+    private static async Task<T?> ReadOrDrop<T>(string matchId, string missing, Func<DatabaseClient, Task<T?>> read) where T : class
+    {
+        try
+        {
+            if (await read(Database) is { } found)
+            {
+                return found;
+            }
+
+            Logger.Log($"Dropped the invitation to game {matchId}: {missing}.");
+        }
+        catch (OnlineServiceException e)
+        {
+            Logger.Log($"Dropped the invitation to game {matchId}: {e.Message}");
+        }
+
+        return null;
     }
 
     private async Task AcceptTappedAsync(string matchId)

@@ -2,26 +2,20 @@ using Mirako.Platform.Engine;
 using Mirako.Platform.Tests.Online.Support;
 using Mirako.Scripts.Game;
 using Mirako.Scripts.Menu;
-using Mirako.Tests.Online.Support;
 using Mirako.UI;
 using Mirako.Utilities;
 
 namespace Mirako.Tests.Menu.Invitations;
 
 /// <summary>Invitations offered on the menu of a device on the real services and their relay, answered through the dialog.</summary>
-public sealed class InvitationTests(RelayedOnlineServer server) : IClassFixture<RelayedOnlineServer>, IDisposable
+public sealed class InvitationTests(RelayedOnlineServer server) : InvitationScenario(server)
 {
-    private readonly AccountDevices _devices = new(server);
-
-    public void Dispose() => _devices.Dispose();
-
     [Fact]
     public void A_live_invitation_shows_the_host_and_rejecting_it_removes_both_entries_for_good()
     {
-        using var phone = new MenuDevice(server);
-        var menu = phone.Boot();
-        Accounts.SignUpToHome(phone, Accounts.NewEmail(), "Amani");
-        var host = InvitingHost.SignUp(_devices, "Hana");
+        using var phone = InvitationSteps.AtHome(Server);
+        var menu = phone.Menu;
+        var host = Host();
         var audio = (HeadlessAudio)phone.Device.GetService<AudioService>()!.Audio;
 
         var matchId = host.Invite(phone.Uid!);
@@ -48,12 +42,9 @@ public sealed class InvitationTests(RelayedOnlineServer server) : IClassFixture<
     [Fact]
     public void Accepting_an_invitation_waiting_on_the_menu_removes_it_and_joins_its_game_which_is_told_as_gone_when_it_has_ended()
     {
-        using var phone = new MenuDevice(server);
-        phone.Boot();
-        Accounts.SignUpToHome(phone, Accounts.NewEmail(), "Amani");
-        var host = InvitingHost.SignUp(_devices, "Hana");
-        phone.Device.Scenes.Register("Away", _ => { });
-        phone.Device.Run(() => phone.Device.Scenes.Load("Away"));
+        using var phone = InvitationSteps.AtHome(Server);
+        var host = Host();
+        InvitationSteps.GoAway(phone);
         var matchId = host.Invite(phone.Uid!);
 
         // Written while the player was away from the menu: offered as the menu opens.
@@ -80,12 +71,9 @@ public sealed class InvitationTests(RelayedOnlineServer server) : IClassFixture<
     [Fact]
     public void Of_three_invitations_waiting_the_one_dialog_answers_one_and_the_others_wait_for_the_next_menu()
     {
-        using var phone = new MenuDevice(server);
-        phone.Boot();
-        Accounts.SignUpToHome(phone, Accounts.NewEmail(), "Amani");
-        var host = InvitingHost.SignUp(_devices, "Hana");
-        phone.Device.Scenes.Register("Away", _ => { });
-        phone.Device.Run(() => phone.Device.Scenes.Load("Away"));
+        using var phone = InvitationSteps.AtHome(Server);
+        var host = Host();
+        InvitationSteps.GoAway(phone);
         var waiting = Enumerable.Range(0, 3).Select(_ => host.Invite(phone.Uid!)).ToList();
 
         phone.Device.Run(LoadScene.LoadHome);
@@ -105,11 +93,11 @@ public sealed class InvitationTests(RelayedOnlineServer server) : IClassFixture<
     [Fact]
     public void The_invitations_listened_for_follow_every_change_of_user_and_nobody_anonymous_has_any()
     {
-        using var phone = new MenuDevice(server);
+        using var phone = new MenuDevice(Server);
         var menu = phone.Boot();
         phone.Until("nobody on the sign-in form of a fresh start", () => phone.Online.Auth.CurrentUser is null && menu.Invitations is not null);
         Assert.Null(phone.Device.Run(() => menu.Invitations!.ListeningFor));
-        var host = InvitingHost.SignUp(_devices, "Hana");
+        var host = Host();
         var offered = new HashSet<string>();
         bool Offers(string matchId) => Seen(menu, offered).Contains(matchId);
 
@@ -143,10 +131,9 @@ public sealed class InvitationTests(RelayedOnlineServer server) : IClassFixture<
     [InlineData("12 ")]
     public void An_invitation_whose_key_is_no_plain_unsigned_decimal_is_dropped_and_logged(string key)
     {
-        using var phone = new MenuDevice(server);
-        var menu = phone.Boot();
-        Accounts.SignUpToHome(phone, Accounts.NewEmail(), "Amani");
-        var host = InvitingHost.SignUp(_devices, "Hana");
+        using var phone = InvitationSteps.AtHome(Server);
+        var menu = phone.Menu;
+        var host = Host();
         using var log = phone.Device.RecordLog();
         var offered = new HashSet<string>();
 
@@ -166,13 +153,12 @@ public sealed class InvitationTests(RelayedOnlineServer server) : IClassFixture<
     [InlineData("the host has no profile")]
     public void An_invitation_that_cannot_be_shown_is_dropped_and_the_next_one_is_offered(string fault)
     {
-        using var phone = new MenuDevice(server);
-        var menu = phone.Boot();
         var email = Accounts.NewEmail();
-        Accounts.SignUpToHome(phone, email, "Amani");
+        using var phone = InvitationSteps.AtHome(Server, email);
+        var menu = phone.Menu;
         var uid = phone.Uid!;
         phone.Click("SignOut");
-        var (broken, good) = (InvitingHost.SignUp(_devices, "Broken"), InvitingHost.SignUp(_devices, "Hana"));
+        var (broken, good) = (Host("Broken"), Host());
         var lost = broken.Invite(uid);
         broken.Write(fault.Contains("lobby") ? Router.lobbyByID(lost) : Router.userPublicDataByID(broken.Uid), null);
         var kept = good.Invite(uid);

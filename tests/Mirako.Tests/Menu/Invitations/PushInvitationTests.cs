@@ -10,19 +10,14 @@ using Mirako.Utilities;
 namespace Mirako.Tests.Menu.Invitations;
 
 /// <summary>An invitation's push message shows as a notice on screen; a click on it is the tap that joins the game.</summary>
-public sealed class PushInvitationTests(RelayedOnlineServer server) : IClassFixture<RelayedOnlineServer>, IDisposable
+public sealed class PushInvitationTests(RelayedOnlineServer server) : InvitationScenario(server)
 {
-    private readonly AccountDevices _devices = new(server);
-
-    public void Dispose() => _devices.Dispose();
-
     [Fact]
     public void A_click_on_the_notice_joins_the_game_at_once_without_the_dialog()
     {
-        using var phone = new MenuDevice(server);
-        var menu = phone.Boot();
-        Accounts.SignUpToHome(phone, Accounts.NewEmail(), "Amani");
-        var host = InvitingHost.SignUp(_devices, "Hana");
+        using var phone = InvitationSteps.AtHome(Server);
+        var menu = phone.Menu;
+        var host = Host();
 
         var matchId = host.Invite(phone.Uid!);
         phone.Until("the notice", () => phone.Driver.IsShown("InvitationBanner"));
@@ -38,10 +33,9 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : IClassFixt
     [Fact]
     public void A_message_the_player_did_not_open_is_only_noticed_and_a_dismissed_notice_leaves_the_invitation_waiting()
     {
-        using var phone = new MenuDevice(server);
-        var menu = phone.Boot();
-        Accounts.SignUpToHome(phone, Accounts.NewEmail(), "Amani");
-        var host = InvitingHost.SignUp(_devices, "Hana");
+        using var phone = InvitationSteps.AtHome(Server);
+        var menu = phone.Menu;
+        var host = Host();
         var matchId = host.Invite(phone.Uid!);
         phone.Until("the notice and the dialog", () => phone.Driver.IsShown("InvitationBanner") && menu.m_InviteModal.ActiveSelf);
 
@@ -55,10 +49,8 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : IClassFixt
     [Fact]
     public void A_notice_goes_by_itself_after_a_while_and_with_a_change_of_user()
     {
-        using var phone = new MenuDevice(server);
-        phone.Boot();
-        Accounts.SignUpToHome(phone, Accounts.NewEmail(), "Amani");
-        var host = InvitingHost.SignUp(_devices, "Hana");
+        using var phone = InvitationSteps.AtHome(Server);
+        var host = Host();
         host.Invite(phone.Uid!);
         phone.Until("the notice", () => phone.Driver.IsShown("InvitationBanner"));
         var shown = phone.Device.Time;
@@ -76,10 +68,9 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : IClassFixt
     [Fact]
     public void A_tap_on_a_notice_for_a_game_that_has_gone_shows_that_the_game_no_longer_exists()
     {
-        using var phone = new MenuDevice(server);
-        var menu = phone.Boot();
-        Accounts.SignUpToHome(phone, Accounts.NewEmail(), "Amani");
-        var host = InvitingHost.SignUp(_devices, "Hana");
+        using var phone = InvitationSteps.AtHome(Server);
+        var menu = phone.Menu;
+        var host = Host();
         var matchId = host.Invite(phone.Uid!);
         phone.Until("the notice", () => phone.Driver.IsShown("InvitationBanner"));
         host.Write(Router.lobbyByID(matchId), null);
@@ -93,12 +84,9 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : IClassFixt
     [Fact]
     public void A_tap_made_away_from_the_menu_waits_for_the_menu_and_then_joins()
     {
-        using var phone = new MenuDevice(server);
-        phone.Boot();
-        Accounts.SignUpToHome(phone, Accounts.NewEmail(), "Amani");
-        var host = InvitingHost.SignUp(_devices, "Hana");
-        phone.Device.Scenes.Register("Away", _ => { });
-        phone.Device.Run(() => phone.Device.Scenes.Load("Away"));
+        using var phone = InvitationSteps.AtHome(Server);
+        var host = Host();
+        InvitationSteps.GoAway(phone);
 
         var matchId = host.Invite(phone.Uid!);
         phone.Until("the notice over the other scene", () => phone.Driver.IsShown("InvitationBanner"));
@@ -118,9 +106,8 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : IClassFixt
     [InlineData(null)]
     public void A_tapped_message_without_a_plain_match_id_is_dropped_and_logged(string? lobbyId)
     {
-        using var phone = new MenuDevice(server);
-        var menu = phone.Boot();
-        Accounts.SignUpToHome(phone, Accounts.NewEmail(), "Amani");
+        using var phone = InvitationSteps.AtHome(Server);
+        var menu = phone.Menu;
         using var log = phone.Device.RecordLog();
         var data = lobbyId is null ? new Dictionary<string, string>() : new Dictionary<string, string> { [MenuManager.LobbyIdKey] = lobbyId };
 
@@ -137,9 +124,8 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : IClassFixt
         var own = new RelayedOnlineServer();
         await own.InitializeAsync();
         using var devices = new AccountDevices(own);
-        using var phone = new MenuDevice(own);
-        var menu = phone.Boot();
-        Accounts.SignUpToHome(phone, Accounts.NewEmail(), "Amani");
+        using var phone = InvitationSteps.AtHome(own);
+        var menu = phone.Menu;
         var host = InvitingHost.SignUp(devices, "Hana");
         host.Invite(phone.Uid!);
         phone.Until("the notice", () => phone.Driver.IsShown("InvitationBanner"));
