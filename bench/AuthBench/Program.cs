@@ -6,7 +6,8 @@ using Mirako.Services.Hosting;
 // What floods of password calls cost the services (SQLite store, real password hashing, loopback HTTP):
 // - one address sending sign-ins for ever new e-mail addresses, 60,000 within a minute: the time of a
 //   refused call early in the flood and at its end (the limiter's cost per call must stay flat);
-// - 200 concurrent sign-ups from one address: how many were hashed, how many refused, the CPU spent.
+// - 200 concurrent sign-ups from one address: how many were hashed, how many refused, the CPU spent;
+// - first, in process: what the check of a signed-out session adds to every authenticated call's token check.
 // Usage: dotnet run -c Release --project bench/AuthBench
 // One refusal line per call would measure the console, not the services.
 Environment.SetEnvironmentVariable("Logging__LogLevel__Default", "Warning");
@@ -15,6 +16,7 @@ const int Batch = 2_000;
 const int Senders = 8;
 const int SignUps = 200;
 
+TokenCheck.Print();
 var folder = Directory.CreateTempSubdirectory("mirako-authbench-").FullName;
 try
 {

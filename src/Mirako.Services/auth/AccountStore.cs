@@ -22,6 +22,9 @@ internal sealed class AccountStore(DbDataSource source)
             "CREATE TABLE IF NOT EXISTS refresh_tokens (token_hash TEXT PRIMARY KEY, uid TEXT NOT NULL, expires_at BIGINT NOT NULL)",
             "CREATE TABLE IF NOT EXISTS reset_tokens (token_hash TEXT PRIMARY KEY, uid TEXT NOT NULL, expires_at BIGINT NOT NULL)",
             "CREATE TABLE IF NOT EXISTS messaging_tokens (token TEXT PRIMARY KEY, uid TEXT NOT NULL)",
+            "CREATE TABLE IF NOT EXISTS ended_sessions (session TEXT PRIMARY KEY, uid TEXT NOT NULL, ended_at BIGINT NOT NULL)",
+            "CREATE INDEX IF NOT EXISTS accounts_valid_since ON accounts (valid_since)",
+            "CREATE INDEX IF NOT EXISTS ended_sessions_ended_at ON ended_sessions (ended_at)",
         })
         {
             await ExecuteAsync(connection, null, sql, cancellationToken);
@@ -110,6 +113,55 @@ internal sealed class AccountStore(DbDataSource source)
         await using var connection = await source.OpenConnectionAsync(cancellationToken);
         await using var command = Command(connection, null, "SELECT uid FROM messaging_tokens WHERE token = @t", ("t", token));
         return await command.ExecuteScalarAsync(cancellationToken) as string;
+    }
+
+    /// <summary>Records that one session ended at <paramref name="endedAt"/> (Unix milliseconds), for every server on this store.</summary>
+    public async Task EndSessionAsync(string session, string uid, long endedAt, CancellationToken cancellationToken)
+    {
+        await using var connection = await source.OpenConnectionAsync(cancellationToken);
+        await ExecuteAsync(connection, null, "INSERT INTO ended_sessions (session, uid, ended_at) VALUES (@s, @u, @e) ON CONFLICT (session) DO NOTHING", cancellationToken,
+            ("s", session), ("u", uid), ("e", endedAt));
+    }
+
+    /// <summary>
+    /// The ends recorded after <paramref name="since"/> (Unix milliseconds): accounts whose sessions all ended
+    /// (their new <c>valid_since</c>; a new account reads as one, which refuses nothing) and single sessions.
+    /// Session ends before <paramref name="outlived"/>, whose ID and refresh tokens have all expired, are dropped.
+    /// </summary>
+    public async Task<(List<(string Uid, long ValidSince)> Accounts, List<(string Uid, string Session, long EndedAt)> Sessions)> EndsSinceAsync(
+        long since, long outlived, CancellationToken cancellationToken)
+    {
+        await using var connection = await source.OpenConnectionAsync(cancellationToken);
+        await ExecuteAsync(connection, null, "DELETE FROM ended_sessions WHERE ended_at < @t", cancellationToken, ("t", outlived));
+        var accounts = new List<(string, long)>();
+        await using (var command = Command(connection, null, "SELECT uid, valid_since FROM accounts WHERE valid_since >= @t", ("t", since)))
+        await using (var reader = await command.ExecuteReaderAsync(cancellationToken))
+        {
+            while (await reader.ReadAsync(cancellationToken))
+            {
+                accounts.Add((reader.GetString(0), reader.GetInt64(1)));
+            }
+        }
+
+        var sessions = new List<(string, string, long)>();
+        await using (var command = Command(connection, null, "SELECT uid, session, ended_at FROM ended_sessions WHERE ended_at >= @t", ("t", since)))
+        await using (var reader = await command.ExecuteReaderAsync(cancellationToken))
+        {
+            while (await reader.ReadAsync(cancellationToken))
+            {
+                sessions.Add((reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
+            }
+        }
+
+        return (accounts, sessions);
+    }
+
+    /// <summary>Whether the session was ended: a refresh token of it left over must not mint new ID tokens.</summary>
+    public async Task<bool> HasSessionEndedAsync(string session, CancellationToken cancellationToken)
+    {
+        await using var connection = await source.OpenConnectionAsync(cancellationToken);
+        await using var command = Command(connection, null, "SELECT 1 FROM ended_sessions WHERE session = @s", ("s", session));
+        return await command.ExecuteScalarAsync(cancellationToken) is not null;
     }
 
     private static string Hash(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));

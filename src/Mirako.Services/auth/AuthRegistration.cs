@@ -16,6 +16,9 @@ internal static class AuthRegistration
         services.AddSingleton(_ => new SignInLimiter(options.SignInAttemptsPerWindow, options.SignInFailuresPerAddress, options.SignInWindow));
         services.AddSingleton(_ => new ResetMailLimiter(options.ResetMailsPerAddress, options.ResetMailsPerEmail, options.ResetMailWindow));
         services.AddSingleton(sp => new PasswordResetMail(options.Smtp, options.OutboxFolder, sp.GetRequiredService<ILogger<PasswordResetMail>>()));
+        services.AddSingleton(sp => new EndedSessions(sp.GetRequiredService<TimeProvider>(), options.IdTokenLifetime));
+        services.AddSingleton<EndedSessionsFeed>();
+        services.AddHostedService(sp => sp.GetRequiredService<EndedSessionsFeed>());
         services.AddSingleton<AuthService>();
         return services;
     }

@@ -4,7 +4,11 @@ using Mirako.Services.Hosting;
 
 namespace Mirako.Services.Auth;
 
-/// <summary>The account operations behind the auth calls; <c>clientAddress</c> is the caller's, for the limits.</summary>
+/// <summary>
+/// The account operations behind the auth calls; <c>clientAddress</c> is the caller's, for the limits. Each
+/// sign-in is a session: its ID tokens carry the session's id and its refresh tokens start with it
+/// (<c>&lt;session&gt;.&lt;secret&gt;</c>), so a refresh keeps the session and a sign-out ends its ID tokens too.
+/// </summary>
 internal sealed class AuthService(
     AccountStore accounts,
     PasswordHashing hashing,
@@ -12,6 +16,7 @@ internal sealed class AuthService(
     SignInLimiter signIns,
     ResetMailLimiter resetMails,
     IdTokenIssuer issuer,
+    EndedSessions ended,
     PasswordResetMail resetMail,
     ServicesOptions options,
     TimeProvider clock)
@@ -75,7 +80,7 @@ internal sealed class AuthService(
             throw AuthErrors.EmailExists();
         }
 
-        return await AnswerAsync(account with { Email = address, PasswordHash = hash }, cancellationToken);
+        return await AnswerAsync(account with { Email = address, PasswordHash = hash }, cancellationToken, user.Session);
     }
 
     public async Task<SignInAnswer> ReauthenticateAsync(IdTokenClaims user, string? password, string clientAddress, CancellationToken cancellationToken)
@@ -87,7 +92,7 @@ internal sealed class AuthService(
         }
 
         await CheckPasswordAsync(account, password, clientAddress, cancellationToken);
-        return await AnswerAsync(account, cancellationToken);
+        return await AnswerAsync(account, cancellationToken, user.Session);
     }
 
     public async Task<SignInAnswer> UpdatePasswordAsync(IdTokenClaims user, string? password, string clientAddress, CancellationToken cancellationToken)
@@ -99,8 +104,10 @@ internal sealed class AuthService(
         }
 
         var hash = await HashAsync(CheckedNewPassword(password), clientAddress, cancellationToken);
-        await accounts.SetPasswordAsync(account.Uid, hash, NowMilliseconds, cancellationToken);
-        return await AnswerAsync(account with { PasswordHash = hash }, cancellationToken);
+        var changedAt = NowMilliseconds;
+        await accounts.SetPasswordAsync(account.Uid, hash, changedAt, cancellationToken);
+        ended.EndAccount(account.Uid, changedAt);
+        return await AnswerAsync(account with { PasswordHash = hash }, cancellationToken, user.Session);
     }
 
     /// <summary>Mails a reset link when the address has an account; says nothing either way, so addresses cannot be probed.</summary>
@@ -133,26 +140,46 @@ internal sealed class AuthService(
             throw AuthErrors.InvalidResetToken();
         }
 
-        await accounts.SetPasswordAsync(uid, hashing.Hash(newPassword), NowMilliseconds, cancellationToken);
+        var changedAt = NowMilliseconds;
+        await accounts.SetPasswordAsync(uid, hashing.Hash(newPassword), changedAt, cancellationToken);
+        ended.EndAccount(uid, changedAt);
     }
 
     public async Task<SignInAnswer> RefreshAsync(string? refreshToken, CancellationToken cancellationToken)
     {
         var uid = string.IsNullOrEmpty(refreshToken) ? null : await accounts.TakeRefreshTokenAsync(refreshToken, Now, cancellationToken);
+        var session = uid is null ? null : SessionOf(refreshToken!);
+        if (session is not null && await accounts.HasSessionEndedAsync(session, cancellationToken))
+        {
+            uid = null;
+        }
+
         var account = uid is null ? null : await accounts.FindByUidAsync(uid, cancellationToken);
-        return account is null ? throw AuthErrors.InvalidRefreshToken() : await AnswerAsync(account, cancellationToken);
+        return account is null ? throw AuthErrors.InvalidRefreshToken() : await AnswerAsync(account, cancellationToken, session);
     }
 
-    /// <summary>Ends the session of <paramref name="refreshToken"/>, or every session of the user when none is given.</summary>
+    /// <summary>
+    /// Ends the caller's session and that of <paramref name="refreshToken"/>, or every session of the user when none
+    /// is given: their refresh tokens stop working, and so do their ID tokens, for every call, at once.
+    /// </summary>
     public async Task SignOutAsync(IdTokenClaims user, string? refreshToken, CancellationToken cancellationToken)
     {
+        var now = NowMilliseconds;
         if (string.IsNullOrEmpty(refreshToken))
         {
-            await accounts.EndSessionsAsync(user.Uid, NowMilliseconds, cancellationToken);
+            await accounts.EndSessionsAsync(user.Uid, now, cancellationToken);
+            ended.EndAccount(user.Uid, now);
+            return;
         }
-        else
+
+        var owner = await accounts.TakeRefreshTokenAsync(refreshToken, Now, cancellationToken);
+        foreach (var (uid, session) in new[] { (user.Uid, user.Session), (owner, owner is null ? null : SessionOf(refreshToken)) }.Distinct())
         {
-            await accounts.TakeRefreshTokenAsync(refreshToken, Now, cancellationToken);
+            if (uid is not null && session is not null)
+            {
+                await accounts.EndSessionAsync(session, uid, now, cancellationToken);
+                ended.EndSession(uid, session, now);
+            }
         }
     }
 
@@ -200,11 +227,13 @@ internal sealed class AuthService(
         return hashing.Hash(password);
     }
 
-    private async Task<SignInAnswer> AnswerAsync(Account account, CancellationToken cancellationToken)
+    // A fresh sign-in starts a session; a refresh, a re-authentication or a change of password continues the caller's.
+    private async Task<SignInAnswer> AnswerAsync(Account account, CancellationToken cancellationToken, string? session = null)
     {
-        var refreshToken = NewSecret();
+        session ??= NewSecret();
+        var refreshToken = session + "." + NewSecret();
         await accounts.AddRefreshTokenAsync(refreshToken, account.Uid, Now + (long)options.RefreshTokenLifetime.TotalSeconds, cancellationToken);
-        return new SignInAnswer(issuer.Issue(account), refreshToken, (int)issuer.Lifetime.TotalSeconds, account.Uid, account.Email, account.IsAnonymous);
+        return new SignInAnswer(issuer.Issue(account, session), refreshToken, (int)issuer.Lifetime.TotalSeconds, account.Uid, account.Email, account.IsAnonymous);
     }
 
     private static string CheckedEmail(string? email) => EmailAddress.Normalize(email) ?? throw AuthErrors.InvalidEmail();
@@ -223,6 +252,9 @@ internal sealed class AuthService(
 
         return password.Length < MinPasswordLength ? throw AuthErrors.WeakPassword() : password;
     }
+
+    // Refresh tokens of servers from before sessions have no session part: they start a new one.
+    private static string? SessionOf(string refreshToken) => refreshToken.IndexOf('.') is > 0 and var dot ? refreshToken[..dot] : null;
 
     private static string NewSecret() => IdTokenVerifier.Encode(RandomNumberGenerator.GetBytes(32));
 

@@ -10,7 +10,8 @@ internal sealed class IdTokenIssuer(byte[] signingKey, TimeProvider clock, TimeS
 
     public TimeSpan Lifetime => lifetime;
 
-    public string Issue(Account account)
+    /// <summary>A token for <paramref name="account"/>, of the sign-in <paramref name="session"/> when given.</summary>
+    public string Issue(Account account, string? session = null)
     {
         var now = clock.GetUtcNow();
         var payload = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, object?>
@@ -21,6 +22,7 @@ internal sealed class IdTokenIssuer(byte[] signingKey, TimeProvider clock, TimeS
             // To the millisecond (a fractional NumericDate), so a sign-out ends the sessions of its own second.
             ["iat"] = now.ToUnixTimeMilliseconds() / 1000m,
             ["exp"] = (now + lifetime).ToUnixTimeSeconds(),
+            ["sid"] = session,
         });
         var signedPart = Header + "." + IdTokenVerifier.Encode(payload);
         return signedPart + "." + IdTokenVerifier.Encode(IdTokenVerifier.Sign(signingKey, signedPart));

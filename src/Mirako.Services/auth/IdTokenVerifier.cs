@@ -6,12 +6,31 @@ namespace Mirako.Services.Auth;
 
 /// <summary>
 /// Checks ID tokens issued by these services (HMAC-SHA256 signed, JWT layout) without a database
-/// round trip, so any component of the same process (the relay, for one) can trust a caller's uid.
+/// round trip, so any component of the same process (the relay, for one) can trust a caller's uid. Given the
+/// services' ended sessions, it also refuses the tokens of a sign-in that has ended.
 /// </summary>
 public sealed class IdTokenVerifier(byte[] signingKey, TimeProvider clock)
 {
-    /// <summary>The claims of <paramref name="token"/> when it is genuine and not expired, else null.</summary>
-    public IdTokenClaims? Verify(string? token)
+    private readonly EndedSessions? _ended;
+
+    internal IdTokenVerifier(byte[] signingKey, TimeProvider clock, EndedSessions ended)
+        : this(signingKey, clock)
+    {
+        _ended = ended;
+    }
+
+    /// <summary>The claims of <paramref name="token"/> when it is genuine, not expired and of a sign-in that has not ended, else null.</summary>
+    public IdTokenClaims? Verify(string? token) => Verify(token, out var ended) is { } claims && !ended ? claims : null;
+
+    /// <summary>The claims of a genuine, unexpired <paramref name="token"/>, else null; <paramref name="ended"/> says whether its sign-in has ended.</summary>
+    internal IdTokenClaims? Verify(string? token, out bool ended)
+    {
+        var claims = Genuine(token);
+        ended = claims is not null && _ended?.HasEnded(claims) == true;
+        return claims;
+    }
+
+    private IdTokenClaims? Genuine(string? token)
     {
         if (string.IsNullOrEmpty(token) || token.Length > 8192)
         {
@@ -44,7 +63,10 @@ public sealed class IdTokenVerifier(byte[] signingKey, TimeProvider clock)
                 root.TryGetProperty("email", out var email) && email.ValueKind == JsonValueKind.String ? email.GetString() : null,
                 root.GetProperty("anon").GetBoolean(),
                 DateTimeOffset.FromUnixTimeMilliseconds(decimal.ToInt64(root.GetProperty("iat").GetDecimal() * 1000)),
-                DateTimeOffset.FromUnixTimeSeconds(root.GetProperty("exp").GetInt64()));
+                DateTimeOffset.FromUnixTimeSeconds(root.GetProperty("exp").GetInt64()))
+            {
+                Session = root.TryGetProperty("sid", out var session) && session.ValueKind == JsonValueKind.String ? session.GetString() : null,
+            };
             return claims.ExpiresAt > clock.GetUtcNow() ? claims : null;
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)

@@ -7,7 +7,10 @@ namespace Mirako.Services.Auth;
 /// <summary>The signed-in user of a request, from its <c>Authorization: Bearer</c> ID token.</summary>
 internal static class RequestAuth
 {
-    /// <summary>The caller's claims; null without an Authorization header; refused when the token is not valid.</summary>
+    /// <summary>
+    /// The caller's claims; null without an Authorization header; refused when the token is not valid, or when its
+    /// session has ended (checked in memory: no store read per call).
+    /// </summary>
     public static IdTokenClaims? Optional(HttpContext context)
     {
         var header = context.Request.Headers.Authorization.ToString();
@@ -23,7 +26,8 @@ internal static class RequestAuth
         }
 
         var verifier = context.RequestServices.GetRequiredService<IdTokenVerifier>();
-        return verifier.Verify(header[scheme.Length..].Trim()) ?? throw ServiceError.InvalidIdToken();
+        var claims = verifier.Verify(header[scheme.Length..].Trim(), out var ended) ?? throw ServiceError.InvalidIdToken();
+        return ended ? throw AuthErrors.SessionEnded() : claims;
     }
 
     public static IdTokenClaims Required(HttpContext context) => Optional(context) ?? throw ServiceError.NotSignedIn();

@@ -10,12 +10,13 @@ namespace Mirako.Services.Database;
 
 /// <summary>
 /// Serves a stream of one node: first "put" of the whole node, then each committed change that touches
-/// it, keep-alives while idle, "auth_revoked" when the caller's ID token expires, and "cancel" (open the
-/// stream again) when the caller reads too slowly to keep up.
+/// it, keep-alives while idle, "auth_revoked" when the caller's ID token expires or its session ends (signed
+/// out), and "cancel" (open the stream again) when the caller reads too slowly to keep up.
 /// </summary>
-internal sealed class DatabaseStreams(TreeDatabase database, ChangeHub hub, TimeSpan keepAlive, TimeProvider clock, IHostApplicationLifetime lifetime, ILogger<DatabaseStreams> logger)
+internal sealed class DatabaseStreams(
+    TreeDatabase database, ChangeHub hub, EndedSessions ended, TimeSpan keepAlive, TimeProvider clock, IHostApplicationLifetime lifetime, ILogger<DatabaseStreams> logger)
 {
-    // How long a closing stream's reader gets to take the "cancel" event before the connection is dropped.
+    // How long a closing stream's reader gets to take its last event before the connection is dropped.
     private static readonly TimeSpan CancelGrace = TimeSpan.FromSeconds(2);
 
     private static readonly SseItem<ReadOnlyMemory<byte>> KeepAlive = EventStream.Of("keep-alive", null);
@@ -26,8 +27,9 @@ internal sealed class DatabaseStreams(TreeDatabase database, ChangeHub hub, Time
         using var ending = CancellationTokenSource.CreateLinkedTokenSource(requestAborted, lifetime.ApplicationStopping);
         await database.EnsureCanReadAsync(path, user?.Uid, ending.Token);
         using var subscription = hub.Subscribe(path);
+        using var session = user is null ? null : ended.Watch(user);
         var (value, version) = await database.Store.ReadVersionedAsync(path, ending.Token);
-        using var writing = CancellationTokenSource.CreateLinkedTokenSource(ending.Token, subscription.FellBehind);
+        using var writing = CancellationTokenSource.CreateLinkedTokenSource(ending.Token, subscription.FellBehind, session?.Ended ?? CancellationToken.None);
         try
         {
             await EventStream.WriteAsync(context.Response, EventsAsync(subscription, StreamEvent.Whole(value, version), user, writing.Token), writing.Token);
@@ -35,7 +37,11 @@ internal sealed class DatabaseStreams(TreeDatabase database, ChangeHub hub, Time
         catch (Exception e) when (e is OperationCanceledException or ChannelClosedException && subscription.FellBehind.IsCancellationRequested && !ending.IsCancellationRequested)
         {
             logger.LogWarning("Closed a stream of {Path} that fell {Bytes} bytes behind", path, ChangeHub.MaxQueuedBytes);
-            await CloseAsync(context);
+            await CloseAsync(context, "cancel", "The stream fell too far behind; open it again.");
+        }
+        catch (OperationCanceledException) when (session is { Ended.IsCancellationRequested: true } && !ending.IsCancellationRequested)
+        {
+            await CloseAsync(context, "auth_revoked", "The sign-in has ended; sign in again.");
         }
         catch (OperationCanceledException) when (ending.IsCancellationRequested)
         {
@@ -43,13 +49,12 @@ internal sealed class DatabaseStreams(TreeDatabase database, ChangeHub hub, Time
         }
     }
 
-    private static async Task CloseAsync(HttpContext context)
+    private static async Task CloseAsync(HttpContext context, string name, string message)
     {
         using var grace = new CancellationTokenSource(CancelGrace);
         try
         {
-            var cancel = EventStream.Text("cancel", "The stream fell too far behind; open it again.");
-            await EventStream.WriteMoreAsync(context.Response, new[] { cancel }.ToAsyncEnumerable(), grace.Token);
+            await EventStream.WriteMoreAsync(context.Response, new[] { EventStream.Text(name, message) }.ToAsyncEnumerable(), grace.Token);
         }
         catch (Exception e) when (e is OperationCanceledException or IOException)
         {

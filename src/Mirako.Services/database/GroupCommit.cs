@@ -5,23 +5,28 @@ namespace Mirako.Services.Database;
 
 /// <summary>
 /// Commits checked writes that arrive together in one store transaction, and acknowledges each once that
-/// transaction is durable: one flush carries a whole batch. A batch closes at <c>maxWrites</c> or
-/// <c>wait</c> after its first write, whichever comes first; writes arriving meanwhile form the next one.
+/// transaction is durable: one flush carries a whole batch. A batch closes at <c>maxWrites</c>, before the
+/// write that would take it past <c>maxBytes</c> (path and JSON data, as <see cref="WriteSize"/> counts them), or
+/// <c>wait</c> after its first write, whichever comes first; writes arriving meanwhile form the next one. A write
+/// larger than <c>maxBytes</c> on its own is committed in a batch of its own.
 /// </summary>
 public sealed class GroupCommit : IAsyncDisposable
 {
     private readonly ITreeStore _store;
     private readonly int _maxWrites;
+    private readonly long _maxBytes;
     private readonly TimeSpan _wait;
     private readonly ILogger _logger;
     private readonly Channel<Pending> _queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
     private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public GroupCommit(ITreeStore store, int maxWrites, TimeSpan wait, ILogger<GroupCommit> logger)
+    public GroupCommit(ITreeStore store, int maxWrites, long maxBytes, TimeSpan wait, ILogger<GroupCommit> logger)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxWrites, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
         _store = store;
         _maxWrites = maxWrites;
+        _maxBytes = maxBytes;
         _wait = wait;
         _logger = logger;
         // Its own thread, so a thread pool busy with requests never holds back the next batch.
@@ -36,7 +41,8 @@ public sealed class GroupCommit : IAsyncDisposable
     /// </summary>
     public Task<TreeChange?> CommitAsync(CheckedWrite write)
     {
-        var pending = new Pending(write);
+        // Counted here, on the caller's thread, so the one committing thread does no more than commit.
+        var pending = new Pending(write, WriteSize.Of(write.Write));
         if (!_queue.Writer.TryWrite(pending))
         {
             throw new ObjectDisposedException(nameof(GroupCommit));
@@ -58,11 +64,19 @@ public sealed class GroupCommit : IAsyncDisposable
         while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
             var closesAt = DateTime.UtcNow + _wait;
+            var bytes = 0L;
             while (batch.Count < _maxWrites)
             {
-                if (reader.TryRead(out var next))
+                if (reader.TryPeek(out var next))
                 {
+                    if (batch.Count > 0 && bytes + next.Bytes > _maxBytes)
+                    {
+                        break;
+                    }
+
+                    reader.TryRead(out _);
                     batch.Add(next);
+                    bytes += next.Bytes;
                     continue;
                 }
 
@@ -118,9 +132,11 @@ public sealed class GroupCommit : IAsyncDisposable
         }
     }
 
-    private sealed class Pending(CheckedWrite write)
+    private sealed class Pending(CheckedWrite write, long bytes)
     {
         public CheckedWrite Write { get; } = write;
+
+        public long Bytes { get; } = bytes;
 
         public TaskCompletionSource<TreeChange?> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }

@@ -67,12 +67,25 @@ internal sealed class TreeDatabase(ITreeStore store, AccessRules rules, SubtreeL
 
         try
         {
-            await notifier.OnCommittedAsync(change, uid, cancellationToken);
+            await notifier.OnCommittedAsync(change, cancellationToken);
         }
         catch (Exception e) when (e is DbException or IOException or OperationCanceledException)
         {
             // The write itself is committed; its notification is lost, the invitation stays in the tree.
             logger.LogWarning("Could not notify about the write to {Path}: {Message}", change.Path, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The services' own write, with no rules to pass: applied when <paramref name="expected"/> still holds what
+    /// it was read as, under the same subtree locks and group commit as a client's, so streams hear it. False
+    /// when the expected value changed.
+    /// </summary>
+    public async Task<bool> WriteAsServerAsync(TreeWrite write, (TreePath Path, JsonNode? Value) expected, CancellationToken cancellationToken)
+    {
+        using (await locks.AcquireAsync(write.Path, cancellationToken))
+        {
+            return await commits.CommitAsync(new CheckedWrite(write, [expected])) is not null;
         }
     }
 

@@ -9,6 +9,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Mirako.Services.Auth;
 using Mirako.Services.Database;
+using Mirako.Services.Lobbies;
 using Mirako.Services.Messaging;
 using Mirako.Services.Migrations;
 using Mirako.Services.Relay;
@@ -46,10 +47,15 @@ public static class ServicesHost
     {
         options.Validate();
         PrivateFiles.CreateFolder(options.DataFolder);
-        var rules = LoadRules(options.ResolvedRulesFile);
+        var live = new LiveMatches();
+        var rules = LoadRules(options.ResolvedRulesFile, live);
         var clock = TimeProvider.System;
         var signingKey = SigningKey.Load(options.SigningKey, options.DataFolder);
 
+        // Before the relay: hosted services stop in reverse order, so the relay's last match ends are removed before this stops.
+        builder.Services.AddSingleton(live);
+        builder.Services.AddSingleton<EndedMatchCleanup>();
+        builder.Services.AddHostedService(sp => sp.GetRequiredService<EndedMatchCleanup>());
         if (relay is not null)
         {
             builder.Services.AddRelay(relay);
@@ -60,7 +66,9 @@ public static class ServicesHost
         {
             await app.Services.GetRequiredService<ITreeStore>().OpenAsync(cancellationToken);
             await app.Services.GetRequiredService<AccountStore>().OpenAsync(cancellationToken);
+            await app.Services.GetRequiredService<EndedSessionsFeed>().CatchUpAsync(cancellationToken);
             await PrivateEmails.MigrateAsync(app.Services.GetRequiredService<ITreeStore>(), options.DatabaseRoots, cancellationToken);
+            await RetiredGamePlayers.MigrateAsync(app.Services.GetRequiredService<ITreeStore>(), options.DatabaseRoots, cancellationToken);
             try
             {
                 await app.StartAsync(cancellationToken);
@@ -103,7 +111,7 @@ public static class ServicesHost
         services.AddSingleton(rules);
         services.AddSingleton(new DatabaseRoots(options.DatabaseRoots));
         services.AddSingleton(new PublicAddress(options.PublicUrl));
-        services.AddSingleton(new IdTokenVerifier(signingKey, clock));
+        services.AddSingleton(sp => new IdTokenVerifier(signingKey, clock, sp.GetRequiredService<EndedSessions>()));
         services.AddSingleton(new IdTokenIssuer(signingKey, clock, options.IdTokenLifetime));
         services.AddSingleton(new FileStore(options.BucketFolder));
         services.AddAuth(options);
@@ -112,10 +120,11 @@ public static class ServicesHost
         services.AddSingleton<InvitationNotifier>();
         services.AddSingleton<SubtreeLocks>();
         services.AddSingleton(sp => new GroupCommit(
-            sp.GetRequiredService<ITreeStore>(), options.GroupCommitMaxWrites, options.GroupCommitWait, sp.GetRequiredService<ILogger<GroupCommit>>()));
+            sp.GetRequiredService<ITreeStore>(), options.GroupCommitMaxWrites, options.GroupCommitMaxBytes, options.GroupCommitWait,
+            sp.GetRequiredService<ILogger<GroupCommit>>()));
         services.AddSingleton<TreeDatabase>();
         services.AddSingleton(sp => new DatabaseStreams(
-            sp.GetRequiredService<TreeDatabase>(), sp.GetRequiredService<ChangeHub>(), options.StreamKeepAlive, clock,
+            sp.GetRequiredService<TreeDatabase>(), sp.GetRequiredService<ChangeHub>(), sp.GetRequiredService<EndedSessions>(), options.StreamKeepAlive, clock,
             sp.GetRequiredService<IHostApplicationLifetime>(), sp.GetRequiredService<ILogger<DatabaseStreams>>()));
 
         var app = builder.Build();
@@ -142,7 +151,7 @@ public static class ServicesHost
         return app;
     }
 
-    private static AccessRules LoadRules(string file)
+    private static AccessRules LoadRules(string file, LiveMatches live)
     {
         if (!File.Exists(file))
         {
@@ -153,7 +162,7 @@ public static class ServicesHost
 
         try
         {
-            return AccessRules.Parse(File.ReadAllText(file));
+            return AccessRules.Parse(File.ReadAllText(file), live);
         }
         catch (FormatException e)
         {

@@ -89,6 +89,12 @@ public sealed class ServicesOptions
     /// <summary>Most writes committed in one transaction (one flush of the disk).</summary>
     public int GroupCommitMaxWrites { get; set; } = 256;
 
+    /// <summary>
+    /// Most bytes (paths and JSON data) committed in one transaction: what one batch holds in memory and in one
+    /// transaction stays bounded however large its writes. At least the largest body, so any write fits alone.
+    /// </summary>
+    public long GroupCommitMaxBytes { get; set; } = 4L * RequestBody.MaxBytes;
+
     /// <summary>How long a batch stays open for more writes after its first; zero takes only those already waiting.</summary>
     public TimeSpan GroupCommitWait { get; set; } = TimeSpan.FromMilliseconds(1);
 
@@ -168,6 +174,11 @@ public sealed class ServicesOptions
         if (GroupCommitMaxWrites < 1)
         {
             errors.Add("Services:GroupCommitMaxWrites must be at least 1.");
+        }
+
+        if (GroupCommitMaxBytes < RequestBody.MaxBytes)
+        {
+            errors.Add($"Services:GroupCommitMaxBytes must be at least {RequestBody.MaxBytes} (the largest body).");
         }
 
         if (GroupCommitWait < TimeSpan.Zero || GroupCommitWait > TimeSpan.FromSeconds(1))

@@ -32,11 +32,14 @@ internal static class MessagingApi
         return Results.Json(new { token = await messaging.RegisterAsync(user.Uid, cancellationToken) });
     }
 
-    private static async Task<IResult> Stream(HttpContext context, Messaging messaging, ChangeHub hub, ITreeStore store, ServicesOptions options, IHostApplicationLifetime lifetime)
+    // Ends when the device goes away, the server stops or the sign-in ends (the device then finds its token refused).
+    private static async Task<IResult> Stream(
+        HttpContext context, Messaging messaging, ChangeHub hub, ITreeStore store, EndedSessions ended, ServicesOptions options, IHostApplicationLifetime lifetime)
     {
-        using var ending = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, lifetime.ApplicationStopping);
-        var cancellationToken = ending.Token;
         var user = RequestAuth.Required(context);
+        using var session = ended.Watch(user);
+        using var ending = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, lifetime.ApplicationStopping, session.Ended);
+        var cancellationToken = ending.Token;
         var token = context.Request.Headers[TokenHeader].ToString();
         if (!await messaging.IsOwnedByAsync(token, user.Uid, cancellationToken))
         {

@@ -11,7 +11,7 @@ namespace Mirako.Services.Relay;
 /// goes. Every call is made under the relay server's lock, from whichever thread LiteNetLib or
 /// the sweep timer calls in on.
 /// </summary>
-internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, TimeProvider clock, TimeSpan requestTimeout, ILogger logger)
+internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, TimeProvider clock, TimeSpan requestTimeout, LiveMatches live, ILogger logger)
 {
     private readonly Dictionary<ulong, RelayMatch> _matches = new();
     private readonly HashSet<RelaySeat> _waiting = new();
@@ -99,6 +99,7 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
             var match = seat.Match!;
             _matches.Remove(match.Id);
             Volatile.Write(ref _matchCount, _matches.Count);
+            live.End(match.Id);
             seat.Match = null;
             foreach (var client in match.Clients.ToList())
             {
@@ -134,6 +135,11 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
             End(seat, reason);
         }
 
+        foreach (var id in _matches.Keys)
+        {
+            live.End(id);
+        }
+
         _matches.Clear();
         Volatile.Write(ref _matchCount, 0);
     }
@@ -159,6 +165,7 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
         _waiting.Remove(seat);
         seat.Match = match;
         seat.Uid = claims.Uid;
+        live.Opened(match.Id, claims.Uid);
         Send(seat, RelayFrames.WriteAnswer(_frame, RelayFrames.MatchCreated, match.Id));
         logger.LogInformation("Match {MatchId} created by {Uid} for {Players} players", match.Id, claims.Uid, players);
     }
@@ -189,6 +196,7 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
         _waiting.Remove(seat);
         seat.Uid = claims.Uid;
         match.Admit(seat);
+        live.Admitted(match.Id, claims.Uid);
         Send(seat, RelayFrames.WriteAnswer(_frame, RelayFrames.MatchJoined, match.Id));
         Send(match.Host, RelayFrames.WriteClientJoined(_frame, seat.Connection, claims.Uid));
         logger.LogInformation("{Uid} joined match {MatchId} as connection {Connection}", claims.Uid, match.Id, seat.Connection);
@@ -241,6 +249,7 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
 
         var match = host.Match!;
         match.Remove(client);
+        live.Refused(match.Id, client.Uid!);
         End(client, RelayReason.Kicked);
         Send(host, RelayFrames.WriteConnection(_frame, RelayFrames.ClientLeft, connection));
         logger.LogInformation("The host of match {MatchId} closed connection {Connection}", match.Id, connection);

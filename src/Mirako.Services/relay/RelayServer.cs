@@ -28,7 +28,8 @@ public sealed class RelayServer : IHostedService, IDisposable
     private bool _stopped;
 
     /// <exception cref="ServicesOptionsException">A setting is not valid.</exception>
-    public RelayServer(RelayOptions options, IdTokenVerifier verifier, TimeProvider clock, ILogger<RelayServer> logger)
+    /// <param name="live">Where the relay records who plays in which host's match, for the access rules; a relay of its own keeps its own.</param>
+    public RelayServer(RelayOptions options, IdTokenVerifier verifier, TimeProvider clock, ILogger<RelayServer> logger, LiveMatches? live = null)
     {
         var problems = options.Validate();
         if (problems.Count > 0)
@@ -51,7 +52,7 @@ public sealed class RelayServer : IHostedService, IDisposable
             IPv6Enabled = false,
             DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
         };
-        _hub = new RelayHub(_manager, verifier, clock, options.RequestTimeout, logger);
+        _hub = new RelayHub(_manager, verifier, clock, options.RequestTimeout, live ?? new LiveMatches(), logger);
         _sweepPeriod = TimeSpan.FromTicks(Math.Min(TimeSpan.FromSeconds(1).Ticks, options.RequestTimeout.Ticks / 4 + 1));
         _sweep = clock.CreateTimer(_ => Handle(hub => hub.ExpireRequests()), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
 

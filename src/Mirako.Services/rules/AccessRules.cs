@@ -1,15 +1,17 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Mirako.Services.Database;
+using Mirako.Services.Relay;
 
 namespace Mirako.Services.Rules;
 
 /// <summary>
 /// The operator's access rules, applied the same way under every database root. Default deny: a read or
 /// write is allowed when a ".read"/".write" condition at its location or above holds; every written node
-/// that has a ".validate" condition must also satisfy it.
+/// that has a ".validate" condition must also satisfy it. <paramref name="live"/> answers
+/// <c>auth.hostsPlayer($uid)</c>: the matches of the relay in the same process.
 /// </summary>
-public sealed class AccessRules(RuleNode top)
+public sealed class AccessRules(RuleNode top, LiveMatches live)
 {
     private static readonly IReadOnlyDictionary<string, string> NoVariables = new Dictionary<string, string>();
 
@@ -22,7 +24,7 @@ public sealed class AccessRules(RuleNode top)
     }
 
     /// <summary>Reads a rules file's text; throws <see cref="FormatException"/> with the reason.</summary>
-    public static AccessRules Parse(string json)
+    public static AccessRules Parse(string json, LiveMatches? live = null)
     {
         JsonNode? document;
         try
@@ -39,16 +41,16 @@ public sealed class AccessRules(RuleNode top)
             throw new FormatException("The rules must be an object with a \"rules\" object.");
         }
 
-        return new AccessRules(RuleNode.FromJson(rules, "rules"));
+        return new AccessRules(RuleNode.FromJson(rules, "rules"), live ?? new LiveMatches());
     }
 
     public Task<bool> CanReadAsync(TreePath path, string? uid, ITreeReader reader, CancellationToken cancellationToken) =>
-        GrantsAsync(path, n => n.Read, new RuleEvaluation(uid, reader, [], cancellationToken));
+        GrantsAsync(path, n => n.Read, new RuleEvaluation(uid, reader, [], live, cancellationToken));
 
     public async Task<bool> CanWriteAsync(TreeWrite write, string? uid, ITreeReader reader, CancellationToken cancellationToken)
     {
         var replacements = write.Replacements().ToList();
-        var evaluation = new RuleEvaluation(uid, reader, replacements, cancellationToken);
+        var evaluation = new RuleEvaluation(uid, reader, replacements, live, cancellationToken);
         var locations = replacements.Count == 0 ? [write.Path] : replacements.Select(r => r.Path);
         foreach (var location in locations)
         {

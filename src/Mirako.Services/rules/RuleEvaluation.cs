@@ -1,14 +1,17 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Mirako.Services.Database;
+using Mirako.Services.Relay;
 
 namespace Mirako.Services.Rules;
 
 /// <summary>
 /// Evaluates rule conditions for one request: the signed-in uid, the data as stored and, for a write,
-/// the data as it would be afterwards. Reads are cached for the request.
+/// the data as it would be afterwards; <c>auth.hostsPlayer($uid)</c> asks the relay's open matches.
+/// Reads are cached for the request.
 /// </summary>
-internal sealed class RuleEvaluation(string? uid, ITreeReader reader, IReadOnlyList<(TreePath Path, JsonNode? Value)> replacements, CancellationToken cancellationToken)
+internal sealed class RuleEvaluation(
+    string? uid, ITreeReader reader, IReadOnlyList<(TreePath Path, JsonNode? Value)> replacements, LiveMatches live, CancellationToken cancellationToken)
 {
     private readonly Dictionary<TreePath, JsonNode?> _stored = [];
 
@@ -102,15 +105,21 @@ internal sealed class RuleEvaluation(string? uid, ITreeReader reader, IReadOnlyL
 
     private async Task<object?> CallAsync(RuleExpression.Call call, TreePath location, IReadOnlyDictionary<string, string> variables)
     {
-        if (await EvaluateAsync(call.Target, location, variables) is not Snapshot snapshot)
-        {
-            throw new RuleTypeException();
-        }
-
+        var target = await EvaluateAsync(call.Target, location, variables);
         var arguments = new List<object?>();
         foreach (var argument in call.Arguments)
         {
             arguments.Add(await EvaluateAsync(argument, location, variables));
+        }
+
+        if (target is Auth auth && call.Method == "hostsPlayer" && arguments is [string player])
+        {
+            return live.HostsPlayer(auth.Uid, player);
+        }
+
+        if (target is not Snapshot snapshot)
+        {
+            throw new RuleTypeException();
         }
 
         switch (call.Method, arguments.Count)

@@ -150,6 +150,20 @@ public sealed class DatabaseApiTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Many_writes_of_nearly_a_mebibyte_at_once_are_all_stored()
+    {
+        var bodies = Enumerable.Range(0, 12).Select(i => "\"" + new string((char)('a' + i), 1024 * 1024 - 16) + "\"").ToList();
+
+        var replies = await Task.WhenAll(bodies.Select((body, i) => Client.PutAsync($"{Own}/big{i}", body, _user.IdToken)));
+
+        Assert.All(replies, r => r.AssertStatus(HttpStatusCode.OK));
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            Assert.Equal(bodies[i], (await Client.GetAsync($"{Own}/big{i}", _user.IdToken)).Text);
+        }
+    }
+
+    [Fact]
     public async Task Leaves_keep_their_json_type_and_number_text()
     {
         const string record = """{"f":1.0,"i":3,"n":-2.5e3,"s":"t\u00e9xt \"quoted\"","t":true,"z":false}""";

@@ -47,6 +47,23 @@ public sealed class SharedPostgresServersTests(PostgresCluster cluster) : IAsync
     }
 
     [Fact]
+    public async Task A_sign_out_on_one_server_ends_the_token_on_the_other_within_moments()
+    {
+        var user = await _first.Client.NewUserAsync("keeper@reserve.test", "zebra-crossing");
+        var path = $"live/users/{user.Uid}";
+        (await _second.Client.GetAsync(path, user.IdToken)).AssertStatus(HttpStatusCode.OK);
+
+        (await _first.Client.AuthAsync("signOut", new { refreshToken = user.RefreshToken }, user.IdToken)).AssertStatus(HttpStatusCode.OK);
+
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while ((await _second.Client.GetAsync(path, user.IdToken)).ErrorCode != "TOKEN_REVOKED")
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the other server still honours the signed-out token");
+            await Task.Delay(50);
+        }
+    }
+
+    [Fact]
     public async Task A_stream_on_one_server_follows_writes_made_through_the_other()
     {
         var user = await _first.Client.NewUserAsync("keeper@reserve.test", "zebra-crossing");

@@ -72,7 +72,7 @@ public abstract partial class TreeStoreConformance
         using var changes = new ChangeRecorder(Store);
 
         // A batch closes when its third write arrives, so the three are first tried together.
-        await using var commits = new GroupCommit(Store, maxWrites: 3, TimeSpan.FromSeconds(30), NullLogger<GroupCommit>.Instance);
+        await using var commits = new GroupCommit(Store, maxWrites: 3, maxBytes: long.MaxValue, TimeSpan.FromSeconds(30), NullLogger<GroupCommit>.Instance);
         var writes = new[] { Put("live/users/A", "1"), Put("live/users/B", "\"poison\""), Put("live/users/C", "3") }.Select(commits.CommitAsync).ToList();
 
         Assert.NotNull(await writes[0]);
@@ -85,7 +85,7 @@ public abstract partial class TreeStoreConformance
     [Fact]
     public async Task Group_commit_answers_each_write_with_its_own_committed_change()
     {
-        await using var commits = new GroupCommit(Store, maxWrites: 16, TimeSpan.FromMilliseconds(5), NullLogger<GroupCommit>.Instance);
+        await using var commits = new GroupCommit(Store, maxWrites: 16, maxBytes: long.MaxValue, TimeSpan.FromMilliseconds(5), NullLogger<GroupCommit>.Instance);
 
         var results = await Task.WhenAll(Enumerable.Range(0, 50).Select(i => commits.CommitAsync(Put($"live/users/u{i}", $"{i}"))));
 
@@ -93,6 +93,27 @@ public abstract partial class TreeStoreConformance
         Assert.Equal(50, results.Select(r => r!.Version).Distinct().Count());
         var reopened = await OpenAsync();
         Assert.Equal("49", (await reopened.ReadAsync(Path("live/users/u49"), CancellationToken.None))!.ToJsonString());
+    }
+
+    [Fact]
+    public async Task Group_commit_closes_a_batch_before_its_byte_budget_and_every_big_write_still_lands()
+    {
+        const long Budget = 1024 * 1024;
+        var recorder = new BatchRecorder(Store);
+        await using var commits = new GroupCommit(recorder, maxWrites: 256, Budget, TimeSpan.FromSeconds(1), NullLogger<GroupCommit>.Instance);
+        var sizes = Enumerable.Range(0, 12).Select(i => i == 5 ? 1_300_000 : 300_000).ToList();
+        var writes = sizes.Select((size, i) => Put($"live/users/u{i}", $"\"{new string((char)('a' + i), size)}\"")).ToList();
+
+        var results = await Task.WhenAll(writes.Select(commits.CommitAsync));
+
+        Assert.All(results, Assert.NotNull);
+        Assert.Equal(writes.Count, recorder.Batches.Sum(b => b.Count));
+        Assert.All(recorder.Batches, b => Assert.True(b.Count == 1 || b.Sum(w => WriteSize.Of(w.Write)) <= Budget, $"a batch of {b.Count} writes and {b.Sum(w => WriteSize.Of(w.Write)):N0} bytes"));
+        Assert.True(recorder.Batches.Count >= 5, $"{recorder.Batches.Count} batches for {sizes.Sum():N0} bytes");
+        for (var i = 0; i < sizes.Count; i++)
+        {
+            Assert.Equal(sizes[i] + 2, (await ReadAsync($"live/users/u{i}")).Length);
+        }
     }
 
     private static CheckedWrite Put(string path, string json, params (string Path, string Json)[] reads) =>

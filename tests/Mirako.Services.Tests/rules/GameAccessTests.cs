@@ -125,16 +125,14 @@ public sealed class GameAccessTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_host_may_update_the_statistics_of_a_player_who_answered_its_invitation()
+    public async Task Answering_a_host_s_invitation_grants_that_host_nothing_over_the_invitee_s_statistics()
     {
         await SendAsync("H", "PUT", "lobbies/{M}/invites/{I}", "true");
-        (await SendAsync("H", "GET", "statistics/{I}", null)).AssertError(HttpStatusCode.Forbidden, "PERMISSION_DENIED");
 
         (await SendAsync("I", "DELETE", "lobbies/{M}/invites/{I}", null)).AssertStatus(HttpStatusCode.OK);
 
-        (await SendAsync("H", "GET", "statistics/{I}", null)).AssertStatus(HttpStatusCode.OK);
-        (await SendAsync("H", "PUT", "statistics/{I}", """{"scores":{"total":{"numOfPlays":1,"silver":1}}}""")).AssertStatus(HttpStatusCode.OK);
-        (await SendAsync("S", "PUT", "statistics/{I}", """{"scores":{}}""")).AssertError(HttpStatusCode.Forbidden, "PERMISSION_DENIED");
+        (await SendAsync("H", "GET", "statistics/{I}", null)).AssertError(HttpStatusCode.Forbidden, "PERMISSION_DENIED");
+        (await SendAsync("H", "PUT", "statistics/{I}", """{"scores":{"total":{"numOfPlays":1,"silver":1}}}""")).AssertError(HttpStatusCode.Forbidden, "PERMISSION_DENIED");
     }
 
     [Fact]

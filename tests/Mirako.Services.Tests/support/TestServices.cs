@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Logging;
 using Mirako.Services.Hosting;
+using Mirako.Services.Relay;
 
 namespace Mirako.Services.Tests.Support;
 
@@ -25,8 +26,11 @@ public sealed class TestServices : IAsyncDisposable
 
     public string DataFolder => Options.DataFolder;
 
-    /// <summary>Starts services; <paramref name="configure"/> may change the options first (a data folder given there is kept).</summary>
-    public static async Task<TestServices> StartAsync(Action<ServicesOptions>? configure = null, ILoggerProvider? logs = null)
+    /// <summary>
+    /// Starts services, with a relay when <paramref name="relay"/> is given; <paramref name="configure"/> may change
+    /// the options first (a data folder given there is kept).
+    /// </summary>
+    public static async Task<TestServices> StartAsync(Action<ServicesOptions>? configure = null, ILoggerProvider? logs = null, RelayOptions? relay = null)
     {
         var folder = new TestFolder();
         var options = TestOptions(folder.Path);
@@ -37,7 +41,7 @@ public sealed class TestServices : IAsyncDisposable
             builder.Logging.SetMinimumLevel(LogLevel.Trace).AddProvider(logs);
         }
 
-        var running = await ServicesHost.StartAsync(builder, options, CancellationToken.None);
+        var running = await ServicesHost.StartAsync(builder, options, relay, CancellationToken.None);
         return new TestServices(running, options, options.DataFolder == folder.Path ? folder : null);
     }
 

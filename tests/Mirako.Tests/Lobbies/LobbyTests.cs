@@ -21,7 +21,7 @@ public sealed class LobbyTests(RelayedOnlineServer server) : IClassFixture<Relay
         Assert.Equal("Hana", host.View.Slots[0].Name);
         var guest = _table.Start("Ana");
 
-        Join(host, guest);
+        _table.Join(host, guest);
 
         Assert.Equal(["", "Loading...", "Ana"], Steps(host.View.Slots[1].Painted));
         Assert.False(host.View.InviteInteractable[1]);
@@ -60,7 +60,7 @@ public sealed class LobbyTests(RelayedOnlineServer server) : IClassFixture<Relay
     {
         var host = _table.OpenLobby();
         var guest = _table.Start("Ana");
-        Join(host, guest);
+        _table.Join(host, guest);
 
         host.On(() => host.Host!.OnBackButtonClicked());
         _table.Until("the joiner is back on the menu", () => guest.Scene == LobbyScenes.Menu);
@@ -77,8 +77,8 @@ public sealed class LobbyTests(RelayedOnlineServer server) : IClassFixture<Relay
     {
         var host = _table.OpenLobby();
         var (ana, ben) = (_table.Start("Ana"), _table.Start("Ben"));
-        Join(host, ana);
-        Join(host, ben);
+        _table.Join(host, ana);
+        _table.Join(host, ben);
         host.On(() => host.Host!.OnStartClicked());
         _table.Until("three players on every device", () => _table.Devices.All(d => d.On(() => PlayerController.GetPlayers().Count) == 3));
         var bots = _table.Devices.Select((d, i) => d.On(() => d.Device.Add(new BotPlayer(new Random(31 + i))))).ToList();
@@ -155,7 +155,7 @@ public sealed class LobbyTests(RelayedOnlineServer server) : IClassFixture<Relay
     {
         var host = _table.OpenLobby();
         var guest = _table.Start("Ana");
-        Join(host, guest);
+        _table.Join(host, guest);
         using var log = host.Device.RecordLog();
 
         guest.On(() => guest.Device.FindAll<LobbyPlayer>().Single(p => p.IsLocalPlayer).CmdSendPlayerInfo(host.Uid, new string('x', 500), 99));
@@ -172,24 +172,17 @@ public sealed class LobbyTests(RelayedOnlineServer server) : IClassFixture<Relay
     {
         var host = _table.OpenLobby();
         var (ana, ben) = (_table.Start("Ana"), _table.Start("Ben"));
-        Join(host, ana);
+        _table.Join(host, ana);
         Assert.False(host.View.InviteInteractable[1]);
 
         ana.On(() => ana.Joiner!.OnBackButtonClicked());
         _table.Until("the slot empties", () => host.View.Slots[1].Name == "");
         Assert.True(host.View.InviteInteractable[1]);
-        Join(host, ben);
+        _table.Join(host, ben);
 
         Assert.Equal(["Hana", "Ben", "", "", "", ""], host.View.Names);
         Assert.False(host.View.InviteInteractable[1]);
         Assert.Equal(["", "Loading...", "Ana", "", "Loading...", "Ben"], Steps(host.View.Slots[1].Painted));
-    }
-
-    private void Join(LobbyDevice host, LobbyDevice guest)
-    {
-        host.On(() => host.Host!.OnInvitePlayers([guest.Uid]));
-        guest.JoinMatch(MatchIds.Format(host.Host!.MatchId!.Value));
-        _table.Until($"{guest.Username} is seated on the host", () => host.View.Names.Contains(guest.Username));
     }
 
     // Repeated paints of the same name are one step.

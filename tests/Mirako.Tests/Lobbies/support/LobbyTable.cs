@@ -27,6 +27,14 @@ public sealed class LobbyTable(OnlineServer server) : IDisposable
         return host;
     }
 
+    /// <summary>The host invites <paramref name="guest"/>, who joins its match and is seated in its lobby.</summary>
+    public void Join(LobbyDevice host, LobbyDevice guest)
+    {
+        host.On(() => host.Host!.OnInvitePlayers([guest.Uid]));
+        guest.JoinMatch(MatchIds.Format(host.Host!.MatchId!.Value));
+        Until($"{guest.Username} is seated on the host", () => host.View.Names.Contains(guest.Username));
+    }
+
     public void Until(string what, Func<bool> done, int seconds = 30)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
