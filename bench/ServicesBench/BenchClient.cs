@@ -12,6 +12,8 @@ internal sealed class BenchClient : IDisposable
 {
     public const string Password = "bench-password";
 
+    private static readonly TimeSpan MaxBackOff = TimeSpan.FromSeconds(1);
+
     private readonly HttpClient _http;
 
     public BenchClient(Uri server, int index)
@@ -82,11 +84,26 @@ internal sealed class BenchClient : IDisposable
         }
     }
 
+    /// <summary>
+    /// Posts an account call. The server hashes only so many passwords at once and answers 429 beyond
+    /// them; a client backs off and tries again, as the game's own would, so a burst measures the
+    /// server's hashing rate instead of failing.
+    /// </summary>
     private async Task<JsonNode> PostAsync(string call, string email)
     {
-        using var reply = await _http.PostAsync(call, Json(new JsonObject { ["email"] = email, ["password"] = Password }.ToJsonString()));
-        await EnsureSuccessAsync(reply);
-        return JsonNode.Parse(await reply.Content.ReadAsStringAsync())!;
+        var body = new JsonObject { ["email"] = email, ["password"] = Password }.ToJsonString();
+        for (var backOff = TimeSpan.FromMilliseconds(50); ; backOff = TimeSpan.FromTicks(Math.Min(backOff.Ticks * 2, MaxBackOff.Ticks)))
+        {
+            using var reply = await _http.PostAsync(call, Json(body));
+            if (reply.StatusCode == HttpStatusCode.TooManyRequests)
+            {
+                await Task.Delay(backOff);
+                continue;
+            }
+
+            await EnsureSuccessAsync(reply);
+            return JsonNode.Parse(await reply.Content.ReadAsStringAsync())!;
+        }
     }
 
     private void UseAnswer(JsonNode answer)

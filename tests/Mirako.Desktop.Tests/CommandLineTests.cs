@@ -64,6 +64,8 @@ public class CommandLineTests
             "screenshot out/dialog.png",
             "key ENTER",
             "type hello world",
+            "wait-for Zawadi",
+            "join 1234567890",
             "quit",
         });
 
@@ -77,7 +79,9 @@ public class CommandLineTests
             new ScriptCommand.Screenshot(8, "out/dialog.png"),
             new ScriptCommand.PressKey(9, Key.Enter),
             new ScriptCommand.Type(10, "hello world"),
-            new ScriptCommand.Quit(11),
+            new ScriptCommand.WaitFor(11, "Zawadi"),
+            new ScriptCommand.Join(12, "1234567890"),
+            new ScriptCommand.Quit(13),
         }, commands);
     }
 
@@ -89,6 +93,8 @@ public class CommandLineTests
     [InlineData("key 3", "unknown key")]
     [InlineData("key SPACEBAR", "unknown key")]
     [InlineData("type", "needs a value")]
+    [InlineData("wait-for", "needs a value")]
+    [InlineData("join", "needs a value")]
     public void A_bad_script_line_is_refused_with_its_number(string line, string message)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse(new[] { "wait 1", line }));

@@ -35,6 +35,7 @@ internal static class InputScript
                 "tap" => new ScriptCommand.Click(number, Point(rest, number), Quick: true),
                 "tap-on" => new ScriptCommand.ClickOn(number, Required(rest, number, verb), Quick: true),
                 "wait" => new ScriptCommand.Wait(number, Count(rest, number)),
+                "wait-for" => new ScriptCommand.WaitFor(number, Required(rest, number, verb)),
                 "screenshot" => new ScriptCommand.Screenshot(number, Required(rest, number, verb)),
                 "key" => new ScriptCommand.PressKey(number, KeyNamed(rest, number)),
                 "type" => new ScriptCommand.Type(number, Required(rest, number, verb)),
@@ -42,6 +43,7 @@ internal static class InputScript
                 "click-space" => new ScriptCommand.ClickSpace(number, SpaceNamed(rest, number)),
                 "layout" => new ScriptCommand.Layout(number, Required(rest, number, verb)),
                 "end-game" => new ScriptCommand.EndGame(number),
+                "join" => new ScriptCommand.Join(number, Required(rest, number, verb)),
                 _ => throw Error(number, $"unknown command \"{verb}\""),
             });
         }

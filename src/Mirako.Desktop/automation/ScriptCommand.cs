@@ -16,6 +16,9 @@ internal abstract record ScriptCommand(int Line)
 
     public sealed record Wait(int Line, int Frames) : ScriptCommand(Line);
 
+    /// <summary>Frames until something named or reading this is shown (what another device does arrives in its own time).</summary>
+    public sealed record WaitFor(int Line, string NameOrText) : ScriptCommand(Line);
+
     public sealed record Screenshot(int Line, string Path) : ScriptCommand(Line);
 
     public sealed record PressKey(int Line, Key Key) : ScriptCommand(Line);
@@ -29,4 +32,7 @@ internal abstract record ScriptCommand(int Line)
 
     /// <summary>The host ends the game at once (to reach the end-of-game screen in a short run).</summary>
     public sealed record EndGame(int Line) : ScriptCommand(Line);
+
+    /// <summary>Joins a game as an accepted invitation does: the match to join, then the joiner's lobby.</summary>
+    public sealed record Join(int Line, string MatchId) : ScriptCommand(Line);
 }

@@ -8,6 +8,9 @@ namespace Mirako.Desktop;
 /// </summary>
 internal sealed class ScriptPlayer
 {
+    // Real seconds, not frames: a frame that draws nothing takes next to no time.
+    private static readonly TimeSpan WaitForPatience = TimeSpan.FromSeconds(60);
+
     private readonly IReadOnlyList<ScriptCommand> _commands;
     private readonly ScriptedInput _input;
     private readonly UiDriver _finder;
@@ -74,6 +77,19 @@ internal sealed class ScriptPlayer
                     }
 
                     break;
+                case ScriptCommand.WaitFor waitFor:
+                    var deadline = DateTime.UtcNow + WaitForPatience;
+                    while (_finder.TryFind(waitFor.NameOrText) is null)
+                    {
+                        if (DateTime.UtcNow > deadline)
+                        {
+                            throw new InvalidOperationException($"Script line {waitFor.Line}: \"{waitFor.NameOrText}\" was not shown within {WaitForPatience.TotalSeconds:0} s.");
+                        }
+
+                        yield return true;
+                    }
+
+                    break;
                 case ScriptCommand.Screenshot screenshot:
                     _capture(screenshot.Path);
                     yield return true;
@@ -94,6 +110,14 @@ internal sealed class ScriptPlayer
                     break;
                 case ScriptCommand.EndGame:
                     _device.Run(() => Mirako.Scripts.Game.GameController.Instance?.DebugEnd());
+                    yield return true;
+                    break;
+                case ScriptCommand.Join join:
+                    _device.Run(() =>
+                    {
+                        Mirako.Scripts.Game.ClientNetworkManager.NetIdToJoin = join.MatchId;
+                        _device.Scenes.Load(Mirako.Scripts.Game.LobbyScenes.ClientLobby);
+                    });
                     yield return true;
                     break;
             }

@@ -17,9 +17,18 @@ public static class LobbyScenes
     public static void Install(Device device, Action<MyNetworkManager>? hostViews = null, Action<ClientNetworkManager>? joinerViews = null, SoloPlayer? soloPlayer = null)
     {
         device.Scenes.Register(Lobby, d => BuildHost(d, new MyNetworkManager(), hostViews));
-        device.Scenes.Register(SoloLobby, d => BuildHost(d, new MyNetworkManager { isMultiplayerEnabled = false, Solo = soloPlayer }, hostViews));
-        device.Scenes.Register(ClientLobby, d => BuildJoiner(d, joinerViews));
+        InstallSolo(device, hostViews, soloPlayer);
+        device.Scenes.Register(ClientLobby, d =>
+        {
+            // Made whether or not a window paints it: a device without views joins all the same.
+            var joiner = d.Add(new ClientNetworkManager());
+            joinerViews?.Invoke(joiner);
+        });
     }
+
+    /// <summary>The solo lobby alone, for one game: the device's multiplayer lobbies keep their views.</summary>
+    public static void InstallSolo(Device device, Action<MyNetworkManager>? hostViews, SoloPlayer? soloPlayer) =>
+        device.Scenes.Register(SoloLobby, d => BuildHost(d, new MyNetworkManager { isMultiplayerEnabled = false, Solo = soloPlayer }, hostViews));
 
     /// <summary>What the menu does as it becomes active: the lobby managers left over from a lobby or a game go.</summary>
     public static void DestroyManagers(Device device)
@@ -28,13 +37,6 @@ public static class LobbyScenes
         {
             device.Destroy(manager);
         }
-    }
-
-    // The manager is built whether or not a window paints it.
-    private static void BuildJoiner(Device device, Action<ClientNetworkManager>? joinerViews)
-    {
-        var manager = device.Add(new ClientNetworkManager());
-        joinerViews?.Invoke(manager);
     }
 
     private static void BuildHost(Device device, MyNetworkManager manager, Action<MyNetworkManager>? hostViews)

@@ -115,11 +115,12 @@ public sealed partial class MyNetworkManager
         }
 
         var filled = LobbySlotPainter.Paint(Net is null ? new NetworkLobbyPlayer?[MaxPlayers] : LobbySlots, view);
+        PaintBots(view);
         if (Device.Scenes.Active?.Name == LobbyScenes.Lobby)
         {
             for (var i = 0; i < filled.Length; i++)
             {
-                view.SetInviteInteractable(i, MatchReady && !filled[i]);
+                view.SetInviteInteractable(i, MatchReady && !filled[i] && !_botSlots.ContainsKey(i));
             }
         }
 

@@ -82,7 +82,13 @@ public sealed partial class MyNetworkManager : NetworkLobbyManager, IPlayerSeats
     public bool RemoveBot(LobbySeat bot)
     {
         RequireLobby();
-        return bot.IsBot && _seats.Remove(bot);
+        if (!bot.IsBot || !_seats.Remove(bot))
+        {
+            return false;
+        }
+
+        FreeBotSlot(bot);
+        return true;
     }
 
     /// <summary>A replay's seat, as its record keeps it.</summary>

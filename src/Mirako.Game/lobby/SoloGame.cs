@@ -14,7 +14,7 @@ public static class SoloGame
     {
         // What the menu does when it becomes active: a lobby left from the last game goes with its players.
         LobbyScenes.DestroyManagers(device);
-        LobbyScenes.Install(device, host => host.RecordsFolder = recordsFolder ?? GameRecords.Folder, soloPlayer: new SoloPlayer(playerName, uid));
+        LobbyScenes.InstallSolo(device, host => host.RecordsFolder = recordsFolder ?? GameRecords.Folder, new SoloPlayer(playerName, uid));
         device.Scenes.Load(LobbyScenes.SoloLobby);
     });
 }

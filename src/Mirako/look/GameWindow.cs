@@ -14,5 +14,6 @@ public static class GameWindow
         InGameClient.Attach(device);
         device.Run(() => LobbyLoadingHandler.Present = handler => handler.Device.Add(new LoadingScreenController()).Show(LoadingScreenController.LoadingMessage));
         Lobby.OnlineLobbyServices.Attach(device);
+        Lobby.LobbyPages.Install(device);
     }
 }

@@ -16,25 +16,25 @@ public sealed partial class MenuManager
     /// <summary>The signed-in player's name, as last read for the home page.</summary>
     public string PlayerName { get; private set; } = "";
 
-    /// <summary>Fades the screen out and starts the game; without the online services it says so instead.</summary>
+    /// <summary>Fades the screen out into the host's lobby, to play with friends; without the online services it says so instead.</summary>
     public void OnShowCreateGameClicked()
     {
-        PlayClick();
-        if (Device.FindWithTag("ClientLobbyManager") is { } joiner)
+        if (ReadyToLeaveForAGame())
         {
-            Device.Destroy(joiner);
+            Fade.FadeIn(FadeSeconds);
+            Device.Timers.After(FadeSeconds, () => Device.Scenes.Load(LobbyScenes.Lobby));
         }
+    }
 
-        if (!Application.ServicesReachable)
+    /// <summary>Fades the screen out and starts a game for this player alone.</summary>
+    public void OnShowSoloGameClicked()
+    {
+        if (ReadyToLeaveForAGame())
         {
-            Logger.Log(NoConnectionLog);
-            ShowNetworkErrorModal();
-            return;
+            Fade.FadeIn(FadeSeconds);
+            var name = PlayerNameForGame();
+            Device.Timers.After(FadeSeconds, () => _ = StartGame(name));
         }
-
-        Fade.FadeIn(FadeSeconds);
-        var name = PlayerNameForGame();
-        Device.Timers.After(FadeSeconds, () => _ = StartGame(name));
     }
 
     public void OnQuitGameClicked()
@@ -76,6 +76,25 @@ public sealed partial class MenuManager
     }
 
     public void OnCharityChoiceSkipped() => (_afterCharities ?? ShowCAChooseAnimalPanel)();
+
+    /// <summary>The click, no joiner's lobby left over, and the online services answering (else the network error modal).</summary>
+    private bool ReadyToLeaveForAGame()
+    {
+        PlayClick();
+        if (Device.FindWithTag(ClientNetworkManager.ManagerTag) is { } joiner)
+        {
+            Device.Destroy(joiner);
+        }
+
+        if (!Application.ServicesReachable)
+        {
+            Logger.Log(NoConnectionLog);
+            ShowNetworkErrorModal();
+            return false;
+        }
+
+        return true;
+    }
 
     private Game.Dialogs.FadeScript Fade => _fade ??= Device.Add(new Game.Dialogs.FadeScript());
 

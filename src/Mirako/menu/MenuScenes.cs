@@ -22,8 +22,6 @@ public static class MenuScenes
         device.Scenes.Register(StartUp, BuildStartUp);
         device.Scenes.Register(SignUp, BuildMenu);
         device.Scenes.Register(LoadScene.Menu, BuildMenu);
-        // Invitations lead from the menu to the joiner's lobby.
-        LobbyScenes.Install(device);
         device.Scenes.Loading += scene =>
         {
             // The cover hides the swap from the start-up screen; the menu fades it away.

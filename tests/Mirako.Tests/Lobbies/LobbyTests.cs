@@ -56,6 +56,18 @@ public sealed class LobbyTests(RelayedOnlineServer server) : IClassFixture<Relay
     }
 
     [Fact]
+    public void A_device_without_a_window_joins_all_the_same()
+    {
+        var host = _table.OpenLobby("Hana");
+        var guest = _table.Start("Ana", views: false);
+
+        _table.Join(host, guest);
+
+        Assert.NotNull(guest.Joiner);
+        Assert.Equal(2, guest.On(() => guest.Joiner!.GetLobbyCount()));
+    }
+
+    [Fact]
     public void When_the_host_leaves_the_lobby_the_joiner_is_back_on_the_menu()
     {
         var host = _table.OpenLobby();

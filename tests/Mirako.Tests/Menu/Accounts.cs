@@ -27,15 +27,15 @@ public static class Accounts
         phone.Click("CreateAccountButton");
     }
 
-    /// <summary>A whole new account: the form, no charity, the tiger as avatar, then the home page.</summary>
-    public static void SignUpToHome(MenuDevice phone, string email, string name = "Kibo", string password = Password)
+    /// <summary>A whole new account: the form, no charity, the tiger (or <paramref name="animal"/>) as avatar, then the home page.</summary>
+    public static void SignUpToHome(MenuDevice phone, string email, string name = "Kibo", string password = Password, bool publicInvite = false, int animal = 0)
     {
-        SignUp(phone, email, name, password);
+        SignUp(phone, email, name, password, publicInvite);
         var menu = phone.Menu;
         phone.UntilPage(menu.m_ChooseCharity);
         phone.Click("Skip");
         phone.UntilPage(menu.m_CaChooseAnimal);
-        phone.Click("Animal 0");
+        phone.Click("Animal " + animal.ToString(System.Globalization.CultureInfo.InvariantCulture));
         phone.UntilPage(menu.m_DefaultPanel);
     }
 

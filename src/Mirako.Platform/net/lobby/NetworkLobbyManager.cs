@@ -117,6 +117,9 @@ public abstract class NetworkLobbyManager : SceneObject
     /// <summary>A new lobby player for <paramref name="connection"/>, not yet spawned.</summary>
     protected abstract NetworkLobbyPlayer CreateLobbyPlayer(int connection);
 
+    /// <summary>Host: a free slot that no connection may take (a seat the host keeps for something else).</summary>
+    protected virtual bool IsSlotReserved(int slot) => false;
+
     /// <summary>Host: why a connection that has a free slot may not enter, or null to let it in.</summary>
     protected virtual string? RefuseConnection(int connection) => null;
 
@@ -157,7 +160,7 @@ public abstract class NetworkLobbyManager : SceneObject
 
     private void OnClientConnected(int connection)
     {
-        var free = Array.IndexOf(LobbySlots, null);
+        var free = FreeSlot();
         var refusal = PlayStarted ? "the game has started"
             : free < 0 ? "the lobby is full"
             : RefuseConnection(connection);
@@ -173,9 +176,23 @@ public abstract class NetworkLobbyManager : SceneObject
 
     private void Place(NetworkLobbyPlayer player, int connection)
     {
-        player.ServerPlace(Array.IndexOf(LobbySlots, null));
+        player.ServerPlace(FreeSlot());
         Net!.Spawn(player, connection);
         OnLobbyServerPlayerAdded(player);
+    }
+
+    private int FreeSlot()
+    {
+        var slots = LobbySlots;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            if (slots[i] is null && !IsSlotReserved(i))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private void OnClientDisconnected(int connection)

@@ -2,7 +2,7 @@ using Mirako.Platform.Engine;
 using Mirako.Scripts.Game;
 using Mirako.Scripts.Game.Dialogs;
 using Mode = Mirako.Scripts.Game.Dialogs.PlayerSelectionController.PlayerChoiceMode;
-using V = Mirako.Scripts.Game.Dialogs.PlayerSelectionCell.Visibility;
+using V = Mirako.Scripts.Players.PlayerListItemController.Visibility;
 
 namespace Mirako.Tests.Client.CardViews;
 

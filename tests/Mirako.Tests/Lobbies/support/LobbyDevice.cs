@@ -11,13 +11,21 @@ namespace Mirako.Tests.Lobbies.Support;
 /// </summary>
 public sealed class LobbyDevice
 {
-    public LobbyDevice(AccountDevice account, string username)
+    /// <param name="views">False: a device without a window, whose lobbies paint nothing.</param>
+    public LobbyDevice(AccountDevice account, string username, bool views = true)
     {
         Account = account;
         Username = username;
         Uid = account.SignUp(AccountDevices.NewEmail(), username: username).Uid;
         Device.Scenes.Register(LobbyScenes.Menu, LobbyScenes.DestroyManagers);
-        LobbyScenes.Install(Device, host => host.View = View, joiner => joiner.View = View);
+        if (views)
+        {
+            LobbyScenes.Install(Device, host => host.View = View, joiner => joiner.View = View);
+        }
+        else
+        {
+            LobbyScenes.Install(Device);
+        }
         OnlineLobbyServices.Attach(Device);
         Device.Run(() => Device.Scenes.Load(LobbyScenes.Menu));
     }

@@ -11,9 +11,9 @@ public sealed class LobbyTable(OnlineServer server) : IDisposable
 
     public List<LobbyDevice> Devices { get; } = new();
 
-    public LobbyDevice Start(string username)
+    public LobbyDevice Start(string username, bool views = true)
     {
-        var device = new LobbyDevice(_accounts.Start(username.ToLowerInvariant(), server.BaseAddress), username);
+        var device = new LobbyDevice(_accounts.Start(username.ToLowerInvariant(), server.BaseAddress), username, views);
         Devices.Add(device);
         return device;
     }

@@ -1,5 +1,6 @@
 using Mirako.Platform.Engine;
-using V = Mirako.Scripts.Game.Dialogs.PlayerSelectionCell.Visibility;
+using Mirako.Scripts.Players;
+using V = Mirako.Scripts.Players.PlayerListItemController.Visibility;
 
 namespace Mirako.Scripts.Game.Dialogs;
 
@@ -7,7 +8,7 @@ namespace Mirako.Scripts.Game.Dialogs;
 /// The players of the game as six cells in two rows of three, for a publicity card that makes
 /// the drawing player choose: any number of players, or one.
 /// </summary>
-public sealed class PlayerSelectionController : Widget
+public sealed class PlayerSelectionController : Widget, IPlayerListItemListener
 {
     public const int CellCount = 6;
     private const float RowHeight = 150;
@@ -35,7 +36,7 @@ public sealed class PlayerSelectionController : Widget
         new[] { V.Visible, V.Visible, V.Visible, V.Visible, V.Visible, V.Visible },
     };
 
-    private readonly List<PlayerSelectionCell> _selectedPlayers = new();
+    private readonly List<PlayerListItemController> _selectedPlayers = new();
     private IPlayerSelectionListener? _listener;
     private PlayerChoiceMode _playerChoice;
     private int[] _controllerLocations = Array.Empty<int>();
@@ -47,11 +48,11 @@ public sealed class PlayerSelectionController : Widget
         Size = new(3 * 180 + 2 * 16, 2 * RowHeight + 16);
         TopRowGo = Add(new Stack("TopRow", horizontal: true) { Spacing = 16 }.At(Anchor.Top, 0, 0, 0, RowHeight));
         BottomRowGo = Add(new Stack("BottomRow", horizontal: true) { Spacing = 16 }.At(Anchor.Top, 0, RowHeight + 16, 0, RowHeight));
-        var cells = new List<PlayerSelectionCell>();
+        var cells = new List<PlayerListItemController>();
         for (var i = 0; i < CellCount; i++)
         {
-            var cell = (i < 3 ? TopRowGo : BottomRowGo).Add(new PlayerSelectionCell("PlayerCell" + i));
-            cell.Clicked += OnPlayerListItemClicked;
+            var cell = (i < 3 ? TopRowGo : BottomRowGo).Add(new PlayerListItemController("PlayerCell" + i));
+            cell.SetListener(this);
             cells.Add(cell);
         }
 
@@ -71,7 +72,7 @@ public sealed class PlayerSelectionController : Widget
 
     public Stack BottomRowGo { get; }
 
-    public IReadOnlyList<PlayerSelectionCell> PlayerListItemControllers { get; }
+    public IReadOnlyList<PlayerListItemController> PlayerListItemControllers { get; }
 
     public PlayerChoiceMode Mode => _playerChoice;
 
@@ -118,7 +119,7 @@ public sealed class PlayerSelectionController : Widget
     /// <summary>The selected players, in the order they were selected.</summary>
     public List<PlayerController> GetSelected() => _selectedPlayers.Select(c => c.PlayerController!).ToList();
 
-    public void OnPlayerListItemClicked(PlayerSelectionCell cell)
+    public void OnPlayerListItemClicked(PlayerListItemController cell)
     {
         if (cell.PlayerController is null)
         {
@@ -154,7 +155,7 @@ public sealed class PlayerSelectionController : Widget
         _listener?.PlayerSelectionChanged(GetSelected());
     }
 
-    private void Select(PlayerSelectionCell cell)
+    private void Select(PlayerListItemController cell)
     {
         cell.SetSelected(true);
         _selectedPlayers.Add(cell);

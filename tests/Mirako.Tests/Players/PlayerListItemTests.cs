@@ -1,0 +1,124 @@
+using Mirako.Platform.Engine;
+using Mirako.Scripts.Models;
+using Mirako.Scripts.Players;
+using V = Mirako.Scripts.Players.PlayerListItemController.Visibility;
+
+namespace Mirako.Tests.Players;
+
+public class PlayerListItemTests : IPlayerListItemListener
+{
+    private readonly HeadlessDevice _headless = new();
+    private readonly List<PlayerListItemController> _taps = new();
+
+    private PlayerListItemController Cell(bool inviteMode = false)
+    {
+        var cell = new PlayerListItemController("Cell", inviteMode);
+        _headless.Run(() =>
+        {
+            _headless.Device.Add(new Host()).Root.Add(cell.At(Anchor.Center, 0, 0, 180, 150));
+            cell.SetListener(this);
+        });
+        _headless.Driver.Frames();
+        return cell;
+    }
+
+    void IPlayerListItemListener.OnPlayerListItemClicked(PlayerListItemController controller) => _taps.Add(controller);
+
+    [Theory]
+    [InlineData(V.Visible, true, true)]
+    [InlineData(V.Invisible, true, false)]
+    [InlineData(V.Gone, false, false)]
+    public void Each_visibility_shows_the_cell_and_its_picture_and_name_as_it_says(V visibility, bool cellShown, bool contentShown)
+    {
+        var cell = Cell();
+        _headless.Run(() =>
+        {
+            cell.SetPlayer("Amani", 9, false);
+            cell.SetVisibility(visibility);
+        });
+        _headless.Driver.Frames();
+
+        Assert.Equal(visibility, cell.CurrentVisibility);
+        Assert.Equal(cellShown, cell.ActiveInHierarchy);
+        Assert.Equal(contentShown, cell.PlayerImage.ActiveInHierarchy);
+        Assert.Equal(contentShown, cell.PlayerNameText.ActiveInHierarchy);
+        Assert.Equal(contentShown, _headless.Driver.IsShown("Amani"));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    public void A_visibility_outside_the_three_is_refused_and_changes_nothing(int value)
+    {
+        var cell = Cell();
+
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => cell.SetVisibility((V)value));
+
+        Assert.Equal("visibility", error.ParamName);
+        Assert.Equal(V.Visible, cell.CurrentVisibility);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_player_shows_name_icon_and_tick_and_a_cleared_cell_shows_the_invite_sign_only_in_invite_mode(bool inviteMode, bool inviteShownWhenEmpty)
+    {
+        var cell = Cell(inviteMode);
+        Assert.Equal(inviteShownWhenEmpty, cell.InviteImage.ActiveSelf);
+
+        var player = new Player("uid-7") { username = "Baraka", profileAnimal = 11 };
+        _headless.Run(() => cell.SetPlayer(player, true));
+        _headless.Driver.Frames();
+        Assert.Equal(("Baraka", "Lion", 11), (cell.PlayerNameText.Value, cell.AnimalNameText.Value, cell.Animal));
+        Assert.True(cell.PlayerImage.ActiveSelf && cell.PlayerImage.Picture is not null);
+        Assert.True(cell.IsSelected);
+        Assert.False(cell.InviteImage.ActiveSelf);
+        Assert.Same(player, cell.Player);
+
+        _headless.Run(cell.Clear);
+        Assert.Equal(("", null), (cell.PlayerNameText.Value, cell.Player));
+        Assert.False(cell.PlayerImage.ActiveSelf || cell.IsSelected);
+        Assert.Equal(inviteShownWhenEmpty, cell.InviteImage.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_name_set_again_forgets_the_profile_and_the_tick_follows_set_selected()
+    {
+        var cell = Cell();
+        _headless.Run(() =>
+        {
+            cell.SetPlayer(new Player("uid-1") { username = "Zuri" }, false);
+            cell.SetPlayer("Loading...", 0, false);
+            cell.SetSelected(true);
+        });
+
+        Assert.Null(cell.Player);
+        Assert.Equal(("Loading...", "Tiger"), (cell.PlayerNameText.Value, cell.AnimalNameText.Value));
+        Assert.True(cell.IsSelected);
+        _headless.Run(() => cell.SetSelected(false));
+        Assert.False(cell.IsSelected);
+    }
+
+    [Fact]
+    public void An_animal_outside_the_ids_shows_the_name_without_an_icon()
+    {
+        var cell = Cell();
+        _headless.Run(() => cell.SetPlayer("Kito", 99, false));
+
+        Assert.Equal(("Kito", ""), (cell.PlayerNameText.Value, cell.AnimalNameText.Value));
+        Assert.False(cell.PlayerImage.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_reaches_the_listener_whether_the_cell_shows_a_player_or_an_empty_seat()
+    {
+        var cell = Cell(inviteMode: true);
+        _headless.Driver.Click(cell);
+        _headless.Run(() => cell.SetPlayer("Neema", 3, false));
+        _headless.Driver.Click("Neema");
+
+        Assert.Equal(new[] { cell, cell }, _taps);
+    }
+
+    private sealed class Host() : ViewObject(new Widget("Host").Fill());
+}
