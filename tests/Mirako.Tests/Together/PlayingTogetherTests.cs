@@ -100,12 +100,7 @@ public sealed class PlayingTogetherTests(RelayedOnlineServer server) : IClassFix
     [Fact]
     public void A_rejected_invitation_leaves_the_seat_free_and_is_gone_from_both_records()
     {
-        var (anaName, hanaName) = (Named("Ana"), Named("Hana"));
-        var ana = _windows.SignUp(anaName);
-        var hana = _windows.SignUp(hanaName);
-        var host = _windows.CreateGame(hana);
-        _windows.Invite(hana, host, anaName);
-        var matchId = MatchIds.Format(hana.Device.Run(() => MyNetworkManager.singleton!.MatchId!.Value));
+        var (ana, _, _, hanaName, host, matchId) = HanaInvitesAna();
 
         UntilOffered(ana, "the invitation");
         ana.Click("RejectInvite");
@@ -119,11 +114,7 @@ public sealed class PlayingTogetherTests(RelayedOnlineServer server) : IClassFix
     [Fact]
     public void A_click_on_the_notice_of_the_push_message_takes_the_invitee_into_the_lobby()
     {
-        var (anaName, hanaName) = (Named("Ana"), Named("Hana"));
-        var ana = _windows.SignUp(anaName);
-        var hana = _windows.SignUp(hanaName);
-        var host = _windows.CreateGame(hana);
-        _windows.Invite(hana, host, anaName);
+        var (ana, anaName, _, hanaName, host, matchId) = HanaInvitesAna();
 
         _windows.Until("the notice", () => ana.Device.Run(() => ana.Driver.IsShown("InvitationBanner")));
         Assert.Equal(hanaName + " invites you to a game", ana.Device.Run(() => ana.Driver.Read("NoticeTitle")));
@@ -131,17 +122,13 @@ public sealed class PlayingTogetherTests(RelayedOnlineServer server) : IClassFix
 
         _windows.Until("the invitee is seated on the host", () => host.LobbySlotControllers[1].PlayerNameText.Value == anaName);
         Assert.NotNull(LobbyWindows.Page<JoinerLobbyPage>(ana));
-        Assert.Equal((false, false), InvitationSteps.Entries(ana, MatchIds.Format(hana.Device.Run(() => MyNetworkManager.singleton!.MatchId!.Value))));
+        Assert.Equal((false, false), InvitationSteps.Entries(ana, matchId));
     }
 
     [Fact]
     public void Accepting_once_the_host_has_left_shows_that_the_game_no_longer_exists()
     {
-        var (anaName, hanaName) = (Named("Ana"), Named("Hana"));
-        var ana = _windows.SignUp(anaName);
-        var hana = _windows.SignUp(hanaName);
-        var host = _windows.CreateGame(hana);
-        _windows.Invite(hana, host, anaName);
+        var (ana, _, hana, _, _, _) = HanaInvitesAna();
         UntilOffered(ana, "the invitation");
 
         hana.Click("Back");
@@ -151,6 +138,17 @@ public sealed class PlayingTogetherTests(RelayedOnlineServer server) : IClassFix
         _windows.Until("the invitee's menu says the game is gone", () =>
             InvitationSteps.Shown(ana) is { } menu && menu.Modals.m_GameNoLongerExists.ActiveSelf);
         Assert.False(ana.Device.Run(() => ClientNetworkManager.GameNoLongerExists));
+    }
+
+    /// <summary>Two new players: Hana creates a game from her menu and invites Ana through the invite dialog.</summary>
+    private (MenuDevice Ana, string AnaName, MenuDevice Hana, string HanaName, HostLobbyPage Host, string MatchId) HanaInvitesAna()
+    {
+        var (anaName, hanaName) = (Named("Ana"), Named("Hana"));
+        var ana = _windows.SignUp(anaName);
+        var hana = _windows.SignUp(hanaName);
+        var host = _windows.CreateGame(hana);
+        _windows.Invite(hana, host, anaName);
+        return (ana, anaName, hana, hanaName, host, MatchIds.Format(hana.Device.Run(() => MyNetworkManager.singleton!.MatchId!.Value)));
     }
 
     private void UntilOffered(MenuDevice phone, string step) => _windows.Until(step, () => InvitationSteps.Offered(phone));
