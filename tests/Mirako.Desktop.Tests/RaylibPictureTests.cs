@@ -4,6 +4,7 @@ using Raylib_cs;
 namespace Mirako.Desktop.Tests;
 
 /// <summary>Pictures from downloaded bytes in the real renderer, in a hidden window of this process.</summary>
+[Collection(RaylibWindow.Name)]
 public sealed class RaylibPictureTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("mirako-pictures-").FullName;

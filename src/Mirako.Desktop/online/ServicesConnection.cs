@@ -101,7 +101,8 @@ internal sealed class ServicesConnection : IAsyncDisposable
             return local;
         }
 
-        _embedded = await ServicesHost.StartAsync(hostOptions, new RelayOptions { Port = RelayPort }, CancellationToken.None);
+        // One shard carries the few matches of players on this machine; more would only idle.
+        _embedded = await ServicesHost.StartAsync(hostOptions, new RelayOptions { Port = RelayPort, Shards = 1 }, CancellationToken.None);
         return _embedded.BaseAddress;
     }
 
