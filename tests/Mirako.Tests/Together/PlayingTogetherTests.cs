@@ -2,16 +2,10 @@ using Mirako.Platform.Tests.Online.Support;
 using Mirako.Scripts.Game;
 using Mirako.Scripts.Lobby;
 using Mirako.Scripts.Menu;
-using Mirako.Scripts.Models;
-using Mirako.Scripts.Online;
 using Mirako.Scripts.Players;
-using Mirako.Tests.Client.Game;
 using Mirako.Tests.Lobbies.Support;
 using Mirako.Tests.Menu;
 using Mirako.Tests.Menu.Invitations;
-using Mirako.Testing;
-using Mirako.UI;
-using Mirako.Utilities;
 
 namespace Mirako.Tests.Together;
 
@@ -20,30 +14,23 @@ namespace Mirako.Tests.Together;
 /// game and invites the other, who answers the invitation on the menu or by its notice; they play it
 /// to the end and both profiles show the result.
 /// </summary>
-public sealed class PlayingTogetherTests(RelayedOnlineServer server) : IClassFixture<RelayedOnlineServer>, IDisposable
+public sealed class PlayingTogetherTests(RelayedOnlineServer server) : WindowsAtOneTable(server), IClassFixture<RelayedOnlineServer>
 {
-    private readonly LobbyWindows _windows = new(server);
-
-    public void Dispose() => _windows.Dispose();
-
-    // Player names are unique on the services, and the fixture's server is shared by the class.
-    private static string Named(string name) => name + Guid.NewGuid().ToString("N")[..6];
-
     [Fact]
     public void Two_accounts_meet_by_invitation_play_to_the_end_and_both_profiles_show_their_medals()
     {
         var (anaName, hanaName) = (Named("Ana"), Named("Hana"));
-        var ana = _windows.SignUp(anaName, animal: 9);
-        var hana = _windows.SignUp(hanaName, animal: 11);
-        var host = _windows.CreateGame(hana);
-        _windows.Invite(hana, host, anaName);
+        var ana = Windows.SignUp(anaName, animal: 9);
+        var hana = Windows.SignUp(hanaName, animal: 11);
+        var host = Windows.CreateGame(hana);
+        Windows.Invite(hana, host, anaName);
 
         UntilOffered(ana, "the invitation arrives live");
         Assert.Equal(hanaName + InviteModal.InvitedText, ana.Driver.Read("InviteText"));
         ana.Click("AcceptInvite");
-        var joiner = _windows.Until("the joiner's lobby page", () => LobbyWindows.Page<JoinerLobbyPage>(ana));
+        var joiner = Windows.Until("the joiner's lobby page", () => LobbyWindows.Page<JoinerLobbyPage>(ana));
         var painted = new List<string>();
-        _windows.Until("both seats on both sides", () =>
+        Windows.Until("both seats on both sides", () =>
             host.LobbySlotControllers[1].PlayerNameText.Value == anaName
             && joiner.LobbySlotControllers.Take(2).Select(c => c.PlayerNameText.Value).SequenceEqual([hanaName, anaName]),
             () => Watch(painted, host.LobbySlotControllers[1]));
@@ -52,7 +39,7 @@ public sealed class PlayingTogetherTests(RelayedOnlineServer server) : IClassFix
         Assert.True(host.LobbySlotControllers[1].PlayerImage is { ActiveInHierarchy: true, Picture: not null });
 
         hana.Click("StartButton");
-        _windows.Until("both play with two players", () => _windows.Devices.All(d => d.Device.Run(() => InGameClient.Current is not null && PlayerController.GetPlayers().Count == 2)));
+        Windows.Until("both play with two players", () => Windows.Devices.All(d => d.Device.Run(() => InGameClient.Current is not null && PlayerController.GetPlayers().Count == 2)));
         var results = PlayToTheEnd(hana, seed: 40);
 
         AssertMedals(results, ana, hana);
@@ -61,40 +48,12 @@ public sealed class PlayingTogetherTests(RelayedOnlineServer server) : IClassFix
         {
             var medal = results.Single(r => r.Uid == phone.Uid).Position == 0 ? "gold" : "silver";
             phone.Click("ReturnToMenu");
-            var menu = _windows.Until("the home page", () => InvitationSteps.Shown(phone));
+            var menu = Windows.Until("the home page", () => InvitationSteps.Shown(phone));
             phone.UntilPage(menu.m_DefaultPanel);
             phone.Click("Profile");
             phone.UntilPage(menu.m_Profile);
-            _windows.Until($"{phone.Device.Name}'s profile shows the {medal} medal", () => phone.Device.Run(() => phone.Driver.Read(medal)) == "1");
+            Windows.Until($"{phone.Device.Name}'s profile shows the {medal} medal", () => phone.Device.Run(() => phone.Driver.Read(medal)) == "1");
         }
-    }
-
-    [Fact]
-    public void Three_players_one_of_them_behind_a_hop_that_drops_and_delays_play_to_the_end()
-    {
-        var (anaName, benName, hanaName) = (Named("Ana"), Named("Ben"), Named("Hana"));
-        var ana = _windows.SignUp(anaName);
-        var ben = _windows.SignUp(benName);
-        var hana = _windows.SignUp(hanaName);
-        using var link = new FaultyLink(server.RelayPort!.Value, lossPercent: 10, TimeSpan.FromMilliseconds(50));
-        ben.Device.Run(() => ben.Online.Relay.UseAddress("127.0.0.1", link.Port));
-        var host = _windows.CreateGame(hana);
-        _windows.Invite(hana, host, anaName);
-        _windows.Invite(hana, host, benName);
-
-        foreach (var joiner in new[] { ana, ben })
-        {
-            UntilOffered(joiner, $"{joiner.Device.Name}'s invitation");
-            joiner.Click("AcceptInvite");
-        }
-
-        _windows.Until("all three are seated", () => host.LobbySlotControllers.Take(3).Select(c => c.PlayerNameText.Value).Order().SequenceEqual(new[] { anaName, benName, hanaName }.Order()));
-        hana.Click("StartButton");
-        _windows.Until("three players on every device", () => _windows.Devices.All(d => d.Device.Run(() => InGameClient.Current is not null && PlayerController.GetPlayers().Count == 3)), patienceSeconds: 60);
-        var results = PlayToTheEnd(hana, seed: 60);
-
-        Assert.True(link.Dropped > 0, "the hop dropped nothing");
-        AssertMedals(results, ana, ben, hana);
     }
 
     [Fact]
@@ -116,11 +75,11 @@ public sealed class PlayingTogetherTests(RelayedOnlineServer server) : IClassFix
     {
         var (ana, anaName, _, hanaName, host, matchId) = HanaInvitesAna();
 
-        _windows.Until("the notice", () => ana.Device.Run(() => ana.Driver.IsShown("InvitationBanner")));
+        Windows.Until("the notice", () => ana.Device.Run(() => ana.Driver.IsShown("InvitationBanner")));
         Assert.Equal(hanaName + " invites you to a game", ana.Device.Run(() => ana.Driver.Read("NoticeTitle")));
         ana.Click("InvitationBanner");
 
-        _windows.Until("the invitee is seated on the host", () => host.LobbySlotControllers[1].PlayerNameText.Value == anaName);
+        Windows.Until("the invitee is seated on the host", () => host.LobbySlotControllers[1].PlayerNameText.Value == anaName);
         Assert.NotNull(LobbyWindows.Page<JoinerLobbyPage>(ana));
         Assert.Equal((false, false), InvitationSteps.Entries(ana, matchId));
     }
@@ -132,10 +91,10 @@ public sealed class PlayingTogetherTests(RelayedOnlineServer server) : IClassFix
         UntilOffered(ana, "the invitation");
 
         hana.Click("Back");
-        _windows.Until("the host is back on its menu", () => hana.Device.Scenes.Active?.Name == LobbyScenes.Menu);
+        Windows.Until("the host is back on its menu", () => hana.Device.Scenes.Active?.Name == LobbyScenes.Menu);
         ana.Click("AcceptInvite");
 
-        _windows.Until("the invitee's menu says the game is gone", () =>
+        Windows.Until("the invitee's menu says the game is gone", () =>
             InvitationSteps.Shown(ana) is { } menu && menu.Modals.m_GameNoLongerExists.ActiveSelf);
         Assert.False(ana.Device.Run(() => ClientNetworkManager.GameNoLongerExists));
     }
@@ -144,36 +103,11 @@ public sealed class PlayingTogetherTests(RelayedOnlineServer server) : IClassFix
     private (MenuDevice Ana, string AnaName, MenuDevice Hana, string HanaName, HostLobbyPage Host, string MatchId) HanaInvitesAna()
     {
         var (anaName, hanaName) = (Named("Ana"), Named("Hana"));
-        var ana = _windows.SignUp(anaName);
-        var hana = _windows.SignUp(hanaName);
-        var host = _windows.CreateGame(hana);
-        _windows.Invite(hana, host, anaName);
+        var ana = Windows.SignUp(anaName);
+        var hana = Windows.SignUp(hanaName);
+        var host = Windows.CreateGame(hana);
+        Windows.Invite(hana, host, anaName);
         return (ana, anaName, hana, hanaName, host, MatchIds.Format(hana.Device.Run(() => MyNetworkManager.singleton!.MatchId!.Value)));
-    }
-
-    private void UntilOffered(MenuDevice phone, string step) => _windows.Until(step, () => InvitationSteps.Offered(phone));
-
-    private List<PlayerResult> PlayToTheEnd(MenuDevice host, int seed)
-    {
-        var bots = _windows.Devices.Select((d, i) => new ViewBot(d.Device, d.Driver, new Random(seed + i))).ToList();
-        _windows.Until("the end of the game", () => bots.All(b => b.GameOver), () => bots.ForEach(b => b.Step()), frameTime: 0.05f, patienceSeconds: 300);
-        var updater = host.Device.Run(() => StatisticsUpdater.Attach(host.Device));
-        _windows.Until("the statistics are stored", () => updater.LastUpdate.IsCompleted);
-        Assert.True(updater.LastUpdate.IsCompletedSuccessfully);
-        return host.Device.Run(() => MultiplayerManager.Instance!.Results.ToList());
-    }
-
-    /// <summary>Each player's own statistics count the one game, with the medal of the place it ranked.</summary>
-    private static void AssertMedals(List<PlayerResult> results, params MenuDevice[] phones)
-    {
-        Assert.Equal(phones.Select(p => p.Uid).Order(), results.Select(r => (string?)r.Uid).Order());
-        foreach (var phone in phones)
-        {
-            var position = results.Single(r => r.Uid == phone.Uid).Position;
-            var total = Scores.FromJson(phone.Await(phone.Read(Router.AllScores(phone.Uid!)))).total;
-            int Medal(int place) => position == place ? 1 : 0;
-            Assert.Equal((Medal(0), Medal(1), Medal(2), 1), (total.gold, total.silver, total.bronze, total.numOfPlays));
-        }
     }
 
     private static void Watch(List<string> painted, PlayerListItemController cell)
