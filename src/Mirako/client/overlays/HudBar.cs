@@ -26,19 +26,20 @@ public sealed class HudBar : Widget
         renderer.FillRoundedRect(face, faceRadius, SavannaPalette.Sand.Fade(alpha));
         renderer.FillRoundedRect(new Rect(face.X, face.Y, face.Width, face.Height * 0.62f), faceRadius, SavannaPalette.Cream.Fade(alpha));
         renderer.StrokeRoundedRect(face.Inflate(-5 * s), faceRadius - (3 * s), 1.5f * s, SavannaPalette.OchreDark.Fade(0.35f * alpha));
-        foreach (var x in new[] { Bounds.X + (3 * s), Bounds.Right - (3 * s) })
-        {
-            Art.Diamond(renderer, new Vector2(x, Bounds.Center.Y), 5 * s, SavannaPalette.Sand.Fade(alpha));
-        }
+        Art.Diamond(renderer, new Vector2(Bounds.X + (3 * s), Bounds.Center.Y), 5 * s, SavannaPalette.Sand.Fade(alpha));
+        Art.Diamond(renderer, new Vector2(Bounds.Right - (3 * s), Bounds.Center.Y), 5 * s, SavannaPalette.Sand.Fade(alpha));
 
         if (Figures is not { } row)
         {
             return;
         }
 
+        // By index: walking the children through their list interface would allocate every frame.
         var first = true;
-        foreach (var figure in row.Children)
+        var figures = row.Children;
+        for (var i = 0; i < figures.Count; i++)
         {
+            var figure = figures[i];
             if (!figure.ActiveSelf)
             {
                 continue;
