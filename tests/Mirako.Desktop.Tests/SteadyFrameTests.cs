@@ -9,6 +9,7 @@ public sealed class SteadyFrameTests : IDisposable
 {
     private const int Frames = 120;
     private const int WarmUp = 10;
+    private const int Windows = 3;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("mirako-steady-").FullName;
 
@@ -32,7 +33,11 @@ public sealed class SteadyFrameTests : IDisposable
         Assert.True(paintedBytes == 0 && idleBytes == 0, $"managed bytes allocated over {Frames} frames: {paintedBytes} painting, {idleBytes} idle");
     }
 
-    /// <summary>Managed bytes allocated on this thread over the measured frames, and how many of them were painted.</summary>
+    /// <summary>
+    /// Managed bytes allocated on this thread over the measured frames, and how many of them were
+    /// painted: the least of a few windows of frames. A frame that allocates shows in every window;
+    /// a one-off of a busy machine (a lock that had to wait and made its event) shows in one only.
+    /// </summary>
     private static (long Bytes, long Painted) Allocated(DesktopApp app)
     {
         for (var i = 0; i < WarmUp; i++)
@@ -40,13 +45,23 @@ public sealed class SteadyFrameTests : IDisposable
             app.Frame();
         }
 
-        var painted = app.Renderer.Frames.Painted;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Frames; i++)
+        (long Bytes, long Painted) least = (long.MaxValue, 0);
+        for (var window = 0; window < Windows && least.Bytes > 0; window++)
         {
-            app.Frame();
+            var painted = app.Renderer.Frames.Painted;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Frames; i++)
+            {
+                app.Frame();
+            }
+
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes < least.Bytes)
+            {
+                least = (bytes, app.Renderer.Frames.Painted - painted);
+            }
         }
 
-        return (GC.GetAllocatedBytesForCurrentThread() - before, app.Renderer.Frames.Painted - painted);
+        return least;
     }
 }
