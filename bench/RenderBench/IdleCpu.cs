@@ -55,7 +55,7 @@ internal static class IdleCpu
         }
         else
         {
-            SoloOpening.ToAnimalChoice(app, TimeSpan.FromSeconds(60));
+            SoloOpening.ToStillAnimalChoice(app, TimeSpan.FromSeconds(60));
         }
 
         var before = app.Renderer.Frames;

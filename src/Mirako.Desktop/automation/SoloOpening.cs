@@ -7,7 +7,7 @@ namespace Mirako.Desktop;
 /// Plays the opening of a solo game in the window, for the benchmarks and tests of the game
 /// scene: takes the first animal and the first task card as soon as each choice is on screen,
 /// then runs frames until the choice has faded, no timer is waiting (a figure's flash ending, say)
-/// and the window has stopped changing.
+/// and the window has stopped changing. The animal choice alone can be brought to rest the same way.
 /// </summary>
 internal static class SoloOpening
 {
@@ -27,6 +27,19 @@ internal static class SoloOpening
         Until(app, clock, timeout, () => Views!.TaskCardSelection.Root.ActiveInHierarchy, "the task cards");
         app.Device.Run(() => Views!.TaskCardSelection.OnCardClick(0));
         Until(app, clock, timeout, () => !Views!.TaskCardSelection.Root.ActiveInHierarchy, "the board");
+        UntilStill(app, clock, timeout, "a still board");
+    }
+
+    /// <summary>Runs frames until the animal choice has faded in and nothing on it moves.</summary>
+    public static void ToStillAnimalChoice(DesktopApp app, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        ToAnimalChoice(app, timeout);
+        UntilStill(app, clock, timeout, "a still animal choice");
+    }
+
+    private static void UntilStill(DesktopApp app, Stopwatch clock, TimeSpan timeout, string what)
+    {
         var kept = app.Renderer.Frames.Kept;
         var still = 0;
         Until(app, clock, timeout, () =>
@@ -34,7 +47,7 @@ internal static class SoloOpening
             still = app.Renderer.Frames.Kept > kept && app.Device.Timers.Pending == 0 ? still + 1 : 0;
             kept = app.Renderer.Frames.Kept;
             return still >= StillFrames;
-        }, "a still board");
+        }, what);
     }
 
     private static void Until(DesktopApp app, Stopwatch clock, TimeSpan timeout, Func<bool> done, string what)
