@@ -21,6 +21,18 @@ public sealed class RelayDirectory
         _closing = closing;
     }
 
+    /// <summary>
+    /// Reaches the relay at <paramref name="host"/>:<paramref name="port"/> from now on instead of where the
+    /// services say: for a relay this device reaches another way (a forwarded port, a hop in front of it).
+    /// </summary>
+    public void UseAddress(string host, int port)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(host);
+        ArgumentOutOfRangeException.ThrowIfLessThan(port, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(port, 65535);
+        _address = Task.FromResult((host, port));
+    }
+
     /// <summary>The relay's host and UDP port; asked once, and again after a failed ask.</summary>
     /// <exception cref="OnlineServiceException">The services did not say where their relay is.</exception>
     public Task<(string Host, int Port)> GetAddressAsync()

@@ -42,6 +42,7 @@ public sealed partial class MenuManager : Singleton<MenuManager>, IAccountPages,
         m_Credits = pages.Add(new TextPanel(this, "Credits", "Credits", TextPanel.CreditsText));
         Modals = new MenuModals(Canvas.ModalLayer);
         m_TutorialScreen = Canvas.ModalLayer.Add(new TutorialModal());
+        m_InviteModal = Canvas.ModalLayer.Add(new InviteModal(this, () => VolumeForEffects));
     }
 
     /// <summary>The page the next menu scene opens on; set it before loading the menu.</summary>
@@ -190,6 +191,7 @@ public sealed partial class MenuManager : Singleton<MenuManager>, IAccountPages,
     protected override void OnDestroy()
     {
         Device.Scenes.Loaded -= OnSceneLoaded;
+        StopInvitations();
         m_AccountManager?.Dispose();
         m_FormManager?.Dispose();
         if (authManager?.getAuth() is { } auth)
@@ -218,12 +220,15 @@ public sealed partial class MenuManager : Singleton<MenuManager>, IAccountPages,
         {
             ShowStartPanel();
         }
+
+        StartInvitations();
     }
 
     private void OnUserChanged(Platform.Online.OnlineUser? user)
     {
         // Another player's name must never go into this player's game.
         PlayerName = "";
+        m_InviteModal.Withdraw();
         if (m_CurrentPanel == m_CharityInfo)
         {
             RebuildYourCharities();

@@ -53,5 +53,6 @@ public static class MenuScenes
         device.Add(new AuthManager());
         device.Add(new DatabaseManager());
         device.Add(new StorageManager());
+        device.Add(new InvitationNotices());
     }
 }

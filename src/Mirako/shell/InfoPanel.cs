@@ -15,15 +15,7 @@ public class InfoPanel : Modal
     {
         Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
         Card = Add(new CardFrame("Card") { Accent = accent ?? SavannaPalette.Ochre, HeaderHeight = 64 }.At(Anchor.Center, 0, 0, 600, 330));
-        m_InfoTitle = Card.Add(new Text("Title", title)
-        {
-            FontSize = 30,
-            Bold = true,
-            Color = SavannaPalette.Cream,
-            Align = TextAlign.Center,
-            Wrap = false,
-            ShadowColor = SavannaPalette.Shadow,
-        }.Row(4, 58, 20, 20));
+        m_InfoTitle = Card.Add(CardTitle.Make("Title", title, 30).Row(4, 58, 20, 20));
         m_InfoText = Card.Add(new Text("Info", info) { FontSize = 22, Align = TextAlign.Center, Color = SavannaPalette.Ink }.Fill(40, 84, 40, 100));
         m_SingleButton = Card.Add(new Button("InfoButton", buttonText, buttonStyle).At(Anchor.Bottom, 0, -28, 220, 56));
         m_BackBlocker = Card.Add(new BackButtonBlocker());

@@ -23,4 +23,13 @@ public sealed class RelayDirectoryTests(RelayedOnlineServer server) : IClassFixt
         Assert.Equal(("127.0.0.1", server.RelayPort), (host, (int?)port));
         Assert.NotEqual(0UL, match.MatchId);
     }
+
+    [Fact]
+    public void An_address_given_to_the_directory_is_used_instead_of_asking_the_services()
+    {
+        _phone.Online.Relay.UseAddress("localhost", 6100);
+
+        Assert.Equal(("localhost", 6100), _phone.Await(_phone.Online.Relay.GetAddressAsync()));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _phone.Online.Relay.UseAddress("localhost", 0));
+    }
 }

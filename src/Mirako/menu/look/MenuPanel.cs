@@ -14,15 +14,7 @@ public abstract class MenuPanel : MenuScreen
     protected MenuPanel(string name, string title, float width, float height, Color? accent = null) : base(name)
     {
         Card = Add(new CardFrame("Card") { Accent = accent ?? SavannaPalette.Acacia, HeaderHeight = 72 }.At(Anchor.Center, 0, 0, width, height));
-        Title = Card.Add(new Text("Title", title)
-        {
-            FontSize = 32,
-            Bold = true,
-            Color = SavannaPalette.Cream,
-            Align = TextAlign.Center,
-            Wrap = false,
-            ShadowColor = SavannaPalette.Shadow,
-        }.Row(6, 64, 150, 150));
+        Title = Card.Add(CardTitle.Make("Title", title, 32).Row(6, 64, 150, 150));
         Body = Card.Add(new Widget("Body").Fill(40, 96, 40, 30));
     }
 

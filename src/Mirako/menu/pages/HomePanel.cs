@@ -116,7 +116,7 @@ public sealed class HomePanel : MenuScreen
     private static CardFrame HomeCard(string name, string title, Color accent, GameIcon icon)
     {
         var card = new CardFrame(name) { Accent = accent, HeaderHeight = 70 };
-        card.Add(new Text(name + " Title", title) { FontSize = 32, Bold = true, Color = SavannaPalette.Cream, Align = TextAlign.Center, Wrap = false, ShadowColor = SavannaPalette.Shadow }.Row(4, 64));
+        card.Add(CardTitle.Make(name + " Title", title, 32).Row(4, 64));
         card.Add(new Image(name + " Medallion") { Color = accent.Fade(0.16f), CornerRadius = 50, BlocksRaycasts = false }.At(Anchor.Top, 0, 84, 100, 100));
         card.Add(new IconWidget(name + " Icon", icon) { Color = accent.Darker(0.15f) }.At(Anchor.Top, 0, 100, 68, 68));
         return card;

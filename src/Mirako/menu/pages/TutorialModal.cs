@@ -30,7 +30,7 @@ public sealed class TutorialModal : Modal
     {
         Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
         var card = Add(new CardFrame("TutorialCard") { Accent = SavannaPalette.Acacia, HeaderHeight = 70 }.At(Anchor.Center, 0, 0, 900, 600));
-        card.Add(new Text("TutorialTitle", "How to Play") { FontSize = 32, Bold = true, Color = SavannaPalette.Cream, Align = TextAlign.Center, Wrap = false, ShadowColor = SavannaPalette.Shadow }.Row(6, 62));
+        card.Add(CardTitle.Make("TutorialTitle", "How to Play", 32).Row(6, 62));
         var close = card.Add(new Button("CloseTutorial", "Close", ButtonStyle.Secondary).At(Anchor.TopRight, -14, 13, 128, 46));
         close.Label.FontSize = 19;
         close.Add(new BackButton());

@@ -35,4 +35,8 @@ public sealed class Lobby
         netid = matchId,
         invites = ModelJson.Flags(json, "invites"),
     };
+
+    /// <summary>As <see cref="FromJson"/>, or none when the node is no record naming its host.</summary>
+    public static Lobby? TryFromJson(string matchId, JsonNode? json) =>
+        json is JsonObject && ModelJson.Text(json, "host").Length > 0 ? FromJson(matchId, json) : null;
 }
