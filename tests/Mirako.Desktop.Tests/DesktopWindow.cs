@@ -15,11 +15,15 @@ internal sealed class DesktopWindow : IDisposable
         Name = name;
         _process = process;
         Output = new ProcessOutput(process);
+        Ended = process.WaitForExitAsync();
     }
 
     public string Name { get; }
 
     public ProcessOutput Output { get; }
+
+    /// <summary>Completes when the app has ended.</summary>
+    public Task Ended { get; }
 
     /// <summary>Starts the app with these environment variables set and these left out of the test's own.</summary>
     public static DesktopWindow Start(string name, IReadOnlyDictionary<string, string?> environment, params string[] args)

@@ -29,7 +29,7 @@ public partial class TwoWindowsTests(ITestOutputHelper output)
     private static partial Regex ServicesHosted();
 
     [Fact]
-    public void Two_windows_sign_up_invite_meet_in_the_lobby_and_play_their_first_moves()
+    public async Task Two_windows_sign_up_invite_meet_in_the_lobby_and_play_their_first_moves()
     {
         var folder = DesktopProcess.TempFolder(output, "two-windows");
         string Shot(string name) => Path.Combine(folder, name + ".png");
@@ -54,6 +54,8 @@ public partial class TwoWindowsTests(ITestOutputHelper output)
             $"wait-for-turn within {OtherWindow}", "wait 30", $"screenshot {Shot("host-board")}",
             "click-space Backpack", "wait-for Move within 600", "wait 20", "click-on Move",
             $"wait-for-turn within {NextTurn}", "click-space Community", "wait-for CommunityCard within 600", "wait 40",
+            // A card of one option goes with a tap, one of two takes its first when its time is up; one that
+            // lets the host go on leaves the turn to its timer. Either way the joiner's turn comes next.
             $"screenshot {Shot("host-community-card")}", "click-on CommunityCard",
             // The host keeps the game going until the joiner has made its move.
             $"wait-for-file {Shot("joiner-moved")} within {NextTurn}", "wait 30", $"screenshot {Shot("host-after-moves")}",
@@ -94,24 +96,42 @@ public partial class TwoWindowsTests(ITestOutputHelper output)
                 [ServicesConnection.EnvironmentVariable] = null,
             }, "--services", hosted.Groups["address"].Value, "--script", joinerScript);
 
-            var joined = joiner.WaitForExit(Patience);
-            joinerLog = joiner.Output.Text;
-            Assert.True(joined == 0, $"the joiner's window failed:\n{joinerLog}\nThe host's window:\n{host.Output.Text}");
-            Assert.True(host.WaitForExit(Patience) == 0, $"the host's window failed:\n{host.Output.Text}");
-            hostLog = host.Output.Text;
+            // The host ends just after the joiner; a window that ends first with a failure leaves the other nothing to wait for.
+            Task ended;
+            try
+            {
+                ended = await Task.WhenAny(joiner.Ended, host.Ended).WaitAsync(Patience);
+            }
+            catch (TimeoutException)
+            {
+                throw new TimeoutException($"Neither window finished within {Patience.TotalMinutes:0} minutes:\n{joiner.Output.Text}\n{host.Output.Text}");
+            }
+
+            var first = ended == joiner.Ended ? joiner : host;
+            var other = first == joiner ? host : joiner;
+            Assert.True(first.WaitForExit(TimeSpan.FromMinutes(1)) == 0, $"{first.Name}'s window failed:\n{first.Output.Text}\n{other.Name}'s window:\n{other.Output.Text}");
+            Assert.True(other.WaitForExit(TimeSpan.FromMinutes(2)) == 0, $"{other.Name}'s window failed:\n{other.Output.Text}");
+            (hostLog, joinerLog) = (host.Output.Text, joiner.Output.Text);
         }
         finally
         {
             data.Delete(recursive: true);
         }
 
-        // Each window's own log says its waits were met: the seats, the invitation, the turns.
-        Assert.Contains($"\"{zawadi.Name}\" shown", hostLog);
-        Assert.Contains("\"CommunityCard\" shown", hostLog);
+        // Each window's own log says what it waited for and when it came: the seats, the invitation, the game, the turns.
+        string[] hostSteps =
+        [
+            $"\"{hana.Name}\" shown", "joiner-home.png written", $"\"{zawadi.Name}\" shown", "joiner-lobby.png written",
+            "\"Choose Your Animal\" shown", "\"TaskCard0\" shown", "\"CommunityCard\" shown", "joiner-moved.png written",
+        ];
+        string[] joinerSteps =
+        [
+            "\"AcceptInvite\" shown", $"\"{hana.Name}\" shown", "\"Choose Your Animal\" shown", "\"TaskCard0\" shown",
+            "\"Space is occupied!\" shown", "the turn of another player",
+        ];
+        Assert.All(hostSteps, step => Assert.Contains(step + " after", hostLog));
+        Assert.All(joinerSteps, step => Assert.Contains(step + " after", joinerLog));
         Assert.Equal(2, Regex.Count(hostLog, "this player's turn after"));
-        Assert.Contains("\"AcceptInvite\" shown", joinerLog);
-        Assert.Contains($"\"{hana.Name}\" shown", joinerLog);
-        Assert.Contains("\"Space is occupied!\" shown", joinerLog);
         Assert.Equal(2, Regex.Count(joinerLog, "this player's turn after"));
 
         string[] screens =
