@@ -1,23 +1,27 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
 using LiteNetLib;
 using Mirako.Relay;
+using Mirako.Services.Relay;
 
 /// <summary>
 /// One simulated player of the capacity run: a LiteNetLib connection to the relay in manual mode
-/// (no threads of its own; its driver ticks it). A client sends a command every 100 ms and times
-/// the host's answer; a host answers each command to its sender.
+/// (no threads of its own; its driver reads it when its socket has data and ticks it). A client
+/// sends a command every 100 ms and times the host's answer; a host answers each command to its
+/// sender. Like a device, it takes its request to the relay port it is sent to.
 /// </summary>
 internal sealed class BenchPlayer
 {
     public static readonly long CommandPeriod = Stopwatch.Frequency / 10;
 
-    private readonly NetManager _manager;
+    private readonly PolledNetManager _manager;
     private readonly byte[] _request;
     private readonly byte[] _frame = new byte[RelayFrames.MaxHeaderBytes + sizeof(long)];
     private readonly Action<double> _roundTrip;
     private NetPeer? _relay;
-    private long _nextCommand;
+    private long _updated;
     private ulong _matchId;
     private volatile bool _failed;
 
@@ -25,17 +29,28 @@ internal sealed class BenchPlayer
     {
         IsHost = isHost;
         _request = request;
-        _nextCommand = Stopwatch.GetTimestamp() + phase;
+        NextCommand = Stopwatch.GetTimestamp() + phase;
         _roundTrip = roundTrip;
         var events = new EventBasedNetListener();
-        _manager = new NetManager(events) { AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = 10_000 };
+        _manager = new PolledNetManager(events) { AutoRecycle = true, DisconnectTimeout = 10_000 };
         events.PeerConnectedEvent += peer =>
         {
             _relay = peer;
             peer.Send(_request, DeliveryMethod.ReliableOrdered);
         };
         events.NetworkReceiveEvent += (_, reader, _, _) => Received(reader.GetRemainingBytesSpan());
-        events.PeerDisconnectedEvent += (_, _) => _failed = true;
+        events.PeerDisconnectedEvent += (_, info) =>
+        {
+            _relay = null;
+            if (RelayFrames.TryReadElsewhere(info.AdditionalData.GetRemainingBytesSpan(), out var port))
+            {
+                _manager.Connect("127.0.0.1", port, RelayFrames.ConnectionKey);
+            }
+            else
+            {
+                _failed = true;
+            }
+        };
     }
 
     public bool IsHost { get; }
@@ -46,6 +61,11 @@ internal sealed class BenchPlayer
     /// <summary>The relay closed the connection or it was lost.</summary>
     public bool Failed => _failed;
 
+    /// <summary>When the client's next command is due (Stopwatch ticks); never for a host.</summary>
+    public long NextCommand { get; private set; }
+
+    public Socket Socket => _manager.Socket;
+
     public static BenchPlayer Host(string token, long phase) => new(true, RelayFrames.Create(6, token), phase, _ => { });
 
     public static BenchPlayer Client(ulong matchId, string token, long phase, Action<double> roundTrip) =>
@@ -54,25 +74,37 @@ internal sealed class BenchPlayer
     /// <summary>On the driver's thread, once.</summary>
     public void Open(int relayPort)
     {
-        _manager.StartInManualMode(0);
+        _manager.Start(IPAddress.Loopback, 0);
         _manager.Connect("127.0.0.1", relayPort, RelayFrames.ConnectionKey);
+        _updated = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Reads what arrived and sends a command when one is due.</summary>
-    public void Poll(long now)
+    /// <summary>Reads what arrived, and sends what that queued (answers, acknowledgements).</summary>
+    public void Read(long now)
     {
         _manager.PollEvents();
-        if (!IsHost && _matchId != 0 && now >= _nextCommand && _relay is { } relay)
+        Update(now);
+    }
+
+    /// <summary>A client whose command is due sends it.</summary>
+    public void Command(long now)
+    {
+        NextCommand += CommandPeriod;
+        if (_matchId != 0 && _relay is { } relay)
         {
-            _nextCommand += CommandPeriod;
             _frame[0] = RelayFrames.ToHost;
             BinaryPrimitives.WriteInt64LittleEndian(_frame.AsSpan(1), Stopwatch.GetTimestamp());
             relay.Send(_frame.AsSpan(0, 1 + sizeof(long)), DeliveryMethod.ReliableOrdered);
+            Update(now);
         }
     }
 
-    /// <summary>Sends what the last polls queued.</summary>
-    public void Update(float elapsedMilliseconds) => _manager.ManualUpdate(elapsedMilliseconds);
+    /// <summary>LiteNetLib's tick: sends what is queued, resends, keep-alives.</summary>
+    public void Update(long now)
+    {
+        _manager.ManualUpdate((float)((now - _updated) * 1000.0 / Stopwatch.Frequency));
+        _updated = now;
+    }
 
     public void Close() => _manager.Stop();
 

@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using Mirako.Services.Auth;
+using Mirako.Services.Relay;
 
 /// <summary>
 /// How many players one relay carries: matches of six (a host and five clients) are added level
 /// by level, each client sending a command every 100 ms that the host answers, until the p99
 /// round trip passes the limit or a player is dropped.
 /// </summary>
-internal sealed class CapacityRun(int relayPort, IdTokenIssuer issuer)
+internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
 {
     private const double LimitMilliseconds = 50;
     private const int PlayersPerMatch = 6;
@@ -19,7 +20,7 @@ internal sealed class CapacityRun(int relayPort, IdTokenIssuer issuer)
 
     public void Run(int driverCount)
     {
-        var drivers = Enumerable.Range(0, driverCount).Select(i => new PlayerDriver(relayPort, i)).ToList();
+        var drivers = Enumerable.Range(0, driverCount).Select(i => new PlayerDriver(relay.Port, i)).ToList();
         var carried = 0;
         Dictionary<string, double>? before = null, after = null;
         try
@@ -47,7 +48,11 @@ internal sealed class CapacityRun(int relayPort, IdTokenIssuer issuer)
                 var samples = drivers.SelectMany(d => d.TakeRoundTrips()).Order().ToList();
                 var dropped = _players.Count(p => p.Failed);
                 var p99 = samples.Count == 0 ? double.PositiveInfinity : samples[(int)(0.99 * (samples.Count - 1))];
-                Console.WriteLine($"  {level,6} players: {samples.Count / Window.TotalSeconds,9:F0} round trips/s, p50 {samples[samples.Count / 2],6:F2} ms, p99 {p99,6:F2} ms, dropped {dropped}, player round {sweepMilliseconds:F2} ms, GC pauses {paused.TotalMilliseconds:F0} ms, UDP receive drops {drops} (machine-wide)");
+                Console.WriteLine($"  {level,6} players: {samples.Count / Window.TotalSeconds,9:F0} round trips/s, p50 {samples[samples.Count / 2],6:F2} ms, p99 {p99,6:F2} ms, dropped {dropped}, player round {sweepMilliseconds:F2} ms, GC pauses {paused.TotalMilliseconds:F0} ms, UDP receive drops {drops} (machine-wide), matches per shard {string.Join("/", relay.MatchesPerShard)}, load {File.ReadAllText("/proc/loadavg")[..14]}");
+                var relayCores = ThreadTimes.Cores(before, after, Window.TotalSeconds, "Relay shard");
+                var playerCores = ThreadTimes.Cores(before, after, Window.TotalSeconds, "Players");
+                var perRoundTrip = samples.Count == 0 ? 0 : relayCores * Window.TotalSeconds * 1e6 / samples.Count;
+                Console.WriteLine($"          relay threads {relayCores:F2} cores ({perRoundTrip:F0} µs of relay CPU per round trip), player threads {playerCores:F2} cores");
                 if (p99 > LimitMilliseconds || dropped > 0)
                 {
                     break;

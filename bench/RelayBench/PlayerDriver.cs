@@ -1,11 +1,21 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 
-/// <summary>A thread that ticks its share of the simulated players in a loop, and keeps their round trips.</summary>
+/// <summary>
+/// A thread that serves its share of the simulated players: it waits on all their sockets at once,
+/// reads only those with data, sends the commands that are due and ticks every player every 10 ms,
+/// so a thousand idle players cost one wait rather than a thousand reads per round. Keeps their
+/// round trips.
+/// </summary>
 internal sealed class PlayerDriver : IDisposable
 {
+    private static readonly long Housekeeping = Stopwatch.Frequency / 100;
+    private static readonly long LongestWait = Stopwatch.Frequency / 200;
+
     private readonly int _relayPort;
     private readonly List<BenchPlayer> _players = new();
+    private readonly ReadySockets _ready = new();
+    private readonly PriorityQueue<BenchPlayer, long> _commands = new();
     private readonly ConcurrentQueue<BenchPlayer> _joining = new();
     private readonly List<double> _roundTrips = new();
     private readonly Thread _thread;
@@ -30,7 +40,7 @@ internal sealed class PlayerDriver : IDisposable
 
     public void Add(BenchPlayer player) => _joining.Enqueue(player);
 
-    /// <summary>Rounds over every player so far: each player is read and flushed once per round.</summary>
+    /// <summary>Rounds of waiting and serving so far.</summary>
     public long Sweeps => Interlocked.Read(ref _sweeps);
 
     /// <summary>The round trips since the last call.</summary>
@@ -52,36 +62,60 @@ internal sealed class PlayerDriver : IDisposable
 
     private void Run()
     {
-        var last = Stopwatch.GetTimestamp();
+        var nextHousekeeping = Stopwatch.GetTimestamp();
         while (!_stopping)
         {
             while (_joining.TryDequeue(out var joining))
             {
                 joining.Open(_relayPort);
+                _ready.Add(joining.Socket, _players.Count);
                 _players.Add(joining);
+                if (!joining.IsHost)
+                {
+                    _commands.Enqueue(joining, joining.NextCommand);
+                }
             }
 
             var now = Stopwatch.GetTimestamp();
-            foreach (var player in _players)
+            var wakeAt = Math.Min(nextHousekeeping, now + LongestWait);
+            if (_commands.TryPeek(out _, out var due))
             {
-                player.Poll(now);
+                wakeAt = Math.Min(wakeAt, due);
             }
 
-            var elapsed = (float)Stopwatch.GetElapsedTime(last).TotalMilliseconds;
-            last = Stopwatch.GetTimestamp();
-            foreach (var player in _players)
+            // Whole milliseconds, rounded up: a command leaves at most a millisecond late, timed from when it leaves.
+            var ready = _ready.Wait((int)((Math.Max(0, wakeAt - now) * 1000 + Stopwatch.Frequency - 1) / Stopwatch.Frequency));
+            now = Stopwatch.GetTimestamp();
+            foreach (var socket in ready)
             {
-                player.Update(elapsed);
+                _players[(int)socket.Data].Read(now);
+            }
+
+            // Clients in the order their commands fall due, so a round looks only at those due.
+            while (_commands.TryPeek(out var client, out due) && due <= now)
+            {
+                _commands.Dequeue();
+                client.Command(now);
+                _commands.Enqueue(client, client.NextCommand);
+            }
+
+            if (now >= nextHousekeeping)
+            {
+                nextHousekeeping = now + Housekeeping;
+                foreach (var player in _players)
+                {
+                    player.Update(now);
+                }
             }
 
             Interlocked.Increment(ref _sweeps);
-            // A round that found little to do lets the relay's threads have the core.
-            Thread.Yield();
         }
 
         foreach (var player in _players)
         {
             player.Close();
         }
+
+        _ready.Dispose();
     }
 }

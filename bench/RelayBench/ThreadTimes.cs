@@ -31,4 +31,8 @@ internal static class ThreadTimes
         after.Select(t => (t.Key, (t.Value - before.GetValueOrDefault(t.Key)) / wallSeconds))
             .OrderByDescending(t => t.Item2)
             .Take(count);
+
+    /// <summary>Cores the threads whose names start with <paramref name="prefix"/> used together between two readings.</summary>
+    public static double Cores(Dictionary<string, double> before, Dictionary<string, double> after, double wallSeconds, string prefix) =>
+        after.Where(t => t.Key.StartsWith(prefix, StringComparison.Ordinal)).Sum(t => t.Value - before.GetValueOrDefault(t.Key)) / wallSeconds;
 }

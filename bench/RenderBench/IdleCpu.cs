@@ -29,7 +29,7 @@ internal static class IdleCpu
     private static double BareWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(DesktopApp.WindowFlags(vsync: true));
         Raylib.InitWindow(DesktopApp.Width, DesktopApp.Height, "bare");
         Raylib.SetTargetFPS(0);
         var pacer = new FramePacer(FramesPerSecond);
@@ -47,20 +47,15 @@ internal static class IdleCpu
     /// <summary>The game's own window on the animal choice, or on the board once an animal and a task card are picked.</summary>
     private static double GameScreen(bool pickAnimal)
     {
-        using var app = DesktopApp.Open(new DesktopOptions(null, 1, null, Offline: true))
+        using var app = DesktopApp.Open(new DesktopOptions(null, 1, null, Offline: true, Solo: true))
             ?? throw new InvalidOperationException("No window could be opened (run under xvfb-run).");
-        for (var i = 0; i < 180; i++)
+        if (pickAnimal)
         {
-            app.Frame();
-            if (pickAnimal && i == 5)
-            {
-                app.Device.Run(() => Mirako.Scripts.Game.InGameClient.Current?.Views.AnimalSelection.SelectAnimalItemAnimalClicked(0));
-            }
-
-            if (pickAnimal && i == 10)
-            {
-                app.Device.Run(() => Mirako.Scripts.Game.InGameClient.Current?.Views.TaskCardSelection.OnCardClick(0));
-            }
+            SoloOpening.Play(app, TimeSpan.FromSeconds(60));
+        }
+        else
+        {
+            SoloOpening.ToAnimalChoice(app, TimeSpan.FromSeconds(60));
         }
 
         var before = app.Renderer.Frames;

@@ -1,95 +1,45 @@
-// Renders the game scene (a solo game's board with its overlays) for 600 frames at 1280x720 with
-// vsync off and prints the median and
-// 99th-percentile frame times (wall clock and process CPU) and the peak memory of the process.
-// Run it under Xvfb on a machine without a display:
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/RenderBench
+// The game scene (a solo game's board) beside a bare Raylib window, each in a fresh process of this
+// program, 1280x720, vsync off: the peak working set of each and their ratio; the game's frame
+// times and managed bytes allocated per frame, for frames that paint (every frame forced to paint)
+// and for idle frames (left as they were); what the renderer holds. Medians over the runs, and
+// their spread. Run it under Xvfb on a machine without a display:
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/RenderBench -- [runs]
 // With "idle" it measures instead the CPU of the still game beside a bare window (IdleCpu.cs):
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/RenderBench -- idle
-using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
-using Mirako.Desktop;
-using Mirako.Platform.Engine;
+using RenderBench;
 
-if (args.Contains("idle"))
+switch (args)
 {
-    return IdleCpu.Run();
+    case ["idle"]:
+        return IdleCpu.Run();
+    case [BareWindow.Mode, var flags]:
+        return BareWindow.Run(flags == BareWindow.GameFlags);
+    case [GameScene.Mode]:
+        return GameScene.Run();
 }
 
-const int warmUp = 120;
-const int frames = 600;
-
-Log.ConsoleEnabled = false;
-using var app = DesktopApp.Open(new DesktopOptions(null, 1, null, Vsync: false, Offline: true, Solo: true));
-if (app is null)
+var runs = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 3;
+var bare = new List<Figures>();
+var plain = new List<Figures>();
+var game = new List<Figures>();
+for (var i = 0; i < runs; i++)
 {
-    Console.Error.WriteLine("No window could be opened (run under xvfb-run).");
-    return 1;
+    bare.Add(Figures.Read(ChildRun.Output(BareWindow.Mode, BareWindow.GameFlags)));
+    plain.Add(Figures.Read(ChildRun.Output(BareWindow.Mode, BareWindow.PlainFlags)));
+    game.Add(Figures.Read(ChildRun.Output(GameScene.Mode)));
 }
 
-// The player picks an animal and a task card, so the board and overlays are what is drawn.
-for (var i = 0; i < warmUp; i++)
+string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+var ratios = game.Zip(bare, (g, b) => g["peak_mib"] / b["peak_mib"]).ToList();
+Console.WriteLine(Line($"RenderBench: game scene beside a bare Raylib window, {runs} runs, 1280x720, vsync off, medians (min-max)"));
+Console.WriteLine(Line($"peak working set   bare window (the game's window flags, MSAA 4x) {Figures.Spread(bare, "peak_mib")} MiB, no MSAA {Figures.Spread(plain, "peak_mib")} MiB"));
+Console.WriteLine(Line($"                   game scene {Figures.Spread(game, "peak_mib")} MiB, ratio to the bare window {Figures.Median(ratios):0.00} ({ratios.Min():0.00}-{ratios.Max():0.00}), to the one without MSAA {Figures.Median(game.Zip(plain, (g, p) => g["peak_mib"] / p["peak_mib"])):0.00}"));
+Console.WriteLine(Line($"game scene holds   managed heap {Figures.Spread(game, "heap_mib")} MiB after {Figures.Median(game, "gc_collections"):0} collections; canvases {Figures.Median(game, "canvases"):0} ({Figures.Median(game, "canvas_mib"):0.0} MiB), font atlases {Figures.Median(game, "fonts"):0} ({Figures.Median(game, "font_mib"):0.0} MiB), pictures {Figures.Median(game, "pictures"):0} ({Figures.Median(game, "picture_mib"):0.0} MiB)"));
+foreach (var (kind, what) in new[] { ("paint", "painting frames"), ("idle", "idle frames") })
 {
-    app.Frame();
-    if (i == 5)
-    {
-        app.Device.Run(() => Mirako.Scripts.Game.InGameClient.Current?.Views.AnimalSelection.SelectAnimalItemAnimalClicked(0));
-    }
-
-    if (i == 10)
-    {
-        app.Device.Run(() => Mirako.Scripts.Game.InGameClient.Current?.Views.TaskCardSelection.OnCardClick(0));
-    }
+    Console.WriteLine(Line($"{what,-18} wall median {Figures.Spread(game, kind + "_wall_p50", "0.000")} ms, p99 {Figures.Spread(game, kind + "_wall_p99", "0.000")} ms; main-thread CPU median {Figures.Spread(game, kind + "_cpu_p50", "0.000")} ms; process CPU {Figures.Spread(game, kind + "_process_ms", "0.000")} ms a frame"));
+    Console.WriteLine(Line($"{"",-18} {GameScene.Frames} frames, {Figures.Median(game, kind + "_painted"):0} painted; managed bytes allocated a frame {Figures.Spread(game, kind + "_bytes", "0.0")}, most in one frame {Figures.Median(game, kind + "_bytes_max"):0}"));
 }
 
-var process = Process.GetCurrentProcess();
-var wall = new double[frames];
-var cpu = new double[frames];
-var clock = new Stopwatch();
-process.Refresh();
-var processCpuBefore = process.TotalProcessorTime;
-for (var i = 0; i < frames; i++)
-{
-    var cpuBefore = ThreadCpu.Milliseconds();
-    clock.Restart();
-    app.Frame();
-    wall[i] = clock.Elapsed.TotalMilliseconds;
-    cpu[i] = ThreadCpu.Milliseconds() - cpuBefore;
-}
-
-process.Refresh();
-var processCpuPerFrame = (process.TotalProcessorTime - processCpuBefore).TotalMilliseconds / frames;
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RenderBench: game scene, {frames} frames at 1280x720, vsync off"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame time (wall)  median {Percentile(wall, 0.5):0.000} ms  p99 {Percentile(wall, 0.99):0.000} ms"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame time (CPU)   median {Percentile(cpu, 0.5):0.000} ms  p99 {Percentile(cpu, 0.99):0.000} ms  (main thread)"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"process CPU        {processCpuPerFrame:0.000} ms per frame on average (all threads, including a software GL's)"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak memory        {process.PeakWorkingSet64 / (1024.0 * 1024):0.0} MiB working set, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024):0.0} MiB"));
 return 0;
-
-static double Percentile(double[] values, double p)
-{
-    var sorted = values.OrderBy(v => v).ToArray();
-    return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
-}
-
-/// <summary>CPU time of the calling thread, from the C library (Linux).</summary>
-internal static partial class ThreadCpu
-{
-    private const int ClockThreadCpuTimeId = 3;
-
-    public static double Milliseconds()
-    {
-        clock_gettime(ClockThreadCpuTimeId, out var time);
-        return time.Seconds * 1000.0 + time.Nanoseconds / 1e6;
-    }
-
-    [LibraryImport("libc", SetLastError = false)]
-    private static partial int clock_gettime(int clock, out TimeSpec time);
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-}

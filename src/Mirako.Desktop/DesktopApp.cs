@@ -85,13 +85,7 @@ internal sealed class DesktopApp : IDisposable
     public static DesktopApp? Open(DesktopOptions options, IReadOnlyList<ScriptCommand>? script = null, GameRecord? replay = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.Vsync)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(WindowFlags(options.Vsync));
         Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -107,6 +101,10 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetTargetFPS(0);
         return new DesktopApp(options, script, replay);
     }
+
+    /// <summary>How the window is opened: resizable, with 4x multisampling (smooth edges on shapes), synced to the display if asked.</summary>
+    public static ConfigFlags WindowFlags(bool vsync) =>
+        ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (vsync ? ConfigFlags.VSyncHint : 0);
 
     /// <summary>The display's refresh rate, or 60 where it names none.</summary>
     private static int FrameRate()

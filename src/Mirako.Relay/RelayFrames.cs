@@ -45,6 +45,9 @@ public static class RelayFrames
     public const byte FromClient = 0x85;
     public const byte FromHost = 0x86;
 
+    /// <summary>Bytes of the disconnect data that sends a device to another port: the code and a u16 port.</summary>
+    public const int ElsewhereBytes = 1 + sizeof(ushort);
+
     /// <summary>CreateMatch: u8 players, token.</summary>
     /// <exception cref="ArgumentException">The token is empty, too long or not ASCII.</exception>
     public static byte[] Create(int players, string idToken)
@@ -133,6 +136,22 @@ public static class RelayFrames
 
         connection = BinaryPrimitives.ReadInt32LittleEndian(frame[1..]);
         return connection >= 0;
+    }
+
+    /// <summary>The disconnect data of <see cref="RelayReason.Elsewhere"/>: the code, then the port to ask again at.</summary>
+    public static byte[] Elsewhere(int port)
+    {
+        var data = new byte[ElsewhereBytes];
+        data[0] = (byte)RelayReason.Elsewhere;
+        BinaryPrimitives.WriteUInt16LittleEndian(data.AsSpan(1), (ushort)port);
+        return data;
+    }
+
+    /// <summary>The port of <see cref="RelayReason.Elsewhere"/> disconnect data; false for other data or port 0.</summary>
+    public static bool TryReadElsewhere(ReadOnlySpan<byte> data, out int port)
+    {
+        port = data.Length == ElsewhereBytes && data[0] == (byte)RelayReason.Elsewhere ? BinaryPrimitives.ReadUInt16LittleEndian(data[1..]) : 0;
+        return port != 0;
     }
 
     /// <summary>ClientJoined: i32 connection, u16 uid length, uid UTF-8.</summary>

@@ -2,7 +2,7 @@ namespace Mirako.Relay;
 
 /// <summary>
 /// Why a relay connection was refused or ended. Values up to 99 are the relay's own codes, sent as
-/// the one byte of its disconnect data; from 100 up they are a device's own findings, never sent.
+/// the first byte of its disconnect data; from 100 up they are a device's own findings, never sent.
 /// </summary>
 public enum RelayReason
 {
@@ -26,6 +26,9 @@ public enum RelayReason
 
     /// <summary>The relay shut down.</summary>
     RelayStopped = 7,
+
+    /// <summary>The match is kept, or is to be made, on another port of the relay; that port follows the code.</summary>
+    Elsewhere = 8,
 
     /// <summary>The relay could not be reached or did not answer.</summary>
     Unreachable = 100,

@@ -29,7 +29,7 @@ await using (services)
         Console.WriteLine($"Mirako services listening on {address}");
     }
 
-    Console.WriteLine($"Mirako relay listening on udp://{relayOptions.Address}:{services.Relay!.Port}");
+    Console.WriteLine($"Mirako relay listening on udp://{relayOptions.Address}:{services.Relay!.Port} (shard ports {string.Join(", ", services.Relay.Ports)})");
     await services.WaitForShutdownAsync();
 }
 

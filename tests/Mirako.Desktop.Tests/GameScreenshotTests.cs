@@ -9,7 +9,7 @@ namespace Mirako.Desktop.Tests;
 /// </summary>
 public class GameScreenshotTests(ITestOutputHelper output)
 {
-    private static readonly string[] Screens = { "animal-selection", "task-cards", "board", "space-dialog", "community-card", "end-of-game" };
+    private static readonly string[] Screens = { "animal-selection", "task-cards", "board", "stats-bars", "space-dialog", "community-card", "end-of-game" };
 
     [Theory]
     [InlineData(1280, 720)]
@@ -35,6 +35,7 @@ public class GameScreenshotTests(ITestOutputHelper output)
             $"layout {Path.Combine(folder, "board.txt")}",
             "click-on HideShow",
             "wait 30",
+            $"screenshot {Shot("stats-bars")}",
             $"layout {Path.Combine(folder, "bars.txt")}",
             "click-on HideShow",
             "wait 30",
@@ -62,6 +63,7 @@ public class GameScreenshotTests(ITestOutputHelper output)
         }
 
         Assert.True(images["task-cards"].DifferenceFrom(images["animal-selection"]) > 0.2, "the one-frame tap on the tiger chose it and the task cards followed");
+        Assert.True(images["stats-bars"].DifferenceFrom(images["board"]) > 0.05, "the stats bars slid in over the board");
         Assert.True(images["space-dialog"].DifferenceFrom(images["board"]) > 0.2, "the hostel dialog covers the board");
         Assert.True(images["community-card"].DifferenceFrom(images["board"]) > 0.2, "the community card covers the board");
         Assert.True(images["end-of-game"].DifferenceFrom(images["community-card"]) > 0.2, "the end-of-game dialog is shown");

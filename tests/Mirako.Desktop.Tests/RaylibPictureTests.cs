@@ -4,6 +4,7 @@ using Raylib_cs;
 namespace Mirako.Desktop.Tests;
 
 /// <summary>Pictures from downloaded bytes in the real renderer, in a hidden window of this process.</summary>
+[Collection(RaylibWindow.Name)]
 public sealed class RaylibPictureTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("mirako-pictures-").FullName;
@@ -13,30 +14,20 @@ public sealed class RaylibPictureTests : IDisposable
     [Fact]
     public void Png_bytes_become_a_texture_and_bytes_that_do_not_decode_are_refused()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "pictures");
-        Assert.True(Raylib.IsWindowReady(), "No window: is there a display?");
-        try
-        {
-            using var renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
-            var png = Encode(48, 32);
+        using var window = RaylibWindow.Open(64, 64);
+        var renderer = window.Renderer;
+        var png = Encode(48, 32);
 
-            var picture = renderer.LoadPng(png, "https://files.test/logo.png");
-            var garbled = png.ToArray();
-            Array.Clear(garbled, 33, garbled.Length - 33); // the header stands, the picture data is gone
-            var refused = renderer.LoadPng(garbled, "https://files.test/garbled.png");
-            var html = renderer.LoadPng("<html>Not found</html>"u8.ToArray(), "https://files.test/page.png");
+        var picture = renderer.LoadPng(png, "https://files.test/logo.png");
+        var garbled = png.ToArray();
+        Array.Clear(garbled, 33, garbled.Length - 33); // the header stands, the picture data is gone
+        var refused = renderer.LoadPng(garbled, "https://files.test/garbled.png");
+        var html = renderer.LoadPng("<html>Not found</html>"u8.ToArray(), "https://files.test/page.png");
 
-            Assert.Equal((48, 32), (picture!.Width, picture.Height));
-            Assert.Null(refused);
-            Assert.Null(html);
-            renderer.Release(picture);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        Assert.Equal((48, 32), (picture!.Width, picture.Height));
+        Assert.Null(refused);
+        Assert.Null(html);
+        renderer.Release(picture);
     }
 
     private byte[] Encode(int width, int height)

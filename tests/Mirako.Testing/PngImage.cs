@@ -30,6 +30,19 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>Writes the image as a PNG file, for a person to look at.</summary>
+    public void Save(string path)
+    {
+        var rgba = new byte[Width * Height * 4];
+        for (var i = 0; i < Width * Height; i++)
+        {
+            _pixels.AsSpan(i * _channels, 3).CopyTo(rgba.AsSpan(i * 4));
+            rgba[(i * 4) + 3] = _channels == 4 ? _pixels[(i * 4) + 3] : (byte)255;
+        }
+
+        File.WriteAllBytes(path, Mirako.Platform.Engine.PngEncoder.Encode(Width, Height, rgba));
+    }
+
     /// <summary>The pixel's opacity (255 for files without an alpha channel).</summary>
     public byte Alpha(int x, int y) => _channels == 4 ? _pixels[((y * Width + x) * 4) + 3] : (byte)255;
 
@@ -44,13 +57,19 @@ public sealed class PngImage
         return colours.Count;
     }
 
-    /// <summary>Share of pixels that differ (by more than a little) from the same pixel of another image.</summary>
-    public double DifferenceFrom(PngImage other)
+    /// <summary>An image of 8-bit RGB pixels, row after row (a grab of the screen, say), to compare with the app's files.</summary>
+    public static PngImage FromRgb(int width, int height, byte[] rgb) =>
+        rgb.Length == width * height * 3 ? new PngImage(width, height, 3, rgb) : throw new ArgumentException("not width × height RGB pixels", nameof(rgb));
+
+    /// <summary>Share of pixels that differ (by more than a little) from the same pixel of another image, in all of it or within a box.</summary>
+    public double DifferenceFrom(PngImage other, PixelBox? within = null)
     {
+        var box = within ?? new PixelBox(0, 0, Width, Height);
+        int left = (int)box.Left, top = (int)box.Top, right = (int)box.Right, bottom = (int)box.Bottom;
         var differing = 0;
-        for (var y = 0; y < Height; y++)
+        for (var y = top; y < bottom; y++)
         {
-            for (var x = 0; x < Width; x++)
+            for (var x = left; x < right; x++)
             {
                 var (r, g, b) = this[x, y];
                 var (r2, g2, b2) = other[x, y];
@@ -61,7 +80,7 @@ public sealed class PngImage
             }
         }
 
-        return (double)differing / (Width * Height);
+        return (double)differing / Math.Max(1, (right - left) * (bottom - top));
     }
 
     /// <summary>Share of pixels that differ (by more than a little) between two equally sized areas of this image.</summary>

@@ -105,7 +105,8 @@ internal sealed class ServicesConnection : IAsyncDisposable
 
     private async Task<Uri> HostAsync(ServicesOptions hostOptions)
     {
-        _embedded = await ServicesHost.StartAsync(hostOptions, new RelayOptions { Port = RelayPort }, CancellationToken.None);
+        // One shard carries the few matches of players on this machine; more would only idle.
+        _embedded = await ServicesHost.StartAsync(hostOptions, new RelayOptions { Port = RelayPort, Shards = 1 }, CancellationToken.None);
         return _embedded.BaseAddress;
     }
 

@@ -16,6 +16,11 @@ namespace Mirako.Desktop;
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private const double RepaintSeconds = 1;
+
+    // A software GL keeps every call of a canvas queued until the canvas is read: the board's
+    // 10,000 calls held 50-70 MiB that way. Finishing the queue every few hundred calls bounds it
+    // (peak working set of the game scene 325 -> 246 MiB; every 1,000 calls only got to 273).
+    private const int CanvasCallsPerFinish = 256;
     private readonly string _assetsRoot;
     private readonly RaylibFonts _fonts;
     private readonly RaylibPainter _painter;
@@ -30,6 +35,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private double _shownAt = double.NegativeInfinity;
     private bool _canvasPainted;
     private ImageHandle? _canvas;
+    private int _canvasCalls;
     private string? _capturePath;
     private int _nextId = 1;
 
@@ -42,6 +48,15 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Window frames painted and frames left as they were, since the start.</summary>
     public (long Painted, long Kept) Frames { get; private set; }
+
+    /// <summary>Paints every window frame, changed or not (what a frame costs when the scene moves).</summary>
+    public bool PaintEveryFrame { get; set; }
+
+    /// <summary>What the renderer holds in the GL: pictures, canvases and font atlases, with their pixel bytes.</summary>
+    public RendererHoldings Holdings => new(
+        _textures.Count, _textures.Values.Sum(t => PixelBytes(t.Width, t.Height)),
+        _canvases.Count, _canvases.Values.Sum(c => PixelBytes(c.Texture.Width, c.Texture.Height)),
+        _fonts.Atlases.Count, _fonts.Atlases.Bytes);
 
     public Vector2 ScreenSize => _canvas is { } canvas
         ? new Vector2(canvas.Width, canvas.Height)
@@ -64,7 +79,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var now = Raylib.GetTime();
-        var same = !_canvasPainted && _capturePath is null && size == _shownSize && _clear == _shownClear
+        var same = !PaintEveryFrame && !_canvasPainted && _capturePath is null && size == _shownSize && _clear == _shownClear
             && now - _shownAt < RepaintSeconds && CollectionsMarshal.AsSpan(_frame).SequenceEqual(CollectionsMarshal.AsSpan(_shown));
         _canvasPainted = false;
         if (same)
@@ -185,7 +200,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public ImageHandle CreateCanvas(int width, int height)
     {
-        var target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        var target = CanvasTarget.Load(Math.Max(1, width), Math.Max(1, height));
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         var handle = new ImageHandle(_nextId++, $"canvas {width}x{height}", width, height);
         _canvases[handle.Id] = target;
@@ -248,6 +263,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (_canvas is not null)
         {
             _painter.Paint(call);
+            if (++_canvasCalls % CanvasCallsPerFinish == 0)
+            {
+                CanvasTarget.Finish();
+            }
         }
         else
         {
@@ -284,4 +303,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     private static RColor Convert(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private static long PixelBytes(int width, int height) => 4L * width * height;
 }

@@ -35,27 +35,47 @@ public sealed class Node : NetworkBehaviour
 
     public List<Node>? PathTo(Node target, bool initialNode)
     {
-        if (target == this)
-        {
-            return initialNode ? null : new List<Node> { this };
-        }
-
-        if (NodeType == Type.Main && !initialNode)
+        if (!Reaches(target, initialNode))
         {
             return null;
         }
 
+        var route = new List<Node> { this };
+        for (var node = this; node != target;)
+        {
+            node = node.NextNodes.Find(next => next.Reaches(target, initialNode: false))!;
+            route.Add(node);
+        }
+
+        return route;
+    }
+
+    /// <summary>
+    /// Whether a piece here can go to <paramref name="target"/> without stopping on a main node on the
+    /// way: the question <see cref="PathTo(Node)"/> answers, without building the route (the board
+    /// asks it of every space every frame).
+    /// </summary>
+    public bool Reaches(Node target, bool initialNode = true)
+    {
+        if (target == this)
+        {
+            return !initialNode;
+        }
+
+        if (NodeType == Type.Main && !initialNode)
+        {
+            return false;
+        }
+
         foreach (var next in NextNodes)
         {
-            var route = next.PathTo(target, initialNode: false);
-            if (route is not null)
+            if (next.Reaches(target, initialNode: false))
             {
-                route.Insert(0, this);
-                return route;
+                return true;
             }
         }
 
-        return null;
+        return false;
     }
 
     public override string ToString() => ObjectName;

@@ -9,4 +9,7 @@ public interface IHostLobbyView : ILobbyView
 
     /// <summary>The match could not be created; the modal's button leaves the lobby.</summary>
     void ShowCreationFailed(string message);
+
+    /// <summary>An invitation was refused or never reached the services; the host may send it again.</summary>
+    void ShowInvitationFailed(string message);
 }

@@ -13,6 +13,7 @@ public sealed partial class MyNetworkManager
 {
     public const string ManagerTag = "LobbyManager";
     public const string CreationFailedText = "The game could not be created. Please go back and try again.";
+    public const string InvitationFailedText = "An invitation could not be sent. Check your connection and invite again.";
 
     private readonly HashSet<string> _invited = new(StringComparer.Ordinal);
     private Func<int, string?> _verifiedUid = _ => null;
@@ -226,6 +227,10 @@ public sealed partial class MyNetworkManager
         {
             _invited.Remove(uid);
             Log.Error($"Inviting {uid} failed: {e.Message}");
+            if (!IsDestroyed)
+            {
+                View?.ShowInvitationFailed(InvitationFailedText);
+            }
         }
     }
 }

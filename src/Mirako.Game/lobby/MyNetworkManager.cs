@@ -123,6 +123,10 @@ public sealed partial class MyNetworkManager : NetworkLobbyManager, IPlayerSeats
         if (scene.Name == GameScene.Name && (RecordFile ?? GameRecords.NewFile(RecordsFolder)) is { } file)
         {
             _recorder = GameRecorder.Start(HostNet, _seats, file);
+            if (RecordFile is null && RecordsFolder is { } folder && Directory.Exists(folder))
+            {
+                GameRecords.Prune(folder, GameRecords.Kept, file);
+            }
         }
     }
 

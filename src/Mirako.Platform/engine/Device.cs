@@ -208,8 +208,10 @@ public sealed class Device
     /// </summary>
     public void StartPending()
     {
+        // Objects added inactive wait here for many frames: a frame with none to start copies nothing.
+        _pendingStart.RemoveAll(o => o.IsDestroyed || o.HasStarted);
         var started = true;
-        while (started && _pendingStart.Count > 0)
+        while (started && _pendingStart.Exists(o => o.IsActive))
         {
             started = false;
             var batch = _pendingStart.ToArray();
@@ -235,8 +237,19 @@ public sealed class Device
 
     public void Destroy(SceneObject obj) => obj.MarkDestroyed();
 
-    public SceneObject? FindWithTag(string tag) =>
-        _objects.FirstOrDefault(o => !o.IsDestroyed && o.Tag == tag);
+    public SceneObject? FindWithTag(string tag)
+    {
+        // A loop, not FirstOrDefault: views ask for the player by tag every frame, and the lambda holding the tag was made each time.
+        foreach (var obj in _objects)
+        {
+            if (!obj.IsDestroyed && obj.Tag == tag)
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
 
     public IEnumerable<SceneObject> FindAllWithTag(string tag) =>
         _objects.Where(o => !o.IsDestroyed && o.Tag == tag);

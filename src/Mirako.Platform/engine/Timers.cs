@@ -5,6 +5,7 @@ public sealed class Timers
 {
     private readonly Device _device;
     private readonly List<Timer> _timers = new();
+    private readonly List<Timer> _due = new();
 
     internal Timers(Device device) => _device = device;
 
@@ -27,7 +28,7 @@ public sealed class Timers
     internal void Advance(float deltaTime)
     {
         var now = _device.Time;
-        // Most frames have nothing due: finding that out allocates nothing (the query below cost
+        // Most frames have nothing due: finding that out allocates nothing (a query here cost
         // 560 B a frame and a gen0 collection every ~200 network round trips, bench/NetBench).
         if (HasWork(now))
         {
@@ -37,9 +38,18 @@ public sealed class Timers
 
     private void RunDue(double now)
     {
-        // A timer's action may schedule more timers; those wait for a later frame.
-        var due = _timers.Where(t => !t.Cancelled && t.DueAt <= now).OrderBy(t => t.DueAt).ToList();
-        foreach (var timer in due)
+        // A timer's action may schedule more timers; those wait for a later frame. The due ones are
+        // gathered in a kept list, earliest first and in the order they were made when equal.
+        _due.Clear();
+        foreach (var timer in _timers)
+        {
+            if (!timer.Cancelled && timer.DueAt <= now)
+            {
+                _due.InsertSorted(timer, static (a, b) => a.DueAt.CompareTo(b.DueAt));
+            }
+        }
+
+        foreach (var timer in _due)
         {
             if (timer.Cancelled)
             {
@@ -58,6 +68,7 @@ public sealed class Timers
             timer.Action();
         }
 
+        _due.Clear();
         _timers.RemoveAll(t => t.Cancelled);
     }
 

@@ -7,11 +7,11 @@ using Mirako.Services.Auth;
 namespace Mirako.Services.Relay;
 
 /// <summary>
-/// The relay's bookkeeping: which connection hosts or plays in which match, and where each frame
-/// goes. Every call is made under the relay server's lock, from whichever thread LiteNetLib or
-/// the sweep timer calls in on.
+/// One shard's bookkeeping: which connection hosts or plays in which of its matches, and where each
+/// frame goes. Every call is made on the shard's own thread, so it needs no lock; a request for a
+/// match another shard keeps is answered with that shard's port.
 /// </summary>
-internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, TimeProvider clock, TimeSpan requestTimeout, LiveMatches live, ILogger logger)
+internal sealed class RelayHub(NetManager manager, int shard, RelayShardMap shards, IdTokenVerifier verifier, TimeProvider clock, TimeSpan requestTimeout, LiveMatches live, ILogger logger)
 {
     private readonly Dictionary<ulong, RelayMatch> _matches = new();
     private readonly HashSet<RelaySeat> _waiting = new();
@@ -19,21 +19,12 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
 
     private int _matchCount;
     private int _refusedFrames;
-    private bool _sendPending;
 
     /// <summary>Matches open; readable from any thread.</summary>
     public int MatchCount => Volatile.Read(ref _matchCount);
 
     /// <summary>Frames refused since start (malformed, oversized, out of turn or addressed to nobody); readable from any thread.</summary>
     public int RefusedFrames => Volatile.Read(ref _refusedFrames);
-
-    /// <summary>Whether something was queued since the last call, which then needs a flush.</summary>
-    public bool TakeSendPending()
-    {
-        var pending = _sendPending;
-        _sendPending = false;
-        return pending;
-    }
 
     public void Connected(NetPeer peer)
     {
@@ -96,17 +87,7 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
         _waiting.Remove(seat);
         if (seat.IsHost)
         {
-            var match = seat.Match!;
-            _matches.Remove(match.Id);
-            Volatile.Write(ref _matchCount, _matches.Count);
-            live.End(match.Id);
-            seat.Match = null;
-            foreach (var client in match.Clients.ToList())
-            {
-                End(client, RelayReason.HostLeft);
-            }
-
-            logger.LogInformation("Match {MatchId} ended: its host left", match.Id);
+            EndMatch(seat.Match!, RelayReason.HostLeft);
         }
         else if (seat.Match is { } match)
         {
@@ -127,21 +108,19 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
         }
     }
 
-    /// <summary>Closes every connection, telling each why.</summary>
+    /// <summary>Ends every match and closes every connection, telling each why.</summary>
     public void EndAll(RelayReason reason)
     {
-        foreach (var seat in _waiting.Concat(_matches.Values.SelectMany(m => m.Clients.Prepend(m.Host))).ToList())
+        foreach (var match in _matches.Values.ToList())
+        {
+            End(match.Host, reason);
+            EndMatch(match, reason);
+        }
+
+        foreach (var seat in _waiting.ToList())
         {
             End(seat, reason);
         }
-
-        foreach (var id in _matches.Keys)
-        {
-            live.End(id);
-        }
-
-        _matches.Clear();
-        Volatile.Write(ref _matchCount, 0);
     }
 
     private void Create(RelaySeat seat, ReadOnlySpan<byte> frame)
@@ -156,6 +135,14 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
         {
             logger.LogInformation("Turned away a match creation from {Seat}: its ID token is not valid", seat);
             End(seat, RelayReason.BadToken);
+            return;
+        }
+
+        // Devices ask the first shard, which deals new matches out; the others keep what they are sent.
+        var home = shard == 0 ? shards.NextForNewMatch() : shard;
+        if (home != shard)
+        {
+            SendElsewhere(seat, home);
             return;
         }
 
@@ -185,6 +172,13 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
             return;
         }
 
+        var home = shards.ShardOf(matchId);
+        if (home != shard && shards.IsUp(home))
+        {
+            SendElsewhere(seat, home);
+            return;
+        }
+
         if (!_matches.TryGetValue(matchId, out var match) || match.IsFull)
         {
             var full = match is not null;
@@ -193,14 +187,37 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
             return;
         }
 
-        _waiting.Remove(seat);
-        seat.Uid = claims.Uid;
-        match.Admit(seat);
-        live.Admitted(match.Id, claims.Uid);
-        Send(seat, RelayFrames.WriteAnswer(_frame, RelayFrames.MatchJoined, match.Id));
-        Send(match.Host, RelayFrames.WriteClientJoined(_frame, seat.Connection, claims.Uid));
-        logger.LogInformation("{Uid} joined match {MatchId} as connection {Connection}", claims.Uid, match.Id, seat.Connection);
+        Admit(match, seat, claims.Uid);
     }
+
+    // The one place a player enters a match.
+    private void Admit(RelayMatch match, RelaySeat seat, string uid)
+    {
+        _waiting.Remove(seat);
+        seat.Uid = uid;
+        match.Admit(seat);
+        live.Admitted(match.Id, uid);
+        Send(seat, RelayFrames.WriteAnswer(_frame, RelayFrames.MatchJoined, match.Id));
+        Send(match.Host, RelayFrames.WriteClientJoined(_frame, seat.Connection, uid));
+        logger.LogInformation("{Uid} joined match {MatchId} as connection {Connection}", uid, match.Id, seat.Connection);
+    }
+
+    // The one place a match ends: its host is gone or going, and every client is told why.
+    private void EndMatch(RelayMatch match, RelayReason reason)
+    {
+        _matches.Remove(match.Id);
+        Volatile.Write(ref _matchCount, _matches.Count);
+        live.End(match.Id);
+        match.Host.Match = null;
+        foreach (var client in match.Clients.ToList())
+        {
+            End(client, reason);
+        }
+
+        logger.LogInformation("Match {MatchId} ended: {Why}", match.Id, reason == RelayReason.HostLeft ? "its host left" : "the relay is stopping");
+    }
+
+    private void SendElsewhere(RelaySeat seat, int home) => Close(seat, RelayFrames.Elsewhere(shards.PortOf(home)));
 
     private void ForwardToHost(RelaySeat client, ReadOnlySpan<byte> frame)
     {
@@ -283,18 +300,16 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
         return false;
     }
 
-    private void End(RelaySeat seat, RelayReason reason)
+    private void End(RelaySeat seat, RelayReason reason) => Close(seat, [(byte)reason]);
+
+    private void Close(RelaySeat seat, byte[] disconnectData)
     {
         _waiting.Remove(seat);
         seat.Match = null;
-        manager.DisconnectPeer(seat.Peer, [(byte)reason]);
+        manager.DisconnectPeer(seat.Peer, disconnectData);
     }
 
-    private void Send(RelaySeat seat, int length)
-    {
-        seat.Peer.Send(_frame.AsSpan(0, length), DeliveryMethod.ReliableOrdered);
-        _sendPending = true;
-    }
+    private void Send(RelaySeat seat, int length) => seat.Peer.Send(_frame.AsSpan(0, length), DeliveryMethod.ReliableOrdered);
 
     private void Refuse(RelaySeat seat, string what)
     {
@@ -307,7 +322,7 @@ internal sealed class RelayHub(NetManager manager, IdTokenVerifier verifier, Tim
     {
         while (true)
         {
-            var id = BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
+            var id = shards.IdFor(shard, BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong))));
             if (id != 0 && !_matches.ContainsKey(id))
             {
                 return id;

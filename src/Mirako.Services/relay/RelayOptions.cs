@@ -15,8 +15,20 @@ public sealed record RelayOptions
     /// <summary>IPv4 address the UDP socket binds to; loopback by default.</summary>
     public string Address { get; init; } = "127.0.0.1";
 
-    /// <summary>UDP port; 0 picks a free one (see <see cref="RelayServer.Port"/>).</summary>
+    /// <summary>Most shards one relay may run.</summary>
+    public const int MaxShards = 64;
+
+    /// <summary>
+    /// UDP port of the first shard, where every device connects first; the other shards listen on the
+    /// ports after it. 0 picks a free port for each (see <see cref="RelayServer.Ports"/>).
+    /// </summary>
     public int Port { get; init; } = DefaultPort;
+
+    /// <summary>
+    /// Sockets, each with its own thread, that the relay spreads its matches over: half the cores by
+    /// default, as each shard keeps one core busy at its capacity and the players' traffic needs the rest.
+    /// </summary>
+    public int Shards { get; init; } = Math.Max(1, Environment.ProcessorCount / 2);
 
     /// <summary>How long a new connection may stay without asking to create or join a match.</summary>
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(10);
@@ -33,9 +45,19 @@ public sealed record RelayOptions
             problems.Add($"Relay address \"{Address}\" is not an IPv4 address.");
         }
 
-        if (Port is < 0 or > IPEndPoint.MaxPort)
+        var portValid = Port is >= 0 and <= IPEndPoint.MaxPort;
+        if (!portValid)
         {
             problems.Add($"Relay port {Port} is outside 0 to {IPEndPoint.MaxPort}.");
+        }
+
+        if (Shards is < 1 or > MaxShards)
+        {
+            problems.Add($"Relay shards {Shards} must be between 1 and {MaxShards}.");
+        }
+        else if (portValid && Port > 0 && Port + Shards - 1 > IPEndPoint.MaxPort)
+        {
+            problems.Add($"Relay ports {Port} to {Port + Shards - 1} for {Shards} shards pass {IPEndPoint.MaxPort}.");
         }
 
         if (RequestTimeout <= TimeSpan.Zero || RequestTimeout > TimeSpan.FromMinutes(5))

@@ -45,6 +45,11 @@ public sealed partial class InGameClient :
     {
         _views.BribeCard.Show(BribeCards.GetCard(cardId));
         TouchOff();
+        if (Watching)
+        {
+            // Nobody taps the pack in a replay: the card turns over as it arrives.
+            _views.BribeCard.OnPackClick();
+        }
     }
 
     // The view closes before the command goes out: on the host the answer (a card shown again)
@@ -158,6 +163,10 @@ public sealed partial class InGameClient :
         if (!_views.EventCard.IsOpen())
         {
             ShowEndOfGameDialog();
+        }
+        else if (Watching)
+        {
+            PutAwayFinalCard();
         }
     }
 

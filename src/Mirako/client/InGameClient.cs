@@ -26,6 +26,10 @@ public sealed partial class InGameClient : IGameClientListener, IBoardSpaceListe
         _controller = controller;
         _views = new GameViews(controller.Device, controller, this);
         controller.AddListener(this);
+        if (controller.Device.GetService<ReplayDriver>() is { } replay)
+        {
+            Watch(replay);
+        }
     }
 
     /// <summary>This device's in-game client, while a game is on its screen.</summary>

@@ -14,7 +14,7 @@ namespace Mirako.Scripts.Lobby;
 public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListener, IPlayerListItemListener
 {
     public const string CreatingText = "Setting up your game...";
-    public const string ReadyText = "Invite the friends you want to play with: a free seat's Invite lists everyone who accepts invitations. Start when your table is ready.";
+    public const string ReadyText = "Invite friends who accept invitations, or seat bots in the open seats. Start when your table is ready.";
 
     private const float ControlHeight = 40;
 
@@ -43,6 +43,7 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
         PlayerListController.SetListener(this);
         BotChooser = Root.Add(new BotChooser());
         CreationFailedModal = Root.Add(new InfoPanel("CreationFailed", "Game Not Created", MyNetworkManager.CreationFailedText, "Back to Menu", SavannaPalette.Clay));
+        InvitationFailedModal = Root.Add(new InfoPanel("InvitationFailed", "Invitation Not Sent", MyNetworkManager.InvitationFailedText, "OK", SavannaPalette.Clay));
         manager.View = this;
     }
 
@@ -56,6 +57,8 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
     public BotChooser BotChooser { get; }
 
     public InfoPanel CreationFailedModal { get; }
+
+    public InfoPanel InvitationFailedModal { get; }
 
     /// <summary>A seat that takes an invitation takes a bot too.</summary>
     public void SetInviteInteractable(int slot, bool interactable)
@@ -73,6 +76,12 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
         CreationFailedModal.Show();
     }
 
+    public void ShowInvitationFailed(string message)
+    {
+        InvitationFailedModal.SetDisplay(null, message, null, null, true);
+        InvitationFailedModal.Show();
+    }
+
     /// <summary>A tap on a seat asks whom to invite, once invitations can be sent.</summary>
     public void OnPlayerListItemClicked(PlayerListItemController controller)
     {
@@ -87,7 +96,7 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
 
     protected override void OnBackButtonClicked() => _manager.OnBackButtonClicked();
 
-    protected override string Status() => _manager.MatchReady ? ReadyText : CreatingText;
+    protected override string Status(int taken) => _manager.MatchReady ? ReadyText : CreatingText;
 
     protected override void Update(float deltaTime)
     {

@@ -8,7 +8,7 @@ namespace Mirako.Scripts.Lobby;
 public sealed class JoinerLobbyPage : LobbyPage
 {
     public const string JoiningText = "Joining the game...";
-    public const string WaitingText = "You have a seat. The game begins when the host starts it.";
+    public const string WaitingText = "You have a seat. The host starts the game when the table is ready.";
 
     private readonly ClientNetworkManager _manager;
 
@@ -30,7 +30,7 @@ public sealed class JoinerLobbyPage : LobbyPage
 
     protected override void OnBackButtonClicked() => _manager.OnBackButtonClicked();
 
-    protected override string Status() => _manager.GetLobbyCount() > 0 ? WaitingText : JoiningText;
+    protected override string Status(int taken) => taken > 0 ? WaitingText : JoiningText;
 
     protected override void LeaveManager()
     {

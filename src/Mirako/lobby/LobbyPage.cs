@@ -23,6 +23,8 @@ public abstract class LobbyPage : ViewObject, ILobbyView
     protected const float CellHeight = 150;
     protected const float Gap = 20;
 
+    private int _taken = -1;
+
     protected LobbyPage(string title, bool inviteMode, float rowHeight) : base(new Widget("LobbyPage").Fill())
     {
         Root.Add(new SavannaBackdrop());
@@ -75,8 +77,8 @@ public abstract class LobbyPage : ViewObject, ILobbyView
 
     protected abstract void OnBackButtonClicked();
 
-    /// <summary>The line under the count of seats, as the lobby stands now.</summary>
-    protected abstract string Status();
+    /// <summary>The line under the count of seats, as the lobby stands now with <paramref name="taken"/> seats taken.</summary>
+    protected abstract string Status(int taken);
 
     /// <summary>The manager outlives its scene: it paints no page that has gone.</summary>
     protected abstract void LeaveManager();
@@ -97,8 +99,19 @@ public abstract class LobbyPage : ViewObject, ILobbyView
 
     protected override void Update(float deltaTime)
     {
-        var taken = LobbySlotControllers.Count(c => c.IsFilled);
-        SeatsText.Value = string.Format(CultureInfo.InvariantCulture, "{0} of {1} seats taken", taken, SlotCount);
-        StatusText.Value = Status();
+        var taken = 0;
+        for (var i = 0; i < LobbySlotControllers.Count; i++)
+        {
+            taken += LobbySlotControllers[i].IsFilled ? 1 : 0;
+        }
+
+        // Written only when they change: a lobby left open makes no garbage frame after frame.
+        if (taken != _taken)
+        {
+            _taken = taken;
+            SeatsText.Value = string.Format(CultureInfo.InvariantCulture, "{0} of {1} seats taken", taken, SlotCount);
+        }
+
+        StatusText.Value = Status(taken);
     }
 }

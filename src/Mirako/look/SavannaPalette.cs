@@ -16,6 +16,7 @@ public static class SavannaPalette
     public static readonly Color Clay = Color.Hex("#b5452e");
     public static readonly Color Sky = Color.Hex("#7cc3e0");
     public static readonly Color Disabled = Color.Hex("#c9bba1");
+    public static readonly Color Wood = Color.Hex("#6b4423");
     public static readonly Color Backdrop = new(20, 14, 8, 190);
     public static readonly Color Shadow = new(40, 25, 10, 90);
 

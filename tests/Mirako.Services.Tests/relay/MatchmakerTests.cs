@@ -37,6 +37,39 @@ public class MatchmakerTests
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => pending);
     }
 
+    [Fact]
+    public async Task A_request_sent_to_another_port_is_asked_again_there_once()
+    {
+        using var honest = new RogueRelay();
+        using var sender = new RogueRelay();
+        using var looping = new RogueRelay();
+        sender.CloseRequestsWith = [0x08, (byte)honest.Port, (byte)(honest.Port >> 8)];
+        looping.CloseRequestsWith = [0x08, (byte)looping.Port, (byte)(looping.Port >> 8)];
+        using var matchmaker = new RelayMatchmaker("127.0.0.1", sender.Port) { AnswerTimeout = TimeSpan.FromSeconds(5) };
+        using var loopingMatchmaker = new RelayMatchmaker("127.0.0.1", looping.Port) { AnswerTimeout = TimeSpan.FromSeconds(5) };
+
+        using var match = await matchmaker.JoinMatchAsync(RogueRelay.MatchId, "a.b.c");
+        var loop = await Assert.ThrowsAsync<RelayException>(() => loopingMatchmaker.CreateMatchAsync("a.b.c"));
+
+        Assert.Equal(RogueRelay.MatchId, match.MatchId);
+        Assert.Equal(RelayReason.Elsewhere, loop.Reason);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0x08 })]
+    [InlineData(new byte[] { 0x08, 0x00, 0x00 })]
+    [InlineData(new byte[] { 0x08, 0x39 })]
+    [InlineData(new byte[] { 0x08, 0x39, 0x30, 0x00 })]
+    public async Task A_relay_that_sends_a_request_nowhere_is_a_lost_connection(byte[] reason)
+    {
+        using var rogue = new RogueRelay { CloseRequestsWith = reason };
+        using var matchmaker = new RelayMatchmaker("127.0.0.1", rogue.Port) { AnswerTimeout = TimeSpan.FromSeconds(5) };
+
+        var refused = await Assert.ThrowsAsync<RelayException>(() => matchmaker.CreateMatchAsync("a.b.c"));
+
+        Assert.Equal(RelayReason.ConnectionLost, refused.Reason);
+    }
+
     [Theory]
     [InlineData(0, "a.b.c")]
     [InlineData(7, "a.b.c")]

@@ -5,24 +5,51 @@ using LiteNetLib;
 
 namespace Mirako.Services.Tests.Relay;
 
-/// <summary>A bare LiteNetLib connection to the relay that sends whatever bytes a test gives it, as no honest device would.</summary>
+/// <summary>
+/// A bare LiteNetLib connection to the relay that sends whatever bytes a test gives it, as no honest
+/// device would. Like a device, it takes its match request to the port the relay sends it to.
+/// </summary>
 internal sealed class RawRelayPeer : IDisposable
 {
+    private const string Key = "SavannaStewardsRelay/1";
+
     private readonly NetManager _manager;
     private readonly ConcurrentQueue<byte[]> _frames = new();
-    private NetPeer? _relay;
+    private volatile NetPeer? _relay;
+    private volatile byte[]? _request;
     private volatile int _endCode = -1;
+    private volatile byte[]? _endData;
 
-    public RawRelayPeer(int port)
+    public RawRelayPeer(int port, bool followElsewhere = true)
     {
         var events = new EventBasedNetListener();
         _manager = new NetManager(events) { UnsyncedEvents = true, IPv6Enabled = false };
-        events.PeerConnectedEvent += peer => _relay = peer;
+        events.PeerConnectedEvent += peer =>
+        {
+            if (_request is { } request)
+            {
+                peer.Send(request, DeliveryMethod.ReliableOrdered);
+                _manager.TriggerUpdate();
+            }
+
+            _relay = peer;
+        };
         events.NetworkReceiveEvent += (_, reader, _, _) => _frames.Enqueue(reader.GetRemainingBytes());
         events.PeerDisconnectedEvent += (_, info) =>
-            _endCode = info.AdditionalData.AvailableBytes == 1 ? info.AdditionalData.GetByte() : 0;
+        {
+            var data = info.AdditionalData.GetRemainingBytes();
+            if (data is [0x08, var low, var high] && _request is not null && followElsewhere)
+            {
+                _relay = null;
+                _manager.Connect("127.0.0.1", low | high << 8, Key);
+                return;
+            }
+
+            _endData = data;
+            _endCode = data.Length == 1 ? data[0] : 0;
+        };
         _manager.Start();
-        _manager.Connect("127.0.0.1", port, "SavannaStewardsRelay/1");
+        _manager.Connect("127.0.0.1", port, Key);
         // Under load a short request timeout can close the connection before the handshake is seen.
         RelayRig.WaitFor(() => _relay is not null || _endCode >= 0, "the raw peer connects");
     }
@@ -32,10 +59,18 @@ internal sealed class RawRelayPeer : IDisposable
     /// <summary>The relay's reason byte when it closed this connection; 0 for none given, -1 while open.</summary>
     public int EndCode => _endCode;
 
+    /// <summary>All the bytes the relay gave as its reason when it closed this connection; null while open.</summary>
+    public byte[]? EndData => _endData;
+
     public IReadOnlyCollection<byte[]> Frames => _frames;
 
     public void Send(byte[] frame)
     {
+        if (frame is [0x01 or 0x02, ..])
+        {
+            _request ??= frame;
+        }
+
         _relay!.Send(frame, DeliveryMethod.ReliableOrdered);
         _manager.TriggerUpdate();
     }

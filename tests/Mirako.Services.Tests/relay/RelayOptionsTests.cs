@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Microsoft.Extensions.Logging.Abstractions;
 using Mirako.Services.Auth;
 using Mirako.Services.Hosting;
@@ -16,6 +18,9 @@ public class RelayOptionsTests
         { "no request timeout", new RelayOptions { RequestTimeout = TimeSpan.Zero }, "request timeout" },
         { "request timeout of an hour", new RelayOptions { RequestTimeout = TimeSpan.FromHours(1) }, "request timeout" },
         { "disconnect timeout under a second", new RelayOptions { DisconnectTimeout = TimeSpan.FromMilliseconds(10) }, "disconnect timeout" },
+        { "no shard", new RelayOptions { Shards = 0 }, "shards 0 must be between 1 and 64" },
+        { "more shards than allowed", new RelayOptions { Shards = 65 }, "shards 65 must be between 1 and 64" },
+        { "shard ports past the last", new RelayOptions { Port = 65530, Shards = 7 }, "ports 65530 to 65536 for 7 shards pass 65535" },
     };
 
     [Theory]
@@ -45,6 +50,42 @@ public class RelayOptionsTests
         var refused = Assert.Throws<ServicesOptionsException>(second.Start);
 
         Assert.Contains($"cannot listen on UDP 127.0.0.1:{rig.Server.Port}", refused.Message);
+    }
+
+    [Fact]
+    public void A_later_shard_whose_port_is_taken_stops_the_start_and_leaves_no_port_bound()
+    {
+        var (first, taken) = TwoAdjacentPorts();
+        using (taken)
+        {
+            using var relay = Relay(new RelayOptions { Port = first, Shards = 2 });
+
+            var refused = Assert.Throws<ServicesOptionsException>(relay.Start);
+
+            Assert.Contains($"cannot listen on UDP 127.0.0.1:{first + 1}", refused.Message);
+        }
+
+        using var again = new UdpClient(new IPEndPoint(IPAddress.Loopback, first));
+        Assert.Equal(first, ((IPEndPoint)again.Client.LocalEndPoint!).Port);
+    }
+
+    // A free port whose next one is held by the socket returned.
+    private static (int Free, UdpClient Taken) TwoAdjacentPorts()
+    {
+        while (true)
+        {
+            var taken = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+            var free = ((IPEndPoint)taken.Client.LocalEndPoint!).Port - 1;
+            try
+            {
+                new UdpClient(new IPEndPoint(IPAddress.Loopback, free)).Dispose();
+                return (free, taken);
+            }
+            catch (SocketException)
+            {
+                taken.Dispose();
+            }
+        }
     }
 
     private static RelayServer Relay(RelayOptions options) =>

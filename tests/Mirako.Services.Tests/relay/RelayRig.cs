@@ -14,14 +14,14 @@ public sealed class RelayRig : IDisposable
     private readonly IdTokenIssuer _issuer;
     private readonly List<IDisposable> _owned = new();
 
-    public RelayRig(RelayOptions? options = null)
+    public RelayRig(RelayOptions? options = null, ILoggerProvider? alsoLogTo = null)
     {
         _issuer = new IdTokenIssuer(_key, TimeProvider.System, TimeSpan.FromHours(1));
         Server = new RelayServer(
             (options ?? new RelayOptions()) with { Port = 0 },
             new IdTokenVerifier(_key, TimeProvider.System),
             TimeProvider.System,
-            new Logger<RelayServer>(new LoggerFactory([Logs])));
+            new Logger<RelayServer>(new LoggerFactory(alsoLogTo is null ? [Logs] : [Logs, alsoLogTo])));
         Server.Start();
     }
 

@@ -1,6 +1,7 @@
 using Mirako.Testing;
 using Mirako.Platform.Net;
 using Mirako.Relay;
+using Mirako.Services.Relay;
 
 namespace Mirako.Services.Tests.Relay;
 
@@ -35,7 +36,8 @@ public class RelayTransportTests
     [InlineData(15)]
     public async Task A_burst_of_commands_arrives_whole_and_in_order_even_when_datagrams_are_lost(int lossPercent)
     {
-        using var rig = new RelayRig();
+        // One shard, so that the join is not sent on past the faulty link to another port.
+        using var rig = new RelayRig(new RelayOptions { Shards = 1 });
         using var link = new FaultyLink(rig.Server.Port, lossPercent);
         var table = await RelayTable.OpenAsync(rig);
         await table.JoinAsync("ana", viaPort: link.Port);

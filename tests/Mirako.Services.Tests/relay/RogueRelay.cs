@@ -21,7 +21,11 @@ internal sealed class RogueRelay : IDisposable
         events.NetworkReceiveEvent += (peer, reader, _, _) =>
         {
             var request = reader.GetRemainingBytesSpan();
-            if (_device is null && request[0] is 0x01 or 0x02)
+            if (CloseRequestsWith is { } data)
+            {
+                peer.Disconnect(data);
+            }
+            else if (_device is null && request[0] is 0x01 or 0x02)
             {
                 var answer = new byte[9];
                 answer[0] = request[0] == 0x01 ? (byte)0x81 : (byte)0x82;
@@ -34,6 +38,9 @@ internal sealed class RogueRelay : IDisposable
     }
 
     public int Port => _manager.LocalPort;
+
+    /// <summary>When set, every request is answered by closing its connection with these bytes as the reason.</summary>
+    public byte[]? CloseRequestsWith { get; set; }
 
     public void Send(byte[] frame)
     {

@@ -1,5 +1,7 @@
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Game;
+using Mirako.Testing;
+using Mirako.Tests.Client.Game;
 
 namespace Mirako.Tests.Bots;
 
@@ -35,6 +37,74 @@ public class ReplayViewerTests : IDisposable
         Assert.Equal(ranking.Select(r => (r.Name, r.Wildlife)).OrderBy(p => p.Name), seen);
         Assert.Equal("Host", _viewer.Run(() => PlayerController.GetLocalPlayerInstance()!.Name));
         Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(true, 4)]
+    [InlineData(false, 1)]
+    [InlineData(false, 4)]
+    public void A_solo_game_replays_to_its_ranking_with_nobody_at_the_viewer(bool clickedThroughTheViews, int speed)
+    {
+        var file = _files.New();
+        if (!clickedThroughTheViews)
+        {
+            // A bot in the host's seat answers every dialog in the frame it opens.
+            new HeadlessTable(BotLevel.Hard, [], seed: 24, recordFile: file).Play();
+        }
+        else
+        {
+            using var game = GameHarness.WithViews(0, InGameClient.Attach, seed: 41);
+            game.Lobby.RecordFile = file;
+            game.StartGameScene();
+            var host = game.Devices.First();
+            var player = new ViewBot(host, game.Drivers[host], new Random(241));
+            game.RunUntil(
+                () =>
+                {
+                    player.Step();
+                    return player.GameOver;
+                },
+                "the player's end-of-game dialog",
+                maxFrames: 200_000);
+        }
+
+        var driver = ReplayDriver.Watch(_viewer, RecordReader.Read(file), speed);
+        var waiting = new Dictionary<string, Func<GameViews, bool>>
+        {
+            ["task cards"] = v => v.TaskCardSelection.Panel.ActiveInHierarchy,
+            ["round report"] = v => v.EndOfRoundDialog.Dialog.IsOpen,
+            ["event card"] = v => v.EventCard.IsOpen(),
+            ["community card"] = v => v.CommunityCardDialog.Root.ActiveSelf,
+            ["publicity card"] = v => v.PublicityCardDialog.Root.ActiveSelf,
+            ["bribe card"] = v => v.BribeCard.Root.ActiveSelf,
+        };
+        var seen = new HashSet<string>();
+
+        Frames(
+            () =>
+            {
+                if (InGameClient.Current?.Views is { } views)
+                {
+                    seen.UnionWith(waiting.Where(w => w.Value(views)).Select(w => w.Key));
+                }
+
+                return driver.Replay.Stopped;
+            },
+            "the end of the replay");
+        // The last event card stays up a moment: the record ends as it is drawn.
+        Frames((int)((InGameClient.FinalCardSeconds + 1) * 60));
+
+        Assert.True(driver.Replay.Finished, driver.Replay.Divergence);
+        var shown = _viewer.Run(() => InGameClient.Current!.Views);
+        if (clickedThroughTheViews && speed == 1)
+        {
+            // At the game's own pace every dialog is up for a frame at least, so the game's range shows.
+            Assert.Superset(new HashSet<string> { "task cards", "round report", "event card", "community card" }, seen);
+        }
+
+        Assert.Empty(waiting.Where(w => _viewer.Run(() => w.Value(shown))).Select(w => w.Key));
+        Assert.True(_viewer.Run(() => shown.EndOfGameDialog.Dialog.IsOpen), "the viewer sees the final standings");
     }
 
     [Fact]
@@ -118,7 +188,7 @@ public class ReplayViewerTests : IDisposable
 
     private void Frames(Func<bool> done, string what)
     {
-        for (var i = 0; i < 400_000 && !done(); i++)
+        for (var i = 0; i < 400_000 && !_viewer.Run(done); i++)
         {
             _viewer.Tick(ViewerFrame);
         }

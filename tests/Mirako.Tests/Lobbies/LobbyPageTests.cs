@@ -63,7 +63,7 @@ public sealed class LobbyPageTests(RelayedOnlineServer server) : IClassFixture<R
     }
 
     [Fact]
-    public void A_joiner_shows_loading_then_the_names_on_both_sides_and_a_seat_that_empties_is_cleared_and_filled_again()
+    public void A_joiner_shows_loading_then_the_names_and_icons_on_both_sides()
     {
         var (anaName, hanaName) = (Named("Ana"), Named("Hana"));
         var ana = _windows.SignUp(anaName, animal: 9);
@@ -88,15 +88,40 @@ public sealed class LobbyPageTests(RelayedOnlineServer server) : IClassFixture<R
         Assert.Equal("Giraffe", host.LobbySlotControllers[1].AnimalNameText.Value);
         Assert.False(hana.Device.Run(() => host.InviteButtons[1].Interactable));
         Assert.Equal("2 of 6 seats taken", joiner.SeatsText.Value);
+    }
 
-        ana.Click("Back");
-        _windows.Until("the seat is cleared and takes an invitation again", () =>
-            host.LobbySlotControllers[1].PlayerNameText.Value.Length == 0 && host.InviteButtons[1].Interactable && host.InviteButtons[1].ActiveInHierarchy);
-        Assert.True(host.LobbySlotControllers[1].InviteImage.ActiveSelf);
-        _windows.Until("the joiner is on its menu", () => ana.Device.Scenes.Active?.Name == LobbyScenes.Menu);
+    [Theory]
+    [InlineData("filled", new[] { "join" }, true)]
+    [InlineData("emptied", new[] { "join", "leave" }, false)]
+    [InlineData("filled again", new[] { "join", "leave", "join" }, true)]
+    public void A_seat_paints_its_player_and_an_emptied_one_is_cleared_with_its_invite_button_back(string situation, string[] steps, bool seated)
+    {
+        var anaName = Named("Ana");
+        var ana = _windows.SignUp(anaName);
+        var hana = _windows.SignUp(Named("Hana"));
+        var host = _windows.CreateGame(hana);
+        _windows.Invite(hana, host, anaName);
+        var seat = host.LobbySlotControllers[1];
 
-        _windows.Join(ana, hana);
-        _windows.Until("the seat is filled again", () => host.LobbySlotControllers[1].PlayerNameText.Value == anaName && !host.InviteButtons[1].ActiveInHierarchy);
+        foreach (var step in steps)
+        {
+            if (step == "join")
+            {
+                _windows.Join(ana, hana);
+                _windows.Until("Ana is seated", () => seat.PlayerNameText.Value == anaName);
+            }
+            else
+            {
+                ana.Click("Back");
+                _windows.Until("Ana's seat is empty", () => !seat.IsFilled && ana.Device.Scenes.Active?.Name == LobbyScenes.Menu);
+            }
+        }
+
+        hana.Driver.Frames();
+        Assert.True(seated == (seat.PlayerNameText.Value == anaName), situation);
+        Assert.True(seated != seat.InviteImage.ActiveSelf, situation);
+        Assert.True(seated != (host.InviteButtons[1].ActiveInHierarchy && host.InviteButtons[1].Interactable), situation);
+        Assert.True(seated == (host.SeatsText.Value == "2 of 6 seats taken"), situation);
     }
 
     [Fact]
@@ -120,6 +145,26 @@ public sealed class LobbyPageTests(RelayedOnlineServer server) : IClassFixture<R
         {
             phone.UntilPage(phone.Menu.m_DefaultPanel);
         }
+    }
+
+    [Fact]
+    public void An_invitation_the_services_refuse_is_shown_to_the_host_who_may_send_it_again()
+    {
+        var anaName = Named("Ana");
+        _windows.SignUp(anaName);
+        var hana = _windows.SignUp(Named("Hana"));
+        var page = _windows.CreateGame(hana);
+
+        // With its lobby record gone, the rules refuse the game's invitations.
+        var matchId = MatchIds.Format(hana.Device.Run(() => MyNetworkManager.singleton!.MatchId!.Value));
+        hana.Await(hana.Device.Run(() => hana.Online.Database.SetAsync(Router.lobbyByID(matchId), null)));
+        _windows.Invite(hana, page, anaName);
+
+        _windows.Until("the refusal", () => hana.Driver.IsShown("InvitationFailed"));
+        Assert.Equal(MyNetworkManager.InvitationFailedText, hana.Driver.Read("Info"));
+        hana.Click("InfoButton");
+        Assert.False(hana.Driver.IsShown("InvitationFailed"));
+        Assert.True(page.InviteButtons[1].Interactable);
     }
 
     [Fact]

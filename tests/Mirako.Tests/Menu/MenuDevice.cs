@@ -55,9 +55,14 @@ public sealed class MenuDevice : IDisposable
     public void Until(string step, Func<bool> done) => Until(step, done, UiDriver.FrameTime);
 
     /// <summary>As <see cref="Until(string, Func{bool})"/>, with frames of <paramref name="frameTime"/> seconds (a whole game).</summary>
-    public void Until(string step, Func<bool> done, float frameTime)
+    public void Until(string step, Func<bool> done, float frameTime) => Until(step, done, frameTime, Patience);
+
+    /// <summary>A whole game: a second alone, but a loaded machine shares the processor with many other tests.</summary>
+    public void UntilGameOver(string step, Func<bool> done) => Until(step, done, 0.05f, TimeSpan.FromMinutes(3));
+
+    private void Until(string step, Func<bool> done, float frameTime, TimeSpan patience)
     {
-        var deadline = DateTime.UtcNow + Patience;
+        var deadline = DateTime.UtcNow + patience;
         while (!Device.Run(done))
         {
             if (DateTime.UtcNow > deadline)

@@ -27,11 +27,11 @@ public class SoloGameFromTheMenuTests(OnlineServer server) : IClassFixture<Onlin
         Assert.Equal("Amani", phone.Device.Run(() => PlayerController.GetPlayers().Single().Name));
 
         var bot = new ViewBot(phone.Device, phone.Driver, new Random(3));
-        phone.Until("the end-of-game dialog", () =>
+        phone.UntilGameOver("the end-of-game dialog", () =>
         {
             bot.Step();
             return bot.GameOver;
-        }, frameTime: 0.05f);
+        });
         var result = phone.Device.Run(() => MultiplayerManager.Instance!.Results.Single());
         var updater = phone.Device.Run(() => StatisticsUpdater.Attach(phone.Device));
         phone.Until("the statistics are stored", () => updater.LastUpdate.IsCompleted);

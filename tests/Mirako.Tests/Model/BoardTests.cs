@@ -52,6 +52,11 @@ public class BoardTests
         Assert.NotNull(board.Checkpoint2Node.PathTo(board.CheckpointOutputNode));
         Assert.Null(board.Checkpoint1Node.PathTo(board.CheckpointOutputNode));
         Assert.Null(board.HqNode.PathTo(board.CommunityNode));
+        var nodes = ring.Concat(new[] { board.Checkpoint1Node, board.Checkpoint2Node, board.CheckpointOutputNode }).ToList();
+        foreach (var (from, to) in nodes.SelectMany(from => nodes.Select(to => (from, to))))
+        {
+            Assert.True(from.Reaches(to) == from.PathTo(to) is not null, $"{from} reaches {to} as its route says");
+        }
     }
 
     [Theory]

@@ -98,11 +98,9 @@ public sealed class GameRecorder : IDeviceService, IDisposable
             return;
         }
 
-        var session = _net.Device.Find<MultiplayerManager>();
-        if (session is { Results.Count: > 0 })
+        if (_net.Device.Find<MultiplayerManager>() is { Results.Count: > 0 } session)
         {
-            Write(w => w.End(Now, (uint)_net.StateDigest(), session.Results));
-            Dispose();
+            End(session.Results);
             return;
         }
 
@@ -111,6 +109,13 @@ public sealed class GameRecorder : IDeviceService, IDisposable
             _dirty = false;
             Write(w => w.Flush());
         }
+    }
+
+    // Its own method: a lambda over a local of EndFrame was made in every frame, ended or not.
+    private void End(IReadOnlyList<PlayerResult> results)
+    {
+        Write(w => w.End(Now, (uint)_net.StateDigest(), results));
+        Dispose();
     }
 
     public void Dispose()

@@ -7,7 +7,9 @@ namespace Mirako.Scripts.Game;
 /// A record played back in front of a viewer: the replaying host runs beside this device, which
 /// joins it as a client and shows the game with its normal views, from the host player's seat.
 /// Each frame the host plays one, two or four of this device's frames; Enter pauses and resumes,
-/// Right plays on to the next round end and pauses there, Up and Down change the speed.
+/// Right plays on to the next round end and pauses there, Up and Down change the speed. The
+/// viewer's views watch: the answers the host's seats gave reach them through <see cref="HostAnswered"/>,
+/// so each dialog closes as the player closed it.
 /// </summary>
 public sealed class ReplayDriver : IDeviceService
 {
@@ -15,6 +17,7 @@ public sealed class ReplayDriver : IDeviceService
     public static readonly IReadOnlyList<int> Speeds = [1, 2, 4];
 
     private readonly Device _viewer;
+    private readonly List<RecordedAnswer> _answers = new();
     private NetworkManager? _watching;
     private int _speed;
     private bool _toRoundEnd;
@@ -25,6 +28,13 @@ public sealed class ReplayDriver : IDeviceService
         Replay = replay;
         _speed = Math.Max(0, Speeds.ToList().IndexOf(speed));
         Replay.RoundEnded += OnRoundEnded;
+        Replay.Played += entry =>
+        {
+            if (RecordedAnswer.Of(entry) is { } answer)
+            {
+                _answers.Add(answer);
+            }
+        };
     }
 
     /// <summary>Shows the game of <paramref name="record"/> on <paramref name="viewer"/>, a device with views and no game of its own.</summary>
@@ -48,6 +58,9 @@ public sealed class ReplayDriver : IDeviceService
 
     public bool Paused { get; private set; }
 
+    /// <summary>On the viewer's device, a frame after the host played them: the host's seats answered, as recorded.</summary>
+    public event Action<RecordedAnswer>? HostAnswered;
+
     public void BeginFrame()
     {
         // The viewer left the game (back to the menu): the replay ends with it.
@@ -57,6 +70,15 @@ public sealed class ReplayDriver : IDeviceService
             return;
         }
 
+        // The answers the host's last frames played, told now that this device has read what
+        // those frames sent (its network comes first in the frame): a dialog the host opened and
+        // its player answered at once is open by now, and closes before what the answer brought arrives.
+        foreach (var answer in _answers)
+        {
+            HostAnswered?.Invoke(answer);
+        }
+
+        _answers.Clear();
         if (_viewer.GetService<InputService>() is { } input)
         {
             Steer(input);

@@ -57,6 +57,9 @@ public sealed class ReplayHost
     /// <summary>A round end's event cards were drawn.</summary>
     public event Action? RoundEnded;
 
+    /// <summary>An entry was played and the game still agrees with its record.</summary>
+    public event Action<RecordEntry>? Played;
+
     /// <summary>The record has been played to its end and the game ended as recorded.</summary>
     public bool Finished { get; private set; }
 
@@ -79,8 +82,13 @@ public sealed class ReplayHost
         var now = RecordEntry.MicrosOf(Device.Time);
         while (!Stopped && _next < _record.Entries.Count && _record.Entries[_next].Micros <= now)
         {
-            Play(_record.Entries[_next], listener);
+            var entry = _record.Entries[_next];
+            Play(entry, listener);
             _next++;
+            if (Divergence is null)
+            {
+                Played?.Invoke(entry);
+            }
         }
     }
 

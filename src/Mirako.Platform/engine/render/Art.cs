@@ -54,10 +54,8 @@ public static class Art
         var frame = face.Inflate(-10);
         frame = Rect.FromEdges(frame.Left, band.Bottom + 8, frame.Right, frame.Bottom);
         r.StrokeRoundedRect(frame, 8, 1.5f, accent.Fade(0.45f * alpha));
-        foreach (var corner in new[] { new Vector2(frame.Left, frame.Bottom), new Vector2(frame.Right, frame.Bottom) })
-        {
-            Diamond(r, corner, 6, accent.Fade(alpha));
-        }
+        Diamond(r, new Vector2(frame.Left, frame.Bottom), 6, accent.Fade(alpha));
+        Diamond(r, new Vector2(frame.Right, frame.Bottom), 6, accent.Fade(alpha));
     }
 
     public static void Diamond(IRenderer r, Vector2 center, float size, Color color)

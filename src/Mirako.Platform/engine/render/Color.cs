@@ -13,13 +13,13 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
     /// <summary>Parses "#rrggbb" or "#rrggbbaa".</summary>
     public static Color Hex(string hex)
     {
-        var s = hex.TrimStart('#');
-        if (s.Length is not (6 or 8))
+        // A span, not TrimStart: painters name their colours in hex every frame, and the trimmed copy was a new string each time.
+        var s = hex.AsSpan().TrimStart('#');
+        if (s.Length is not (6 or 8) || !uint.TryParse(s, System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out var value))
         {
             throw new ArgumentException($"Not a colour: \"{hex}\".", nameof(hex));
         }
 
-        var value = Convert.ToUInt32(s, 16);
         return s.Length == 6
             ? new Color((byte)(value >> 16), (byte)(value >> 8), (byte)value)
             : new Color((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);

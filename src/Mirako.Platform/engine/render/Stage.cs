@@ -41,16 +41,18 @@ public sealed class Stage : IDeviceService
         Renderer.BeginFrame(ClearColor);
 
         _drawables.Clear();
-        foreach (var obj in _device.Objects)
+        var objects = _device.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var obj = objects[i];
             if (obj is IWorldDrawable drawable && obj.IsActive && !obj.IsDestroyed)
             {
-                _drawables.Add(drawable);
+                // Kept in order as it is built: objects of one order stay in the order they were added.
+                _drawables.InsertSorted(drawable, static (a, b) => a.Order.CompareTo(b.Order));
             }
         }
 
-        // A stable sort keeps objects of one order in the order they were added.
-        foreach (var drawable in _drawables.OrderBy(d => d.Order))
+        foreach (var drawable in _drawables)
         {
             drawable.DrawWorld(Renderer, Camera);
         }

@@ -66,8 +66,18 @@ public sealed class Tweens : IDeviceService
         _running.AddRange(_added);
         _added.Clear();
         var deltaTime = _device.DeltaTime;
-        // Tweens made by a completion land in _added, so removing while advancing is safe.
-        _running.RemoveAll(t => t.Advance(deltaTime));
+        // Tweens made by a completion land in _added, so removing while advancing is safe. A loop,
+        // not RemoveAll with a lambda: that lambda holds the frame's time and was made every frame.
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            if (!_running[i].Advance(deltaTime))
+            {
+                _running[kept++] = _running[i];
+            }
+        }
+
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     public void EndFrame()

@@ -36,8 +36,10 @@ public class Stack : Widget
     protected override void OnLayout(IRenderer renderer)
     {
         var at = Padding;
-        foreach (var child in Children)
+        var children = Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf)
             {
                 continue;

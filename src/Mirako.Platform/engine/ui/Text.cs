@@ -46,9 +46,13 @@ public class Text : Widget
         if (key != _laidOut)
         {
             _laidOut = key;
-            _lines = TextLayout.Lines(Value, _pixelSize, Wrap ? Bounds.Width : null, (line, size) => renderer.MeasureText(line, size, Bold));
+            _lines = Break(renderer);
         }
     }
+
+    // Its own method: the measuring lambda holds the renderer, and in OnLayout that closure was made on every layout, twice a frame for every text.
+    private List<string> Break(IRenderer renderer) =>
+        TextLayout.Lines(Value, _pixelSize, Wrap ? Bounds.Width : null, (line, size) => renderer.MeasureText(line, size, Bold));
 
     protected internal override void Draw(IRenderer renderer, float alpha)
     {

@@ -7,6 +7,9 @@ public sealed class RelayException(RelayReason reason) : Exception(Describe(reas
 {
     public RelayReason Reason { get; } = reason;
 
+    /// <summary>With <see cref="RelayReason.Elsewhere"/>: the relay's port to ask again at.</summary>
+    internal int ElsewherePort { get; init; }
+
     private static string Describe(RelayReason reason) => reason switch
     {
         RelayReason.UnknownMatch => "No match has this id.",
@@ -16,6 +19,7 @@ public sealed class RelayException(RelayReason reason) : Exception(Describe(reas
         RelayReason.Kicked => "The host closed the connection.",
         RelayReason.NoRequest => "The relay got no request in time.",
         RelayReason.RelayStopped => "The relay has shut down.",
+        RelayReason.Elsewhere => "The relay sent the request on to another of its ports.",
         RelayReason.Unreachable => "The relay could not be reached.",
         RelayReason.ConnectionLost => "The connection to the relay was lost.",
         _ => "The connection to the relay was closed.",

@@ -56,10 +56,24 @@ public sealed class RelayMatchmaker(string relayHost, int relayPort) : IDisposab
         _stop.Dispose();
     }
 
+    // A relay of several ports may send the request on to the one that keeps (or is to keep) the
+    // match: it is asked again there, once.
     private async Task<RelayTransport> OpenAsync(bool isHost, byte[] request, CancellationToken cancellation)
     {
+        try
+        {
+            return await OpenAtAsync(relayPort, isHost, request, cancellation).ConfigureAwait(false);
+        }
+        catch (RelayException sent) when (sent.Reason == RelayReason.Elsewhere)
+        {
+            return await OpenAtAsync(sent.ElsewherePort, isHost, request, cancellation).ConfigureAwait(false);
+        }
+    }
+
+    private async Task<RelayTransport> OpenAtAsync(int port, bool isHost, byte[] request, CancellationToken cancellation)
+    {
         ObjectDisposedException.ThrowIf(_stop.IsCancellationRequested, this);
-        var transport = RelayTransport.Open(relayHost, relayPort, isHost, request);
+        var transport = RelayTransport.Open(relayHost, port, isHost, request);
         lock (_opened)
         {
             _opened.Add(transport);

@@ -300,22 +300,26 @@ public sealed class RelayTransport : ITransport
     // LiteNetLib thread.
     private void OnRelayGone(DisconnectInfo info)
     {
+        var data = info.AdditionalData.GetRemainingBytesSpan();
+        var elsewhere = 0;
         var reason = info.Reason switch
         {
-            DisconnectReason.RemoteConnectionClose when info.AdditionalData.AvailableBytes == 1 => RelayCode(info.AdditionalData.GetByte()),
+            DisconnectReason.RemoteConnectionClose when RelayFrames.TryReadElsewhere(data, out elsewhere) => RelayReason.Elsewhere,
+            DisconnectReason.RemoteConnectionClose when data.Length == 1 => RelayCode(data[0]),
             DisconnectReason.ConnectionFailed or DisconnectReason.ConnectionRejected => RelayReason.Unreachable,
             DisconnectReason.DisconnectPeerCalled => RelayReason.Closed,
             _ => RelayReason.ConnectionLost,
         };
         CloseWith(reason);
-        if (!_answer.TrySetException(new RelayException(CloseReason!.Value)))
+        if (!_answer.TrySetException(new RelayException(CloseReason!.Value) { ElsewherePort = elsewhere }))
         {
             _arrivals.Enqueue(new Arrival(ArrivalKind.RelayGone, null, 0));
         }
     }
 
+    // The relay's one-byte codes; Elsewhere comes with its port, and alone names nowhere.
     private static RelayReason RelayCode(byte code) =>
-        code < (int)RelayReason.Unreachable && Enum.IsDefined((RelayReason)code) ? (RelayReason)code : RelayReason.ConnectionLost;
+        code is > 0 and < (byte)RelayReason.Elsewhere ? (RelayReason)code : RelayReason.ConnectionLost;
 
     private void CloseWith(RelayReason reason) => Interlocked.CompareExchange(ref _closeReason, (int)reason, 0);
 

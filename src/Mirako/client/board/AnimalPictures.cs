@@ -22,7 +22,8 @@ public static class AnimalPictures
     /// <summary>Width of a piece picture over its height; the piece stands on the bottom point.</summary>
     public const float PieceAspect = 0.72f;
 
-    private static readonly DeviceSlot<Dictionary<string, ImageHandle>> s_painted = new();
+    // By folder and the animal painted, not by name: the pieces are looked up every frame, and the name was a new string each time.
+    private static readonly DeviceSlot<Dictionary<(string Folder, int Animal), ImageHandle>> s_painted = new();
 
     public static ImageHandle IdToPlayerPeice(int id) => Picture(PiecesFolder, id);
 
@@ -36,17 +37,17 @@ public static class AnimalPictures
 
     private static ImageHandle Picture(string folder, int id)
     {
-        var name = PictureName(folder, id);
-        var painted = s_painted.Value ??= new Dictionary<string, ImageHandle>();
-        if (painted.TryGetValue(name, out var known))
+        // An id with no picture gets picture "1", the elephant.
+        var animal = MultiplayerUtils.IsAnimal(id) ? id : MultiplayerUtils.AnimalElephant;
+        var painted = s_painted.Value ??= new Dictionary<(string Folder, int Animal), ImageHandle>();
+        if (painted.TryGetValue((folder, animal), out var known))
         {
             return known;
         }
 
-        var animal = MultiplayerUtils.IsAnimal(id) ? id : MultiplayerUtils.AnimalElephant;
         var renderer = Ui.Current.Renderer;
         var picture = folder == PiecesFolder ? Piece(renderer, animal) : Portrait(renderer, animal, folder == IconsFolder ? 128 : 256);
-        painted[name] = picture;
+        painted[(folder, animal)] = picture;
         return picture;
     }
 

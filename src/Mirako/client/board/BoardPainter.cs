@@ -15,7 +15,7 @@ public static class BoardPainter
 {
     private static readonly Color Grass = Color.Hex("#d6b560");
     private static readonly Color GrassDeep = Color.Hex("#b8963f");
-    private static readonly Color Frame = Color.Hex("#6b4423");
+    private static readonly Color Frame = SavannaPalette.Wood;
 
     /// <summary>How far from its space a landmark stands, towards the middle of the reserve.</summary>
     private const float LandmarkDistance = 1.08f;

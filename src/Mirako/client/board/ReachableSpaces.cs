@@ -11,22 +11,30 @@ namespace Mirako.Game;
 /// </summary>
 public static class ReachableSpaces
 {
-    /// <summary>The spaces to ring now, by the node a piece would stop on.</summary>
-    public static IEnumerable<Node> Now(Device device)
+    /// <summary>Fills <paramref name="spaces"/> with the spaces to ring now, by the node a piece would stop on.</summary>
+    public static void Now(Device device, List<Node> spaces)
     {
+        spaces.Clear();
         if (!BoardTouch.Enabled || GameController.Instance?.ActivePlayer is not { IsOwned: true } player
             || player.GetCurrentLocation() is not { } here)
         {
-            return Array.Empty<Node>();
+            return;
         }
 
-        return device.FindAll<Node>().Where(n => n.NodeType == Node.Type.Main && here.PathTo(n) is not null);
+        // A loop into the caller's list: the board asks every frame, and a query allocated each time.
+        var objects = device.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is Node { IsDestroyed: false, NodeType: Node.Type.Main } node && here.Reaches(node))
+            {
+                spaces.Add(node);
+            }
+        }
     }
 
-    public static void Draw(IRenderer renderer, OrthoCamera camera, IEnumerable<Node> nodes)
+    public static void Draw(IRenderer renderer, OrthoCamera camera, List<Node> nodes)
     {
         var ppu = camera.PixelsPerUnit;
-        float Measure(string text, float size) => renderer.MeasureText(text, size * ppu, true).X / ppu;
         foreach (var node in nodes)
         {
             var named = Enum.TryParse<BoardSpace>(node.ObjectName, out var space) && space is not (BoardSpace.Checkpoint1 or BoardSpace.Checkpoint2);
@@ -38,7 +46,8 @@ public static class ReachableSpaces
             if (named)
             {
                 // The name stays readable over the ring.
-                var plate = SpaceToken.Plate(space, node.Position, Measure);
+                var label = renderer.MeasureText(SpaceLook.Of(space).Label, SpaceToken.LabelSize * ppu, true).X / ppu;
+                var plate = SpaceToken.Plate(space, node.Position, label);
                 SpaceToken.PaintPlate(renderer, space, camera.WorldToScreen(plate.Position, plate.Size), ppu);
             }
         }

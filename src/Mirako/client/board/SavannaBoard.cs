@@ -17,6 +17,10 @@ public sealed class SavannaBoard : Sprite
 
     private readonly Dictionary<PlayerController, Vector2> _drawn = new();
 
+    // Kept from frame to frame: the board is drawn every frame, and building these anew allocated each time.
+    private readonly List<Node> _reachable = new();
+    private readonly List<PlayerController> _pieces = new();
+
     public SavannaBoard()
     {
         ObjectName = nameof(SavannaBoard);
@@ -39,22 +43,49 @@ public sealed class SavannaBoard : Sprite
         }
 
         base.DrawWorld(renderer, camera);
-        ReachableSpaces.Draw(renderer, camera, ReachableSpaces.Now(Device));
+        ReachableSpaces.Now(Device, _reachable);
+        ReachableSpaces.Draw(renderer, camera, _reachable);
         DrawPieces(renderer, camera);
     }
 
     private void DrawPieces(IRenderer renderer, OrthoCamera camera)
     {
         _drawn.Clear();
-        var pieces = PlayerController.GetPlayers().Where(p => p.node is not null && Mirako.Scripts.Utilities.MultiplayerUtils.IsAnimal(p.Animal)).ToList();
-        var size = new Vector2(PlayerController.PieceHeight * AnimalPictures.PieceAspect, PlayerController.PieceHeight);
-        foreach (var spot in pieces.GroupBy(p => (MathF.Round(p.PiecePosition.X, 2), MathF.Round(p.PiecePosition.Y, 2))))
+        _pieces.Clear();
+        foreach (var player in PlayerController.GetPlayers())
         {
-            var group = spot.ToList();
-            for (var i = 0; i < group.Count; i++)
+            if (player.node is not null && Mirako.Scripts.Utilities.MultiplayerUtils.IsAnimal(player.Animal))
             {
-                var player = group[i];
-                var spread = (i - ((group.Count - 1) / 2f)) * size.X * 0.6f;
+                _pieces.Add(player);
+            }
+        }
+
+        var size = new Vector2(PlayerController.PieceHeight * AnimalPictures.PieceAspect, PlayerController.PieceHeight);
+        // Spot by spot in the order each spot is first met, the pieces of a spot in player order.
+        for (var first = 0; first < _pieces.Count; first++)
+        {
+            var spot = Spot(_pieces[first]);
+            if (IndexOfSpot(spot) != first)
+            {
+                continue;
+            }
+
+            var count = 0;
+            foreach (var piece in _pieces)
+            {
+                count += Spot(piece) == spot ? 1 : 0;
+            }
+
+            var i = -1;
+            foreach (var player in _pieces)
+            {
+                if (Spot(player) != spot)
+                {
+                    continue;
+                }
+
+                i++;
+                var spread = (i - ((count - 1) / 2f)) * size.X * 0.6f;
                 var center = new Vector2(player.PiecePosition.X + spread, player.PiecePosition.Y);
                 var foot = camera.WorldToScreen(center - new Vector2(0, size.Y / 2));
                 var ppu = camera.PixelsPerUnit;
@@ -64,5 +95,22 @@ public sealed class SavannaBoard : Sprite
                 _drawn[player] = center;
             }
         }
+    }
+
+    /// <summary>Where a piece stands, to a hundredth of a unit: pieces on one spot stand side by side.</summary>
+    private static (float X, float Y) Spot(PlayerController player) =>
+        (MathF.Round(player.PiecePosition.X, 2), MathF.Round(player.PiecePosition.Y, 2));
+
+    private int IndexOfSpot((float X, float Y) spot)
+    {
+        for (var i = 0; i < _pieces.Count; i++)
+        {
+            if (Spot(_pieces[i]) == spot)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }

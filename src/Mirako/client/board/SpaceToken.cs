@@ -22,9 +22,13 @@ public static class SpaceToken
     /// The name plate of a space as a world rectangle (left, bottom, width, height), kept inside
     /// the board; <paramref name="measure"/> gives a text's width in world units at a size.
     /// </summary>
-    public static Rect Plate(BoardSpace space, Vector2 position, Func<string, float, float> measure)
+    public static Rect Plate(BoardSpace space, Vector2 position, Func<string, float, float> measure) =>
+        Plate(space, position, measure(SpaceLook.Of(space).Label, LabelSize));
+
+    /// <summary>The plate for a label <paramref name="labelWidth"/> world units wide.</summary>
+    public static Rect Plate(BoardSpace space, Vector2 position, float labelWidth)
     {
-        var width = measure(SpaceLook.Of(space).Label, LabelSize) + (2 * PlatePadding);
+        var width = labelWidth + (2 * PlatePadding);
         var centreY = position.Y - (Radius(space) * 0.72f);
         var limit = (BoardLayout.Width / 2) - 0.25f - (width / 2);
         var centreX = Math.Clamp(position.X, -limit, limit);

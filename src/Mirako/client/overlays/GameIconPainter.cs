@@ -6,6 +6,9 @@ namespace Mirako.Scripts.Game.Dialogs;
 /// <summary>Draws the game's pictograms in one colour from the renderer's primitives, centred in a box.</summary>
 public static class GameIconPainter
 {
+    // Kept, not made in the loop: the HUD paints its icons every painted frame.
+    private static readonly float[] s_fencePosts = { -0.7f, 0f, 0.7f };
+
     public static void Draw(IRenderer r, GameIcon icon, Rect box, Color color)
     {
         var c = box.Center;
@@ -58,7 +61,7 @@ public static class GameIconPainter
                 r.FillTriangle(P(-0.22f, 0.75f), P(0, 0.15f), P(0.22f, 0.75f), color.Darker(0.45f));
                 break;
             case GameIcon.Fence:
-                foreach (var x in new[] { -0.7f, 0f, 0.7f })
+                foreach (var x in s_fencePosts)
                 {
                     r.FillRect(Box(x - 0.12f, -0.75f, x + 0.12f, 0.8f), color);
                 }

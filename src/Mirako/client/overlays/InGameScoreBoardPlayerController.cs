@@ -16,6 +16,8 @@ public sealed class InGameScoreBoardPlayerController : Widget
         ScoreText = ScoreContainer.Add(new Text("Score") { FontSize = 18, Bold = true, Color = SavannaPalette.AcaciaDark, Align = TextAlign.Right, Wrap = false }.Fill(20, 0, 0, 0));
     }
 
+    private int? _score;
+
     public Text NameText { get; }
 
     public Text ScoreText { get; }
@@ -31,7 +33,15 @@ public sealed class InGameScoreBoardPlayerController : Widget
         UpdateScore(score);
     }
 
-    public void UpdateScore(int score) => ScoreText.Value = score.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Writes the score only when it changed: the board sets every row every frame.</summary>
+    public void UpdateScore(int score)
+    {
+        if (_score != score)
+        {
+            _score = score;
+            ScoreText.Value = score.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 
     public void SetVisible(bool visible)
     {

@@ -14,6 +14,7 @@ public sealed class PlayerTurnOverlayController : ViewObject
     public const float TurnSeconds = 90;
 
     private readonly IPlayerTurnOverlayListener _listener;
+    private int? _shownSeconds;
 
     public PlayerTurnOverlayController(IPlayerTurnOverlayListener listener) : base(new Widget("Turn Overlay").Fill())
     {
@@ -112,7 +113,13 @@ public sealed class PlayerTurnOverlayController : ViewObject
             return;
         }
 
-        TimerText.Value = (secs / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (secs % 60).ToString("00", CultureInfo.InvariantCulture);
+        if (secs != _shownSeconds)
+        {
+            // Once a second, not every frame: the text is a new string each time.
+            _shownSeconds = secs;
+            TimerText.Value = (secs / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (secs % 60).ToString("00", CultureInfo.InvariantCulture);
+        }
+
         Timer -= deltaTime;
         if (secs <= 0)
         {

@@ -13,6 +13,8 @@ public sealed class ScoreBoardHandler : ViewObject
     private const float ColumnGap = 12;
     private const float RowStep = 36;
 
+    private readonly List<PlayerController> _ranked = new();
+
     public ScoreBoardHandler() : base(new Widget("ScoreBoard").At(Anchor.Center, 0, 14, (2 * ColumnWidth) + ColumnGap, 160))
     {
         LeftColumn = Root.Add(Column("LeftColumn", 0));
@@ -36,7 +38,8 @@ public sealed class ScoreBoardHandler : ViewObject
 
     public void Show()
     {
-        var players = PlayerRanking.Ranked();
+        var players = _ranked;
+        PlayerRanking.Rank(players);
         var twoColumns = players.Count > PlayerRanking.LeftColumnRows;
         RightColumn.SetActive(twoColumns);
         // One column stands in the middle; each is as tall as the rows it shows.

@@ -13,12 +13,12 @@ public sealed class StatDetailController
 
     public StatDetailController(IStatDetailListener listener)
     {
-        Rangers = Icon("Rangers", GameIcon.Ranger, SavannaPalette.Acacia, listener.OnShowStaffCosts);
-        Vets = Icon("Vets", GameIcon.Vet, SavannaPalette.Clay, listener.OnShowWagesWildlife);
-        Schools = Icon("Schools", GameIcon.School, SavannaPalette.OchreDark, listener.OnShowStaffCosts);
-        WateringHoles = Icon("WateringHoles", GameIcon.WateringHole, Color.Hex("#3d8fb5"), listener.OnShowWildlifeGains);
-        Lodges = Icon("Lodges", GameIcon.Lodge, Color.Hex("#8a5a9e"), listener.OnShowIncome);
-        Hostels = Icon("Hostels", GameIcon.Hostel, Color.Hex("#c0702a"), listener.OnShowIncome);
+        Rangers = Icon("Rangers", PlayerStat.Rangers, listener.OnShowStaffCosts);
+        Vets = Icon("Vets", PlayerStat.Vets, listener.OnShowWagesWildlife);
+        Schools = Icon("Schools", PlayerStat.Schools, listener.OnShowStaffCosts);
+        WateringHoles = Icon("WateringHoles", PlayerStat.WateringHoles, listener.OnShowWildlifeGains);
+        Lodges = Icon("Lodges", PlayerStat.LuxuryLodges, listener.OnShowIncome);
+        Hostels = Icon("Hostels", PlayerStat.Hostels, listener.OnShowIncome);
     }
 
     public StatIconButton Rangers { get; }
@@ -59,9 +59,9 @@ public sealed class StatDetailController
         }
     }
 
-    private static StatIconButton Icon(string name, GameIcon icon, Color badge, Action clicked)
+    private static StatIconButton Icon(string name, PlayerStat stat, Action clicked)
     {
-        var button = new StatIconButton(name, icon, badge);
+        var button = new StatIconButton(name, PlayerCounters.Of(stat).Icon, CounterLook.Colour(stat));
         button.Clicked += clicked;
         return button;
     }

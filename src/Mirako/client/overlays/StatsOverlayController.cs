@@ -6,9 +6,9 @@ using Mirako.Scripts.Utilities;
 namespace Mirako.Scripts.Game.Dialogs;
 
 /// <summary>
-/// The local player's figures in two bars over the board: money and wildlife on top, the eight
-/// counts below. Every change counts up or down over two seconds and slides the bars into view;
-/// the tab under the top bar hides and shows them.
+/// The local player's figures in two painted bars over the board: money and wildlife on top, the
+/// eight counts below, each with its counter's icon. Every change counts up or down over two
+/// seconds, lights its figure and slides the bars into view; the tab under the top bar hides and shows them.
 /// </summary>
 public sealed class StatsOverlayController : ViewObject
 {
@@ -22,6 +22,7 @@ public sealed class StatsOverlayController : ViewObject
 
     private readonly Dictionary<PlayerStat, ValueAnimation> _values = new();
     private readonly Dictionary<PlayerStat, Text> _texts = new();
+    private readonly Dictionary<PlayerStat, OverlayStat> _figures = new();
     private bool _isOpen;
     private bool _autoHide;
     private float _prevTopBarHeight = -1;
@@ -31,26 +32,28 @@ public sealed class StatsOverlayController : ViewObject
     public StatsOverlayController(IStatDetailListener statDetailListener) : base(new Widget("Stats Overlay").Fill())
     {
         StatDetail = new StatDetailController(statDetailListener);
-        TopBarLayout = Root.Add(new Panel("Top Bar") { Fill = SavannaPalette.Cream.Fade(0.96f), ShadowSize = 8 }.At(Anchor.Top, 0, -14, 780, 86));
-        var top = TopBarLayout.Add(new Stack("Top Stats", horizontal: true) { Spacing = 8, Padding = 10 }.Fill(6, 14, 6, 0));
-        AddStat(top, PlayerStat.Funds, Plain(PlayerStat.Funds, SavannaPalette.Ochre), 250);
-        AddStat(top, PlayerStat.CrisisFunds, Plain(PlayerStat.CrisisFunds, SavannaPalette.Clay), 250);
-        AddStat(top, PlayerStat.Wildlife, Plain(PlayerStat.Wildlife, SavannaPalette.Acacia), 220);
+        TopBarLayout = Root.Add(new HudBar("Top Bar").At(Anchor.Top, 0, -14, 800, 86));
+        var top = TopBarLayout.Add(new Stack("Top Stats", horizontal: true) { Spacing = 14, Padding = 12 }.Fill(8, 16, 8, 2));
+        TopBarLayout.Figures = top;
+        AddStat(top, PlayerStat.Funds, Plain(PlayerStat.Funds), 250);
+        AddStat(top, PlayerStat.CrisisFunds, Plain(PlayerStat.CrisisFunds), 250);
+        AddStat(top, PlayerStat.Wildlife, Plain(PlayerStat.Wildlife), 220);
         HideShowButton = TopBarLayout.Add(new Button("HideShow", "Hide", ButtonStyle.Secondary).At(Anchor.Bottom, 0, 40, 120, 40));
         HideShowButton.Label.FontSize = 18;
         HideShowButtonText = HideShowButton.Label;
         HideShowButton.Clicked += ToggleClicked;
 
-        BottomBarLayout = Root.Add(new Panel("Bottom Bar") { Fill = SavannaPalette.Cream.Fade(0.96f), ShadowSize = 8 }.At(Anchor.Bottom, 0, 14, 1240, 88));
-        StatsLayout = BottomBarLayout.Add(new Stack("Stats", horizontal: true) { Spacing = 4, Padding = 8 }.Fill(4, 0, 4, 14));
+        BottomBarLayout = Root.Add(new HudBar("Bottom Bar").At(Anchor.Bottom, 0, 14, 1250, 88));
+        StatsLayout = BottomBarLayout.Add(new Stack("Stats", horizontal: true) { Spacing = 6, Padding = 10 }.Fill(6, 2, 6, 16));
+        BottomBarLayout.Figures = StatsLayout;
         AddStat(StatsLayout, PlayerStat.Rangers, StatDetail.Rangers, 140);
         AddStat(StatsLayout, PlayerStat.Vets, StatDetail.Vets, 126);
         AddStat(StatsLayout, PlayerStat.Schools, StatDetail.Schools, 134);
         AddStat(StatsLayout, PlayerStat.WateringHoles, StatDetail.WateringHoles, 160);
         AddStat(StatsLayout, PlayerStat.LuxuryLodges, StatDetail.Lodges, 156);
         AddStat(StatsLayout, PlayerStat.Hostels, StatDetail.Hostels, 130);
-        AddStat(StatsLayout, PlayerStat.WildlifeFences, Plain(PlayerStat.WildlifeFences, SavannaPalette.InkSoft), 130);
-        AddStat(StatsLayout, PlayerStat.LivelihoodSchemes, Plain(PlayerStat.LivelihoodSchemes, SavannaPalette.AcaciaDark), 150);
+        AddStat(StatsLayout, PlayerStat.WildlifeFences, Plain(PlayerStat.WildlifeFences), 130);
+        AddStat(StatsLayout, PlayerStat.LivelihoodSchemes, Plain(PlayerStat.LivelihoodSchemes), 150);
         StatDetail.ResetIcons();
 
         foreach (var value in _values.Values)
@@ -79,9 +82,9 @@ public sealed class StatsOverlayController : ViewObject
 
     public Text HideShowButtonText { get; }
 
-    public Panel TopBarLayout { get; }
+    public HudBar TopBarLayout { get; }
 
-    public Panel BottomBarLayout { get; }
+    public HudBar BottomBarLayout { get; }
 
     public Stack StatsLayout { get; }
 
@@ -104,7 +107,7 @@ public sealed class StatsOverlayController : ViewObject
             return;
         }
 
-        Push(_values[stat], amount);
+        Push(stat, amount);
     }
 
     public void UpdateFunds(int amount) => Update(PlayerStat.Funds, amount);
@@ -127,6 +130,7 @@ public sealed class StatsOverlayController : ViewObject
             return;
         }
 
+        Light(PlayerStat.CrisisFunds, amount);
         crisisFunds.AnimateTo(amount);
         if (!show)
         {
@@ -145,7 +149,7 @@ public sealed class StatsOverlayController : ViewObject
         WildlifeText.Color = amount > wildlife.Value ? Rising : Falling;
         _wildlifeColourReset?.Cancel();
         _wildlifeColourReset = Device?.Timers.After(WildlifeColourSeconds, () => WildlifeText.Color = Resting);
-        Push(wildlife, amount);
+        Push(PlayerStat.Wildlife, amount);
     }
 
     public void Show(bool autoHide)
@@ -222,27 +226,42 @@ public sealed class StatsOverlayController : ViewObject
         }
     }
 
-    private void Push(ValueAnimation animation, int amount)
+    private void Push(PlayerStat stat, int amount)
     {
+        var animation = _values[stat];
         if (amount == animation.Value)
         {
             return;
         }
 
+        Light(stat, amount);
         animation.AnimateTo(amount);
         Show(true);
+    }
+
+    /// <summary>The figure lights up with the difference from what it shows now.</summary>
+    private void Light(PlayerStat stat, int amount)
+    {
+        var difference = (long)amount - _values[stat].Value;
+        var size = Math.Abs(difference);
+        var text = stat is PlayerStat.Funds or PlayerStat.CrisisFunds
+            ? "$" + size.ToString("n0", CultureInfo.InvariantCulture)
+            : size.ToString(CultureInfo.InvariantCulture);
+        _figures[stat].Changed(difference > 0, (difference > 0 ? "+" : "-") + text);
     }
 
     /// <summary>One figure of a bar, captioned and counted as the counter table says.</summary>
     private void AddStat(Stack row, PlayerStat stat, Widget badge, float width)
     {
         var counter = PlayerCounters.Of(stat);
-        var text = row.Add(new OverlayStat(WidgetName(stat), counter.Caption, badge, width)).Value;
+        var figure = row.Add(new OverlayStat(WidgetName(stat), counter.Caption, badge, width));
+        var text = figure.Value;
+        _figures[stat] = figure;
         _texts[stat] = text;
         _values[stat] = new ValueAnimation(ValueDuration, 0, v => text.Value = Figure(counter, v));
     }
 
-    private static Widget Plain(PlayerStat stat, Color colour) => OverlayStat.PlainBadge(WidgetName(stat), PlayerCounters.Of(stat).Icon, colour);
+    private static Widget Plain(PlayerStat stat) => OverlayStat.PlainBadge(WidgetName(stat), PlayerCounters.Of(stat).Icon, CounterLook.Colour(stat));
 
     /// <summary>The figures are named after their text fields, which keep the livelihood schemes' old spelling.</summary>
     private static string WidgetName(PlayerStat stat) => stat == PlayerStat.LivelihoodSchemes ? "LivelihoodScemes" : stat.ToString();

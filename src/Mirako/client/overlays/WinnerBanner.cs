@@ -58,7 +58,7 @@ public sealed class WinnerBanner : Widget
         }
 
         renderer.FillCircle(centre, Portrait.Bounds.Height * 0.56f, Color.Hex("#e3b23c").Fade(alpha));
-        foreach (var side in new[] { -1f, 1f })
+        for (var side = -1f; side <= 1f; side += 2)
         {
             Art.Star(renderer, centre + new Vector2(side * radius * 0.85f, -radius * 0.35f), 14 * PixelScale, 6 * PixelScale, Color.Hex("#e3b23c").Fade(alpha));
         }

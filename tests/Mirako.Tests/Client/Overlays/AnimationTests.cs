@@ -46,6 +46,27 @@ public class AnimationTests
     }
 
     [Fact]
+    public void A_value_animation_tells_each_value_once_however_many_frames_it_holds_it()
+    {
+        var reported = new List<int>();
+        var animation = new ValueAnimation(1, 0, reported.Add);
+
+        animation.AnimateTo(3);
+        for (var i = 0; i < 100; i++)
+        {
+            animation.Update(0.05f);
+        }
+
+        animation.AnimateTo(1);
+        for (var i = 0; i < 100; i++)
+        {
+            animation.Update(0.05f);
+        }
+
+        Assert.Equal(new[] { 0, 1, 2, 3, 2, 1 }, reported);
+    }
+
+    [Fact]
     public void The_finish_is_announced_once_per_arrival_at_the_end()
     {
         var finishes = 0;

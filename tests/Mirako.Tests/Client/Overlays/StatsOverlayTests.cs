@@ -1,4 +1,5 @@
 using Mirako.Platform.Engine;
+using Mirako.Scripts.Game;
 using Mirako.Scripts.Game.Dialogs;
 
 namespace Mirako.Tests.Client.Overlays;
@@ -86,6 +87,32 @@ public class StatsOverlayTests
 
         Assert.Equal(shown, _device.Driver.Read(text));
         Assert.True(_overlay.IsOpen);
+    }
+
+    public static TheoryData<string, int, int, string> Changes => new()
+    {
+        { "Funds", 100_000, 80_000, "-$20,000" },
+        { "CrisisFunds", 25_000, 35_000, "+$10,000" },
+        { "Wildlife", 100, 95, "-5" },
+        { "Hostels", 1, 2, "+1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_shows_its_difference_beside_the_figure_until_the_light_fades(string figure, int before, int after, string difference)
+    {
+        var stat = Enum.Parse<PlayerStat>(figure);
+        _device.Run(() => _overlay.Update(stat, before));
+        _device.Driver.Wait(OverlayStat.FlashSeconds + 0.6f);
+        var shown = _device.Driver.Find<OverlayStat>(figure + " Stat");
+        Assert.Null(shown.Change);
+
+        _device.Run(() => _overlay.Update(stat, after));
+        _device.Driver.Wait(OverlayStat.FlashSeconds / 2);
+        Assert.Equal(difference, shown.Change);
+        _device.Driver.Wait((OverlayStat.FlashSeconds / 2) + 0.1f);
+
+        Assert.Null(shown.Change);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Mirako.Scripts.Game;
 
 namespace Mirako.Tests.Lobbies.Support;
 
-/// <summary>A lobby's views as a test reads them: what each slot shows, every paint in order, the buttons and the modal.</summary>
+/// <summary>A lobby's views as a test reads them: what each slot shows, every paint in order, the buttons and the modals.</summary>
 public sealed class RecordedLobbyView : IHostLobbyView
 {
     public RecordedLobbyView() => Slots = Enumerable.Range(0, 6).Select(_ => new RecordedSlot()).ToList();
@@ -17,6 +17,8 @@ public sealed class RecordedLobbyView : IHostLobbyView
 
     public string? CreationFailed { get; private set; }
 
+    public string? InvitationFailed { get; private set; }
+
     /// <summary>The names the slots show, "" for an empty one.</summary>
     public string[] Names => Slots.Select(s => s.Name).ToArray();
 
@@ -25,4 +27,6 @@ public sealed class RecordedLobbyView : IHostLobbyView
     public void SetStartInteractable(bool interactable) => StartInteractable = interactable;
 
     public void ShowCreationFailed(string message) => CreationFailed = message;
+
+    public void ShowInvitationFailed(string message) => InvitationFailed = message;
 }

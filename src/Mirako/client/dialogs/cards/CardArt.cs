@@ -12,6 +12,11 @@ namespace Mirako.Scripts.Game.Dialogs;
 /// </summary>
 internal static class CardArt
 {
+    // The scenes' placements, kept: an open card paints its scene every painted frame.
+    private static readonly (float Dx, float Scale)[] s_huts = { (-0.8f, 0.75f), (0f, 1f), (0.75f, 0.7f) };
+    private static readonly float[] s_stars = { -1.05f, 1.05f };
+    private static readonly (float Dx, float Dy, float Radius)[] s_clouds = { (-0.35f, -0.55f, 0.25f), (-0.05f, -0.65f, 0.3f), (0.25f, -0.5f, 0.22f) };
+
     public static Color Colour(CardKind kind) => kind switch
     {
         CardKind.Community => CardColors.Community,
@@ -50,7 +55,7 @@ internal static class CardArt
         switch (kind)
         {
             case CardKind.Community:
-                foreach (var (dx, s) in new[] { (-0.8f, 0.75f), (0f, 1f), (0.75f, 0.7f) })
+                foreach (var (dx, s) in s_huts)
                 {
                     Landmarks.Hut(r, foot + new Vector2(dx * size, 0), size * 0.8f * s, ink, ink, Color.Transparent);
                 }
@@ -60,7 +65,7 @@ internal static class CardArt
                 r.DrawLine(foot + new Vector2(-size * 0.4f, 0), foot + new Vector2(-size * 0.4f, -size * 0.45f), size * 0.06f, ink);
                 r.DrawLine(foot + new Vector2(size * 0.4f, 0), foot + new Vector2(size * 0.4f, -size * 0.45f), size * 0.06f, ink);
                 r.FillRoundedRect(new Rect(foot.X - (size * 0.75f), foot.Y - (size * 1.0f), size * 1.5f, size * 0.58f), size * 0.06f, ink);
-                foreach (var dx in new[] { -1.05f, 1.05f })
+                foreach (var dx in s_stars)
                 {
                     Art.Star(r, foot + new Vector2(dx * size, -size * 0.8f), size * 0.16f, size * 0.07f, ink);
                 }
@@ -68,7 +73,7 @@ internal static class CardArt
                 break;
             case CardKind.Event:
                 r.FillCircle(foot + new Vector2(size * 0.35f, -size * 0.75f), size * 0.32f, ink);
-                foreach (var (dx, dy, rr) in new[] { (-0.35f, -0.55f, 0.25f), (-0.05f, -0.65f, 0.3f), (0.25f, -0.5f, 0.22f) })
+                foreach (var (dx, dy, rr) in s_clouds)
                 {
                     r.FillCircle(foot + (new Vector2(dx, dy) * size), rr * size, ink);
                 }

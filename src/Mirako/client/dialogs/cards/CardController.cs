@@ -13,8 +13,8 @@ public sealed class CardController : ViewObject
         _listener = listener;
         Root.Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
         Card = Root.Add(new CardFace("EventCardFace", CardKind.Event) { Clickable = false }.At(Anchor.Center, 0, 0, 620, 440));
-        Card.SetFooter(64);
-        CloseButton = Card.Add(new Button("Close", "Close", ButtonStyle.Danger).At(Anchor.Bottom, 0, -30, 200, 56));
+        Card.SetFooter(CardFace.ButtonRowHeight);
+        CloseButton = Card.Add(new Button("Close", "Close", ButtonStyle.Danger).At(Anchor.Bottom, 0, -CardFace.FootMargin, 200, CardFace.ButtonRowHeight));
         CloseButton.Clicked += OnCloseClick;
         Animator = Root.Add(new PanelAnimator { Target = Card, FadeTarget = Root });
         Root.SetActive(false);

@@ -4,15 +4,24 @@ using Mirako.Platform.Engine;
 namespace Mirako.Scripts.Game.Dialogs;
 
 /// <summary>
-/// The face of a card: the title in the header band in its deck's colour, the deck's seal and
-/// scene (<see cref="CardArt"/>) and the card's text below it. A click on the face itself (not on
-/// a button lying on it) is reported while <see cref="Clickable"/>.
+/// The face of a card: the title in the header band in its deck's colour, the deck's seal where
+/// band and body meet, the card's text, the deck's scene (<see cref="CardArt"/>) in a band of
+/// its own under the text, and the option buttons at the foot. The card sizes itself to all of
+/// that (<see cref="CardFit"/>) inside the room it has. A click on the face itself (not on a
+/// button lying on it) is reported while <see cref="Clickable"/>.
 /// </summary>
 internal sealed class CardFace : CardFrame
 {
     public const float ButtonRowHeight = 56;
-    private const float TextMargin = 34;
-    private const float SealRadius = 22;
+    public const float TextMargin = 34;
+    public const float SealRadius = 22;
+    public const float SceneHeight = 62;
+    public const float FootMargin = 24;
+
+    /// <summary>The least room a card leaves between itself and the window's edge.</summary>
+    public const float WindowMargin = 28;
+
+    private readonly CardFit _fit;
 
     public CardFace(string name, CardKind kind) : base(name)
     {
@@ -34,7 +43,7 @@ internal sealed class CardFace : CardFrame
             Align = TextAlign.Center,
             VerticalAlign = TextVerticalAlign.Top,
         });
-        SetFooter(0);
+        _fit = new CardFit(this);
     }
 
     public CardKind Kind { get; }
@@ -47,6 +56,17 @@ internal sealed class CardFace : CardFrame
 
     /// <summary>The row of option buttons along the bottom, once added.</summary>
     public Stack? ButtonRow { get; private set; }
+
+    /// <summary>Design height of what stands at the foot under the scene (a row of buttons), 0 for nothing.</summary>
+    public float FooterHeight { get; private set; }
+
+    /// <summary>The font sizes the card's texts are set in when they fit; the fit goes down from them a step at a time.</summary>
+    public float TitleSize { get; set; } = 27;
+
+    public float TextSize { get; set; } = 20;
+
+    /// <summary>The width the card is given when its options need no more, in design units.</summary>
+    public float Width { get; set; }
 
     /// <summary>Raised on a click of the face while it is shown and clickable.</summary>
     public event Action? Clicked;
@@ -65,12 +85,12 @@ internal sealed class CardFace : CardFrame
         return true;
     }
 
-    /// <summary>Keeps the text clear of a row of buttons of that height at the bottom of the card.</summary>
-    public void SetFooter(float height) => Description.Fill(TextMargin, HeaderHeight + SealRadius + 10, TextMargin, 30 + height);
+    /// <summary>Keeps room at the foot for a row of that height (buttons the card's owner placed there).</summary>
+    public void SetFooter(float height) => FooterHeight = height;
 
     public Stack AddButtonRow(string name)
     {
-        ButtonRow = Add(new Stack(name, horizontal: true) { Spacing = 16 }.At(Anchor.Bottom, 0, -30, 0, ButtonRowHeight));
+        ButtonRow = Add(new Stack(name, horizontal: true) { Spacing = 16 }.At(Anchor.Bottom, 0, -FootMargin, 0, ButtonRowHeight));
         return ButtonRow;
     }
 
@@ -78,30 +98,53 @@ internal sealed class CardFace : CardFrame
     public void ShowButtonRow(bool shown)
     {
         ButtonRow?.SetActive(shown);
-        SetFooter(shown ? ButtonRowHeight + 12 : 0);
+        SetFooter(shown ? ButtonRowHeight : 0);
     }
 
-    /// <summary>A button for one option of a card, wide enough for the longest option text.</summary>
+    /// <summary>A button for one option of a card; the fit widens it for its text.</summary>
     public static Button OptionButton(string name, ButtonStyle style)
     {
-        var button = new Button(name, "", style) { Size = new Vector2(290, ButtonRowHeight) };
+        var button = new Button(name, "", style) { Size = new Vector2(CardFit.LeastButtonWidth, ButtonRowHeight) };
         button.Label.FontSize = 19;
         return button;
     }
 
+    /// <summary>The card's size for its texts at <paramref name="width"/> (wider if its options need it), within the room given; texts are set to fit.</summary>
+    public Vector2 Fit(float width, Vector2 room) => Ui is { } ui ? _fit.Apply(ui.Renderer, ui.CanvasScale, width, room) : new Vector2(width, Size.Y);
+
     protected override void OnClick(PointerEvent e) => Click();
+
+    /// <summary>
+    /// A card pinned to a point of its parent takes the size its text needs inside the window; a
+    /// card its parent stretches (a row of cards, a list) is fitted by that parent, which sizes it.
+    /// </summary>
+    protected override void BeforeLayout()
+    {
+        if (Parent is not { } parent || AnchorMin != AnchorMax)
+        {
+            return;
+        }
+
+        if (Width <= 0)
+        {
+            Width = Size.X;
+        }
+
+        Size = Fit(Width, parent.LayoutSize - new Vector2(2 * WindowMargin));
+    }
 
     protected override void Draw(IRenderer renderer, float alpha)
     {
         base.Draw(renderer, alpha);
-        var sceneSize = MathF.Min(Bounds.Width * 0.22f, Bounds.Height * 0.24f);
-        CardArt.Scene(renderer, Kind, new Vector2(Bounds.Center.X, Bounds.Bottom - (26 * PixelScale)), sceneSize, alpha);
-        CardArt.Seal(renderer, Kind, new Vector2(Bounds.Center.X, Bounds.Y + ((HeaderHeight + 4) * PixelScale)), SealRadius * PixelScale, alpha);
+        var scale = PixelScale;
+        var footTop = Bounds.Bottom - ((FootMargin + FooterHeight + (FooterHeight > 0 ? CardFit.FooterGap : 0)) * scale);
+        CardArt.Scene(renderer, Kind, new Vector2(Bounds.Center.X, footTop - (6 * scale)), (SceneHeight - 12) * scale, alpha);
+        CardArt.Seal(renderer, Kind, new Vector2(Bounds.Center.X, Bounds.Y + ((HeaderHeight + 4) * scale)), SealRadius * scale, alpha);
         if (Clickable && Ui?.Hovered == this)
         {
             // A clickable card lights up under the pointer, so a player sees it can be tapped.
             var radius = MathF.Min(18, Bounds.Width * 0.08f);
-            renderer.StrokeRoundedRect(Bounds.Inflate(3 * PixelScale), radius + 3 * PixelScale, 3 * PixelScale, SavannaPalette.Cream.Fade(0.85f * alpha));
+            renderer.StrokeRoundedRect(Bounds.Inflate(3 * scale), radius + 3 * scale, 3 * scale, SavannaPalette.Cream.Fade(0.85f * alpha));
         }
     }
 }

@@ -6,6 +6,9 @@ namespace Mirako.Scripts.Game.Dialogs;
 /// <summary>A face-down pack of cards that a player taps to turn the top card over.</summary>
 internal sealed class CardPack : Widget
 {
+    // The face's corners as fractions of it, kept: the pack paints every painted frame.
+    private static readonly Vector2[] s_corners = { new(0, 0), new(1, 0), new(0, 1), new(1, 1) };
+
     private readonly Color _back;
 
     public CardPack(string name, Color back) : base(name)
@@ -67,8 +70,9 @@ internal sealed class CardPack : Widget
         var s = MathF.Min(face.Width, face.Height) * 0.22f;
         renderer.FillCircle(c, s * 1.25f, _back.Lighter(0.15f).Fade(alpha));
         Art.Star(renderer, c, s, s * 0.45f, SavannaPalette.Ochre.Fade(alpha));
-        foreach (var corner in new[] { new Vector2(face.X, face.Y), new Vector2(face.Right, face.Y), new Vector2(face.X, face.Bottom), new Vector2(face.Right, face.Bottom) })
+        foreach (var unit in s_corners)
         {
+            var corner = face.Position + (unit * face.Size);
             var toward = Vector2.Normalize(c - corner) * 34 * PixelScale;
             Art.Diamond(renderer, corner + toward, 7 * PixelScale, SavannaPalette.Sand.Fade(0.7f * alpha));
         }

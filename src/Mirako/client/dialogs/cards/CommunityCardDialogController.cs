@@ -33,7 +33,8 @@ public sealed class CommunityCardDialogController : ViewObject
         if (listEntry)
         {
             Root.Size = new Vector2(0, ListEntryHeight);
-            Card = Root.Add(new CardFace("CommunityCard", CardKind.Community).Fill(4, 4, 4, 4));
+            var inset = HeldCardList.EntryInset;
+            Card = Root.Add(new CardFace("CommunityCard", CardKind.Community).Fill(inset, inset, inset, inset));
         }
         else
         {
@@ -76,6 +77,9 @@ public sealed class CommunityCardDialogController : ViewObject
 
     /// <summary>Plays "In" on showing and "Out" on closing; the view goes inactive when "Out" has run.</summary>
     public PanelAnimator Animator { get; }
+
+    /// <summary>A replay's card: the record answers it, never a time-out of this view's.</summary>
+    public bool Watching { get; set; }
 
     /// <summary>Whether a time-out is waiting to answer for the player.</summary>
     public bool HasTimeout => _timeout is { Cancelled: false };
@@ -157,7 +161,7 @@ public sealed class CommunityCardDialogController : ViewObject
         }
 
         StopTimeout();
-        if (timed)
+        if (timed && !Watching)
         {
             _timeout = Device.Timers.After(HasTwoOptions ? TwoOptionTimeout : OneOptionTimeout, TimedOut);
         }

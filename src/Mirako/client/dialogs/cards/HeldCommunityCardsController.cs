@@ -30,7 +30,7 @@ public sealed class HeldCommunityCardsController : ViewObject, ICommunityCardDia
             Align = TextAlign.Center,
             Wrap = false,
         }.Row(66, 26));
-        List = panel.Add(new ScrollView("CardList").Fill(24, 104, 24, 24));
+        List = panel.Add(new HeldCardList("CardList").Fill(24, 104, 24, 24));
         Root.SetActive(false);
     }
 

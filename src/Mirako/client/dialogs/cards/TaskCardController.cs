@@ -62,10 +62,9 @@ public sealed class TaskCardController : ViewObject
         var face = new CardFace("TaskCard", CardKind.Task) { HeaderHeight = 96 }.At(Anchor.Center, 0, 0, 360, 430);
         // Goals have long titles: two lines in a taller band.
         face.Title.Wrap = true;
-        face.Title.FontSize = 23;
+        face.TitleSize = 23;
         face.Title.Row(10, 80, 18, 18);
-        face.Description.FontSize = 21;
-        face.SetFooter(0);
+        face.TextSize = 21;
         return face;
     }
 }

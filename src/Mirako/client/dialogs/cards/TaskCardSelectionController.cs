@@ -26,7 +26,7 @@ public sealed class TaskCardSelectionController : ViewObject
             Align = TextAlign.Center,
             Wrap = false,
         }.At(Anchor.Top, 0, 36, 900, 56));
-        Panel = Root.Add(new Stack("Panel", horizontal: true) { Spacing = 36 }.At(Anchor.Center, 0, 30, 0, 430));
+        Panel = Root.Add(new CardRow("Panel") { Spacing = 36 }.At(Anchor.Center, 0, 30, 0, 430));
         var cards = new List<TaskCardController>();
         for (var i = 0; i < CardCount; i++)
         {

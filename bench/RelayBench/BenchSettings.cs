@@ -1,0 +1,21 @@
+/// <summary>The bench's command line: rounds of the latency run, relay shards, player threads, which parts run.</summary>
+internal sealed record BenchSettings(int Rounds, int Shards, int Drivers, bool Latency, bool Capacity)
+{
+    public static BenchSettings Parse(string[] args)
+    {
+        var defaults = new Mirako.Services.Relay.RelayOptions();
+        var settings = new BenchSettings(5000, defaults.Shards, Math.Max(2, Environment.ProcessorCount / 3), Latency: true, Capacity: true);
+        for (var i = 0; i < args.Length; i++)
+        {
+            settings = args[i] switch
+            {
+                "--shards" => settings with { Shards = int.Parse(args[++i]) },
+                "--drivers" => settings with { Drivers = int.Parse(args[++i]) },
+                "--only" => args[++i] == "latency" ? settings with { Capacity = false } : settings with { Latency = false },
+                var rounds => settings with { Rounds = int.Parse(rounds) },
+            };
+        }
+
+        return settings;
+    }
+}

@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using System.Net;
+using LiteNetLib;
+using Microsoft.Extensions.Logging;
+using Mirako.Relay;
+using Mirako.Services.Auth;
+
+namespace Mirako.Services.Relay;
+
+/// <summary>
+/// One socket of the relay and the one thread that serves it: it waits for datagrams, forwards each
+/// frame as it is read and sends what that queued before it waits again, so a relayed frame costs
+/// one wake of one thread and the shard's bookkeeping needs no lock. A fault in its work takes down
+/// this shard alone: its connections are closed and new matches go to the other shards.
+/// </summary>
+internal sealed class RelayShard
+{
+    // LiteNetLib's own tick: acknowledgements, resends and keep-alives leave at least this often.
+    private static readonly TimeSpan Tick = TimeSpan.FromMilliseconds(15);
+
+    // Before it sleeps, a shard asks its socket for 50 µs more: the answer to a frame it just
+    // forwarded often comes back that soon, and a thread woken from its sleep on a busy machine can
+    // take longer than the whole hop (relay round trip against direct at p50: 1.97-2.53× without,
+    // 1.51-1.72× with, at load averages of 20-65 on 15 cores).
+    private static readonly long SpinTicks = Stopwatch.Frequency / 20_000;
+
+    private readonly int _index;
+    private readonly RelayShardMap _shards;
+    private readonly PolledNetManager _manager;
+    private readonly RelayHub _hub;
+    private readonly TimeProvider _clock;
+    private readonly TimeSpan _sweepPeriod;
+    private readonly ILogger _logger;
+    private Thread? _thread;
+    private volatile bool _stopping;
+    private bool _busy;
+    private Exception? _fault;
+
+    public RelayShard(int index, RelayOptions options, RelayShardMap shards, IdTokenVerifier verifier, TimeProvider clock, LiveMatches live, ILogger logger)
+    {
+        _index = index;
+        _shards = shards;
+        _clock = clock;
+        _logger = logger;
+        _sweepPeriod = TimeSpan.FromTicks(Math.Min(TimeSpan.FromSeconds(1).Ticks, options.RequestTimeout.Ticks / 4 + 1));
+        var events = new EventBasedNetListener();
+        _manager = new PolledNetManager(events)
+        {
+            AutoRecycle = true,
+            DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
+        };
+        _hub = new RelayHub(_manager, index, shards, verifier, clock, options.RequestTimeout, live, logger);
+        events.ConnectionRequestEvent += request =>
+        {
+            if (_stopping)
+            {
+                request.Reject();
+            }
+            else
+            {
+                request.AcceptIfKey(RelayFrames.ConnectionKey);
+            }
+        };
+        events.PeerConnectedEvent += peer => Handle(peer, static (hub, peer) => hub.Connected(peer));
+        events.PeerDisconnectedEvent += (peer, _) => Handle(peer, static (hub, peer) => hub.Disconnected(peer));
+        events.NetworkReceiveEvent += (peer, reader, _, _) => Received(peer, reader);
+        events.NetworkErrorEvent += (endPoint, error) => logger.LogWarning("Relay socket error {Error} with {EndPoint}", error, endPoint);
+    }
+
+    public int Port => _manager.LocalPort;
+
+    public int MatchCount => _hub.MatchCount;
+
+    public int RefusedFrames => _hub.RefusedFrames;
+
+    /// <summary>Binds the socket; false when the port is taken.</summary>
+    public bool Bind(IPAddress address, int port) => _manager.Start(address, port);
+
+    /// <summary>Starts serving the bound socket on the shard's thread.</summary>
+    public void Run()
+    {
+        _thread = new Thread(Serve) { IsBackground = true, Name = $"Relay shard {_index}" };
+        _thread.Start();
+    }
+
+    /// <summary>Closes every connection (each is told the relay stopped) and the socket, and waits for the thread.</summary>
+    public void Stop()
+    {
+        _stopping = true;
+        if (_thread is null)
+        {
+            _manager.Stop();
+            return;
+        }
+
+        _thread.Join();
+    }
+
+    private void Serve()
+    {
+        var tick = (long)(Tick.TotalSeconds * Stopwatch.Frequency);
+        var millisecond = Stopwatch.Frequency / 1000;
+        var ticked = Stopwatch.GetTimestamp();
+        var swept = _clock.GetTimestamp();
+        try
+        {
+            while (!_stopping)
+            {
+                if (!_busy && !_manager.DataWithin(SpinTicks))
+                {
+                    // The socket's wait counts whole milliseconds: rounded up, as a shorter one returns at once and spins.
+                    var due = Math.Max(0, ticked + tick - Stopwatch.GetTimestamp());
+                    _manager.WaitForData((int)((due + millisecond - 1) / millisecond * 1000));
+                }
+
+                _manager.PollEvents();
+                ThrowIfFaulted();
+                var now = Stopwatch.GetTimestamp();
+                if (_busy || now - ticked >= tick)
+                {
+                    // What the frames just read queued leaves now, with their acknowledgements. A
+                    // tick visits every peer of the shard, so under load it takes longer and more
+                    // datagrams wait for the next read: frames share ticks and datagrams by
+                    // themselves. Holding ticks back for more (three times as long as the last one
+                    // took, a millisecond at least) cost more in waiting than it saved: the bench
+                    // carried 2,400 players instead of 3,600 on the same machine.
+                    _busy = false;
+                    _manager.ManualUpdate((float)((now - ticked) * 1000.0 / Stopwatch.Frequency));
+                    ticked = now;
+                    ThrowIfFaulted();
+                }
+
+                if (_clock.GetElapsedTime(swept) >= _sweepPeriod)
+                {
+                    swept = _clock.GetTimestamp();
+                    _hub.ExpireRequests();
+                }
+            }
+
+            _hub.EndAll(RelayReason.RelayStopped);
+        }
+        catch (Exception fault)
+        {
+            Fail(fault);
+        }
+
+        _manager.Stop(sendDisconnectMessages: true);
+    }
+
+    // LiteNetLib swallows what its event handlers throw, so a fault is kept here and rethrown on the shard's loop.
+    private void Handle(NetPeer peer, Action<RelayHub, NetPeer> change)
+    {
+        try
+        {
+            _busy = true;
+            change(_hub, peer);
+        }
+        catch (Exception fault)
+        {
+            _fault ??= fault;
+        }
+    }
+
+    private void Received(NetPeer peer, NetPacketReader reader)
+    {
+        try
+        {
+            _busy = true;
+            var frame = reader.GetRemainingBytesSpan();
+            if (frame.Length > RelayFrames.MaxFrameBytes)
+            {
+                _hub.RefuseOversized(peer, frame.Length);
+            }
+            else
+            {
+                _hub.Received(peer, frame);
+            }
+        }
+        catch (Exception fault)
+        {
+            _fault ??= fault;
+        }
+    }
+
+    private void ThrowIfFaulted()
+    {
+        if (_fault is { } fault)
+        {
+            throw new InvalidOperationException($"Relay shard {_index} failed.", fault);
+        }
+    }
+
+    private void Fail(Exception fault)
+    {
+        _shards.MarkDown(_index);
+        _logger.LogError(fault, "Relay shard {Shard} on UDP port {Port} failed; its matches are ended and new matches go to the other shards", _index, Port);
+        try
+        {
+            _hub.EndAll(RelayReason.RelayStopped);
+        }
+        catch (Exception again)
+        {
+            // Stopping the socket still closes every connection, only without a reason.
+            _logger.LogError(again, "Relay shard {Shard} could not tell its connections why they end", _index);
+        }
+    }
+}
