@@ -28,7 +28,9 @@ public sealed class TokenRefreshTests(ShortTokenServer server) : IClassFixture<S
         var reads = Enumerable.Range(0, 6).Select(_ => _phone.Database.ReadAsync($"live/users/{user.Uid}")).ToList();
         _phone.Await(Task.WhenAll(writes));
 
-        Assert.All(reads, read => Assert.Equal(6, _phone.Await(read)!.AsObject().Count));
+        // The reads race the writes over separate connections, so each sees some of them or none; none is refused.
+        _phone.Await(Task.WhenAll(reads));
+        Assert.Equal(6, _phone.Await(_phone.Database.ReadAsync($"live/users/{user.Uid}"))!.AsObject().Count);
         Assert.NotEqual(before, _phone.Await(_phone.Auth.GetIdTokenAsync()));
         Assert.Equal(user, _phone.Auth.CurrentUser);
     }

@@ -29,6 +29,9 @@ public sealed class ServicesClient(Uri baseAddress) : IDisposable
         if (body is not null)
         {
             request.Content = new StringContent(body, Encoding.UTF8, "application/json");
+            // A big body waits for the server's go-ahead: one it refuses on the length alone is
+            // answered before it is sent, instead of being written into a closed connection.
+            request.Headers.ExpectContinue = body.Length > 64 * 1024;
         }
 
         if (idToken is not null)
