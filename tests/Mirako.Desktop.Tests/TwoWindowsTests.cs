@@ -47,7 +47,7 @@ public partial class TwoWindowsTests(ITestOutputHelper output)
             "click-on Invite1", $"wait-for SearchText within {ServicesAnswer}", "wait 30",
             "click-on SearchText", $"type {zawadi.Name}", "key ENTER", $"wait-for {zawadi.Name} within {ServicesAnswer}", "wait 10",
             $"click-on {zawadi.Name}", "wait 10", $"screenshot {Shot("host-invite-dialog")}", "click-on InviteButton", "wait 60",
-            $"wait-for {zawadi.Name} within {OtherWindow}", "wait 60", $"screenshot {Shot("host-lobby")}",
+            $"wait-for 2 of 6 seats taken within {OtherWindow}", $"wait-for {zawadi.Name} within 600", "wait 60", $"screenshot {Shot("host-lobby")}",
             $"wait-for-file {Shot("joiner-lobby")} within {OtherWindow}", "wait 10",
             "click-on StartButton", $"wait-for Choose Your Animal within {ServicesAnswer}", "wait 60", $"screenshot {Shot("host-animals")}", "tap-on Tiger",
             $"wait-for TaskCard0 within {OtherWindow}", "wait 60", "click-on TaskCard0",
@@ -65,7 +65,7 @@ public partial class TwoWindowsTests(ITestOutputHelper output)
             .. SignUp(zawadi),
             "wait 30", $"screenshot {Shot("joiner-home")}",
             $"wait-for AcceptInvite within {OtherWindow}", "wait 40", $"screenshot {Shot("joiner-invitation")}", "click-on AcceptInvite",
-            $"wait-for {hana.Name} within {ServicesAnswer}", "wait 60", $"screenshot {Shot("joiner-lobby")}",
+            $"wait-for 2 of 6 seats taken within {ServicesAnswer}", $"wait-for {hana.Name} within 600", "wait 60", $"screenshot {Shot("joiner-lobby")}",
             $"wait-for Choose Your Animal within {OtherWindow}", "wait 60", "tap-on Lion",
             $"wait-for TaskCard0 within {OtherWindow}", "wait 60", $"screenshot {Shot("joiner-task-cards")}", "click-on TaskCard0",
             // The first tap finds the space ahead taken by the host's piece, and the host says so.
@@ -121,12 +121,12 @@ public partial class TwoWindowsTests(ITestOutputHelper output)
         // Each window's own log says what it waited for and when it came: the seats, the invitation, the game, the turns.
         string[] hostSteps =
         [
-            $"\"{hana.Name}\" shown", "joiner-home.png written", $"\"{zawadi.Name}\" shown", "joiner-lobby.png written",
+            $"\"{hana.Name}\" shown", "joiner-home.png written", "\"2 of 6 seats taken\" shown", $"\"{zawadi.Name}\" shown", "joiner-lobby.png written",
             "\"Choose Your Animal\" shown", "\"TaskCard0\" shown", "\"CommunityCard\" shown", "joiner-moved.png written",
         ];
         string[] joinerSteps =
         [
-            "\"AcceptInvite\" shown", $"\"{hana.Name}\" shown", "\"Choose Your Animal\" shown", "\"TaskCard0\" shown",
+            "\"AcceptInvite\" shown", "\"2 of 6 seats taken\" shown", $"\"{hana.Name}\" shown", "\"Choose Your Animal\" shown", "\"TaskCard0\" shown",
             "\"Space is occupied!\" shown", "the turn of another player",
         ];
         Assert.All(hostSteps, step => Assert.Contains(step + " after", hostLog));

@@ -152,7 +152,7 @@ internal sealed class ScriptPlayer
             if (frames is { } most ? waited >= most : DateTime.UtcNow > deadline)
             {
                 var patience = frames is { } limit ? $"{limit} frames" : $"{WaitForPatience.TotalSeconds:0} s";
-                throw new InvalidOperationException($"Script line {line}: {what} did not come within {patience}.");
+                throw new InvalidOperationException($"Script line {line}: not yet {what} after {patience}.");
             }
 
             waited++;
