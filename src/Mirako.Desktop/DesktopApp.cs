@@ -54,9 +54,9 @@ internal sealed class DesktopApp : IDisposable
         {
             Device.GetService<Ui>()!.Clipboard = new RaylibClipboard();
         }
-        if (!options.Offline && (options.Services is not null || !options.FixedClock))
+        if (!options.Offline && (options.Services is not null || options.HostServices || !options.FixedClock))
         {
-            _services = ServicesConnection.Open(Device, options.Services);
+            _services = ServicesConnection.Open(Device, options.Services, options.HostServices);
         }
 
         // Games people play are recorded in the user's data folder; automated runs leave no records.

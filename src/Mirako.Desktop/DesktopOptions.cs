@@ -9,12 +9,14 @@ namespace Mirako.Desktop;
 /// plays a whole game between bots without a window and prints it (and records it to FILE);
 /// <c>--replay FILE [--speed 1|2|4]</c> shows a record again in the window (with <c>--headless</c>:
 /// plays it back and prints its ranking); <c>--services URL</c> names the online services (else they are found or
-/// hosted in this process; automated runs leave them out unless named); <c>--offline</c> leaves
+/// hosted in this process; automated runs leave them out unless named); <c>--host-services</c> hosts
+/// them in this process without looking for others, in an automated run too (at the address of
+/// Services__Urls, the relay on Relay__Port, the store in Services__DataFolder); <c>--offline</c> leaves
 /// them out; <c>--solo</c> starts a solo game at once, past the start-up screen and the menu (for
 /// automation and benchmarks of the game scene); <c>--window WIDTHxHEIGHT</c> opens the window at that
 /// size (1280x720 by default). All are off by default.
 /// </summary>
-internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, string? Services = null, bool Offline = false, string? Record = null, string? Replay = null, bool Headless = false, int Speed = 1, bool Solo = false)
+internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, string? Services = null, bool Offline = false, bool HostServices = false, string? Record = null, string? Replay = null, bool Headless = false, int Speed = 1, bool Solo = false)
 {
     public const int DefaultAfterFrames = 60;
     public const int MinimumWidth = 640;
@@ -34,6 +36,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
         var headless = false;
         string? services = null;
         var offline = false;
+        var hostServices = false;
         string? record = null, replay = null;
         int? speed = null;
         var solo = false;
@@ -81,6 +84,9 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                 case "--offline":
                     offline = true;
                     break;
+                case "--host-services":
+                    hostServices = true;
+                    break;
                 case "--solo":
                     solo = true;
                     break;
@@ -102,7 +108,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                     players = n;
                     break;
                 default:
-                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --window WIDTHxHEIGHT, --headless [--players N] [--record FILE], --replay FILE [--speed N], --headless --replay FILE, --services URL, --offline, --solo.");
+                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --window WIDTHxHEIGHT, --headless [--players N] [--record FILE], --replay FILE [--speed N], --headless --replay FILE, --services URL, --host-services, --offline, --solo.");
             }
         }
 
@@ -126,6 +132,11 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
             throw new ArgumentException("--speed goes with --replay in the window.");
         }
 
+        if (hostServices && (services is not null || offline))
+        {
+            throw new ArgumentException("--host-services hosts the online services here: it goes without --services and --offline.");
+        }
+
         if (replay is not null && script is not null)
         {
             throw new ArgumentException("--replay plays the record's own moves: it goes without --script.");
@@ -138,7 +149,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
 
         return new DesktopOptions(
             screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless && replay is null ? players ?? 1 : null,
-            Services: services, Offline: offline, Record: record, Replay: replay, Headless: headless, Speed: speed ?? 1, Solo: solo)
+            Services: services, Offline: offline, HostServices: hostServices, Record: record, Replay: replay, Headless: headless, Speed: speed ?? 1, Solo: solo)
         { Window = window };
     }
 

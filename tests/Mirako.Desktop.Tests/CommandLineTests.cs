@@ -28,6 +28,8 @@ public class CommandLineTests
     [InlineData(new object[] { new[] { "--window", "800" } })]
     [InlineData(new object[] { new[] { "--window", "320x200" } })]
     [InlineData(new object[] { new[] { "--window", "800x-600" } })]
+    [InlineData(new object[] { new[] { "--host-services", "--offline" } })]
+    [InlineData(new object[] { new[] { "--host-services", "--services", "http://127.0.0.1:5180" } })]
     public void Bad_options_are_refused(string[] args)
     {
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
@@ -66,6 +68,10 @@ public class CommandLineTests
             "type hello world",
             "wait-for Zawadi",
             "join 1234567890",
+            "wait-for Space is occupied! within 600",
+            "wait-for-file out/other window.png",
+            "wait-for-turn within 12000",
+            "wait-for-turn",
             "quit",
         });
 
@@ -81,7 +87,11 @@ public class CommandLineTests
             new ScriptCommand.Type(10, "hello world"),
             new ScriptCommand.WaitFor(11, "Zawadi"),
             new ScriptCommand.Join(12, "1234567890"),
-            new ScriptCommand.Quit(13),
+            new ScriptCommand.WaitFor(13, "Space is occupied!", Within: 600),
+            new ScriptCommand.WaitForFile(14, "out/other window.png"),
+            new ScriptCommand.WaitForTurn(15, Within: 12000),
+            new ScriptCommand.WaitForTurn(16),
+            new ScriptCommand.Quit(17),
         }, commands);
     }
 
@@ -95,6 +105,10 @@ public class CommandLineTests
     [InlineData("type", "needs a value")]
     [InlineData("wait-for", "needs a value")]
     [InlineData("join", "needs a value")]
+    [InlineData("wait-for within 600", "needs a value")]
+    [InlineData("wait-for Zawadi within 0", "number of frames from 1")]
+    [InlineData("wait-for-file out.png within 1.5", "number of frames from 1")]
+    [InlineData("wait-for-turn soon", "only \"within FRAMES\"")]
     public void A_bad_script_line_is_refused_with_its_number(string line, string message)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse(new[] { "wait 1", line }));

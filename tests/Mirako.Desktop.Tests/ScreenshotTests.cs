@@ -49,16 +49,21 @@ public class ScreenshotTests(ITestOutputHelper output)
         Assert.Contains(message, run.Output);
     }
 
-    [Fact]
-    public void A_script_that_clicks_something_not_shown_fails_with_its_line()
+    [Theory]
+    [InlineData("click-on Launch Rockets", "Script line 2")]
+    [InlineData("wait-for Launch Rockets within 30", "Script line 2: not yet \"Launch Rockets\" shown after 30 frames.")]
+    [InlineData("wait-for-file no-such-window.png within 30", "Script line 2: not yet no-such-window.png written after 30 frames.")]
+    // The animal is never chosen, so the first turn never comes.
+    [InlineData("wait-for-turn within 30", "Script line 2: not yet this player's turn after 30 frames.")]
+    public void A_script_that_clicks_or_waits_for_something_not_shown_fails_with_its_line(string line, string message)
     {
         var folder = DesktopProcess.TempFolder(output, "badscript");
         var script = Path.Combine(folder, "bad.txt");
-        File.WriteAllLines(script, new[] { "wait 2", "click-on Launch Rockets" });
+        File.WriteAllLines(script, new[] { "wait 2", line });
 
         var run = DesktopProcess.Run("--solo", "--script", script);
 
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains("Script line 2", run.Output);
+        Assert.Contains(message, run.Output);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Mirako.Platform.Engine;
 
 namespace Mirako.Desktop;
@@ -7,11 +8,15 @@ namespace Mirako.Desktop;
 /// <summary>
 /// A script of input for automated runs, one command a line:
 /// <c>click X Y</c>, <c>click-on NAME-OR-TEXT</c>, <c>tap X Y</c> and <c>tap-on NAME-OR-TEXT</c> (pressed and released within one frame), <c>click-space SPACE</c> (a board space by name), <c>wait FRAMES</c>, <c>screenshot FILE</c>,
+/// <c>wait-for NAME-OR-TEXT [within FRAMES]</c>, <c>wait-for-file PATH [within FRAMES]</c>, <c>wait-for-turn [within FRAMES]</c>,
 /// <c>key ENTER</c>, <c>type TEXT</c>, <c>layout FILE</c> (the screen boxes of the board's spaces and the HUD), <c>quit</c>, <c>end-game</c> (the host ends the game at once). Blank lines and lines starting with # are skipped.
 /// The whole script is checked before the window opens.
 /// </summary>
-internal static class InputScript
+internal static partial class InputScript
 {
+    [GeneratedRegex(@"^(?<subject>.*?)\s*(?<!\S)within\s+(?<frames>\S+)$")]
+    private static partial Regex Deadline();
+
     public static List<ScriptCommand> Parse(IEnumerable<string> lines)
     {
         var commands = new List<ScriptCommand>();
@@ -35,7 +40,9 @@ internal static class InputScript
                 "tap" => new ScriptCommand.Click(number, Point(rest, number), Quick: true),
                 "tap-on" => new ScriptCommand.ClickOn(number, Required(rest, number, verb), Quick: true),
                 "wait" => new ScriptCommand.Wait(number, Count(rest, number)),
-                "wait-for" => new ScriptCommand.WaitFor(number, Required(rest, number, verb)),
+                "wait-for" => Waiting(rest, number, verb, (what, frames) => new ScriptCommand.WaitFor(number, what, frames)),
+                "wait-for-file" => Waiting(rest, number, verb, (path, frames) => new ScriptCommand.WaitForFile(number, path, frames)),
+                "wait-for-turn" => WaitForTurn(rest, number),
                 "screenshot" => new ScriptCommand.Screenshot(number, Required(rest, number, verb)),
                 "key" => new ScriptCommand.PressKey(number, KeyNamed(rest, number)),
                 "type" => new ScriptCommand.Type(number, Required(rest, number, verb)),
@@ -79,6 +86,32 @@ internal static class InputScript
         text.Length > 0 && text.All(char.IsLetterOrDigit) && Enum.TryParse<Mirako.Scripts.Game.BoardSpace>(text, ignoreCase: true, out var space)
             ? space
             : throw Error(line, $"unknown space \"{text}\"; spaces: {string.Join(", ", Enum.GetNames<Mirako.Scripts.Game.BoardSpace>())}");
+
+    /// <summary>A wait's subject and its deadline in frames, written last as "within FRAMES" (none: the wait's own patience).</summary>
+    private static (string Subject, int? Frames) Within(string text, int line, string verb)
+    {
+        var deadline = Deadline().Match(text);
+        if (!deadline.Success)
+        {
+            return (text, null);
+        }
+
+        var count = deadline.Groups["frames"].Value;
+        return int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames is > 0 and <= 1_000_000
+            ? (deadline.Groups["subject"].Value, frames)
+            : throw Error(line, $"{verb} ... within needs a number of frames from 1 to 1000000, not \"{count}\"");
+    }
+
+    private static ScriptCommand Waiting(string text, int line, string verb, Func<string, int?, ScriptCommand> command)
+    {
+        var (subject, frames) = Within(text, line, verb);
+        return command(Required(subject, line, verb), frames);
+    }
+
+    private static ScriptCommand.WaitForTurn WaitForTurn(string text, int line) =>
+        Within(text, line, "wait-for-turn") is ("", var frames)
+            ? new ScriptCommand.WaitForTurn(line, frames)
+            : throw Error(line, $"wait-for-turn takes only \"within FRAMES\", not \"{text}\"");
 
     private static string Required(string text, int line, string verb) =>
         text.Length > 0 ? text : throw Error(line, $"{verb} needs a value");

@@ -16,8 +16,20 @@ internal abstract record ScriptCommand(int Line)
 
     public sealed record Wait(int Line, int Frames) : ScriptCommand(Line);
 
-    /// <summary>Frames until something named or reading this is shown (what another device does arrives in its own time).</summary>
-    public sealed record WaitFor(int Line, string NameOrText) : ScriptCommand(Line);
+    /// <summary>
+    /// Frames until something named or reading this is shown (what another device does arrives in its own time);
+    /// the script fails after <paramref name="Within"/> frames, or 60 s when it names none.
+    /// </summary>
+    public sealed record WaitFor(int Line, string NameOrText, int? Within = null) : ScriptCommand(Line);
+
+    /// <summary>Frames until a file exists: what another window has written (its screenshot, say) tells how far it got.</summary>
+    public sealed record WaitForFile(int Line, string Path, int? Within = null) : ScriptCommand(Line);
+
+    /// <summary>
+    /// Frames until this player may move: its turn, its piece still, the board taking taps. After a
+    /// <see cref="ClickSpace"/>, the turn that tap was made in does not count: the wait is for the next.
+    /// </summary>
+    public sealed record WaitForTurn(int Line, int? Within = null) : ScriptCommand(Line);
 
     public sealed record Screenshot(int Line, string Path) : ScriptCommand(Line);
 

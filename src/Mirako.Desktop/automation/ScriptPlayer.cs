@@ -17,6 +17,7 @@ internal sealed class ScriptPlayer
     private readonly Action<string> _capture;
     private readonly Device _device;
     private readonly IEnumerator<bool> _steps;
+    private bool _tappedSpace;
 
     public ScriptPlayer(IReadOnlyList<ScriptCommand> commands, Device device, ScriptedInput input, Action<string> capture)
     {
@@ -63,6 +64,7 @@ internal sealed class ScriptPlayer
 
                     break;
                 case ScriptCommand.ClickSpace clickSpace:
+                    _tappedSpace = true;
                     var spaceAt = _device.Run(() => Mirako.Game.ScreenLayout.Spaces(Stage.Current.Camera, Ui.Current.Renderer).First(s => s.Space == clickSpace.Space).Screen.Center);
                     foreach (var step in Click(spaceAt, quick: false))
                     {
@@ -78,17 +80,30 @@ internal sealed class ScriptPlayer
 
                     break;
                 case ScriptCommand.WaitFor waitFor:
-                    var deadline = DateTime.UtcNow + WaitForPatience;
-                    while (_finder.TryFind(waitFor.NameOrText) is null)
+                    foreach (var step in Until(waitFor.Line, $"\"{waitFor.NameOrText}\" shown", () => _finder.TryFind(waitFor.NameOrText) is not null, waitFor.Within))
                     {
-                        if (DateTime.UtcNow > deadline)
-                        {
-                            throw new InvalidOperationException($"Script line {waitFor.Line}: \"{waitFor.NameOrText}\" was not shown within {WaitForPatience.TotalSeconds:0} s.");
-                        }
-
-                        yield return true;
+                        yield return step;
                     }
 
+                    break;
+                case ScriptCommand.WaitForFile waitForFile:
+                    foreach (var step in Until(waitForFile.Line, $"{waitForFile.Path} written", () => File.Exists(waitForFile.Path), waitForFile.Within))
+                    {
+                        yield return step;
+                    }
+
+                    break;
+                case ScriptCommand.WaitForTurn waitForTurn:
+                    // The turn this script tapped a space in is over (or about to be): wait for the next one.
+                    var next = _tappedSpace
+                        ? Until(waitForTurn.Line, "the turn of another player", () => !_device.Run(LocalTurn.Running), waitForTurn.Within)
+                        : [];
+                    foreach (var step in next.Concat(Until(waitForTurn.Line, "this player's turn", () => _device.Run(LocalTurn.TakesTaps), waitForTurn.Within)))
+                    {
+                        yield return step;
+                    }
+
+                    _tappedSpace = false;
                     break;
                 case ScriptCommand.Screenshot screenshot:
                     _capture(screenshot.Path);
@@ -122,6 +137,29 @@ internal sealed class ScriptPlayer
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// Frames until <paramref name="met"/> holds, logged with the frames it took; the script fails after
+    /// <paramref name="frames"/> frames, or after the default patience when it names none.
+    /// </summary>
+    private static IEnumerable<bool> Until(int line, string what, Func<bool> met, int? frames)
+    {
+        var deadline = DateTime.UtcNow + WaitForPatience;
+        var waited = 0;
+        while (!met())
+        {
+            if (frames is { } most ? waited >= most : DateTime.UtcNow > deadline)
+            {
+                var patience = frames is { } limit ? $"{limit} frames" : $"{WaitForPatience.TotalSeconds:0} s";
+                throw new InvalidOperationException($"Script line {line}: not yet {what} after {patience}.");
+            }
+
+            waited++;
+            yield return true;
+        }
+
+        Log.Info($"Script line {line}: {what} after {waited} frames.");
     }
 
     private IEnumerable<bool> Click(System.Numerics.Vector2 at, bool quick)

@@ -11,7 +11,8 @@ namespace Mirako.Desktop;
 /// Finds the online services for this app: the configured address (<c>--services URL</c> or the
 /// MIRAKO_SERVICES environment variable), else whatever answers on the default loopback port (a
 /// second app on this machine), else services hosted in this process on that port with the
-/// SQLite store in the user's data folder, so a first run needs nothing else.
+/// SQLite store in the user's data folder, so a first run needs nothing else. Asked to host
+/// (<c>--host-services</c>), it hosts them without looking for others.
 /// </summary>
 internal sealed class ServicesConnection : IAsyncDisposable
 {
@@ -32,17 +33,18 @@ internal sealed class ServicesConnection : IAsyncDisposable
     /// Starts finding the services in the background; the clients are handed to the device's loop.
     /// Services hosted here take the server's Services__* and Relay__Port environment variables.
     /// </summary>
-    public static ServicesConnection Open(Device device, string? configured)
+    public static ServicesConnection Open(Device device, string? configured, bool host = false)
     {
         var settings = new ConfigurationBuilder().AddEnvironmentVariables().Build();
         try
         {
             return Open(
                 device,
-                configured ?? Environment.GetEnvironmentVariable(EnvironmentVariable),
+                host ? null : configured ?? Environment.GetEnvironmentVariable(EnvironmentVariable),
                 ServicesOptions.From(settings),
                 settings.GetValue("Relay:Port", RelayOptions.DefaultPort),
-                UserData.KeptSignInFile);
+                UserData.KeptSignInFile,
+                host);
         }
         catch (Exception e) when (e is ServicesOptionsException or InvalidOperationException)
         {
@@ -52,13 +54,13 @@ internal sealed class ServicesConnection : IAsyncDisposable
     }
 
     /// <summary>
-    /// As <see cref="Open(Device, string?)"/>, hosting with <paramref name="hostOptions"/> (their address is the one probed),
-    /// keeping the sign-in in <paramref name="keptSignInFile"/> when one is named.
+    /// As <see cref="Open(Device, string?, bool)"/>, hosting with <paramref name="hostOptions"/> (their address is the one probed
+    /// unless <paramref name="host"/> says to host at once), keeping the sign-in in <paramref name="keptSignInFile"/> when one is named.
     /// </summary>
-    internal static ServicesConnection Open(Device device, string? configured, ServicesOptions hostOptions, int relayPort = RelayOptions.DefaultPort, string? keptSignInFile = null)
+    internal static ServicesConnection Open(Device device, string? configured, ServicesOptions hostOptions, int relayPort = RelayOptions.DefaultPort, string? keptSignInFile = null, bool host = false)
     {
         var connection = new ServicesConnection { RelayPort = relayPort, KeptSignInFile = keptSignInFile };
-        _ = connection.ConnectAsync(device, configured, hostOptions);
+        _ = connection.ConnectAsync(device, configured, hostOptions, host);
         return connection;
     }
 
@@ -74,11 +76,13 @@ internal sealed class ServicesConnection : IAsyncDisposable
     /// <summary>This app hosts the services it uses.</summary>
     public bool Hosting => _embedded is not null;
 
-    private async Task ConnectAsync(Device device, string? configured, ServicesOptions hostOptions)
+    private async Task ConnectAsync(Device device, string? configured, ServicesOptions hostOptions, bool host)
     {
         try
         {
-            var address = configured is { Length: > 0 } ? new Uri(configured) : await FindOrHostAsync(hostOptions);
+            var address = configured is { Length: > 0 } ? new Uri(configured)
+                : host ? await HostAsync(hostOptions)
+                : await FindOrHostAsync(hostOptions);
             device.Post(() =>
             {
                 Address = address;
@@ -96,11 +100,11 @@ internal sealed class ServicesConnection : IAsyncDisposable
     private async Task<Uri> FindOrHostAsync(ServicesOptions hostOptions)
     {
         var local = new Uri(hostOptions.Urls.Split(';')[0]);
-        if (await AnswersAsync(local))
-        {
-            return local;
-        }
+        return await AnswersAsync(local) ? local : await HostAsync(hostOptions);
+    }
 
+    private async Task<Uri> HostAsync(ServicesOptions hostOptions)
+    {
         // One shard carries the few matches of players on this machine; more would only idle.
         _embedded = await ServicesHost.StartAsync(hostOptions, new RelayOptions { Port = RelayPort, Shards = 1 }, CancellationToken.None);
         return _embedded.BaseAddress;
