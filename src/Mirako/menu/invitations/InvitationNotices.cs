@@ -18,8 +18,11 @@ public sealed class InvitationNotices : PersistentSingleton<InvitationNotices>
     public const string JoinHint = "Click to join the game";
     public const string LaterHint = "Click to join when you are back on the menu";
 
+    // Games whose invitation the player has answered: a notice of them has nothing left to tell.
+    private readonly HashSet<string> _withdrawn = new();
     private OnlineServices? _online;
     private PushMessage? _shown;
+    private string? _shownMatch;
     private PushMessage? _held;
     private float _shownFor;
 
@@ -38,6 +41,21 @@ public sealed class InvitationNotices : PersistentSingleton<InvitationNotices>
         {
             _held = null;
             online.Messaging.ReportOpened(tapped);
+        }
+    }
+
+    /// <summary>The invitation to <paramref name="matchId"/> was accepted or rejected: its notice goes, and none comes back for it.</summary>
+    public void Withdraw(string matchId)
+    {
+        _withdrawn.Add(matchId);
+        if (_shownMatch == matchId)
+        {
+            Hide();
+        }
+
+        if (_held is { } held && held.Data.GetValueOrDefault(MenuManager.LobbyIdKey) == matchId)
+        {
+            _held = null;
         }
     }
 
@@ -132,12 +150,13 @@ public sealed class InvitationNotices : PersistentSingleton<InvitationNotices>
             Logger.Log($"The invitation to game {matchId} shows without its host: {e.Message}");
         }
 
-        if (IsDestroyed || Banner is null || online.Auth.CurrentUser != receiver)
+        if (IsDestroyed || Banner is null || online.Auth.CurrentUser != receiver || _withdrawn.Contains(matchId))
         {
             return;
         }
 
         _shown = message;
+        _shownMatch = matchId;
         _shownFor = 0;
         Banner.ShowInvitation(hostName, hostAnimal, MenuOnScreen is not null ? JoinHint : LaterHint);
     }
@@ -163,6 +182,7 @@ public sealed class InvitationNotices : PersistentSingleton<InvitationNotices>
     private void Hide()
     {
         _shown = null;
+        _shownMatch = null;
         Banner?.SetActive(false);
     }
 
@@ -170,6 +190,7 @@ public sealed class InvitationNotices : PersistentSingleton<InvitationNotices>
     {
         Hide();
         _held = null;
+        _withdrawn.Clear();
     }
 
     private MenuManager? MenuOnScreen => Device.FindWithTag(MenuSounds.MenuTag) is MenuManager { HearsTaps: true } menu ? menu : null;

@@ -193,6 +193,7 @@ public sealed partial class MenuManager
 
     private static void RemoveInvitation(string uid, string matchId)
     {
+        InvitationNotices.s_Instance?.Withdraw(matchId);
         _ = MenuRecords.Write(Router.lobbyInvite(matchId, uid), null);
         _ = MenuRecords.Write(Router.userInvite(uid, matchId), null);
     }

@@ -47,6 +47,23 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : Invitation
     }
 
     [Fact]
+    public void An_invitation_answered_in_the_dialog_takes_its_notice_away()
+    {
+        using var phone = InvitationSteps.AtHome(Server);
+        var menu = phone.Menu;
+        var host = Host();
+        var matchId = host.Invite(phone.Uid!);
+        phone.Until("the notice and the dialog", () => phone.Driver.IsShown("InvitationBanner") && menu.m_InviteModal.ActiveSelf);
+
+        phone.Click("AcceptInvite");
+
+        Assert.False(phone.Driver.IsShown("InvitationBanner"));
+        phone.Until("the joiner's lobby", () => phone.Device.Scenes.Active?.Name == LobbyScenes.ClientLobby);
+        Assert.Equal(matchId, phone.Device.Run(() => ClientNetworkManager.NetIdToJoin));
+        Assert.False(phone.Driver.IsShown("InvitationBanner"));
+    }
+
+    [Fact]
     public void A_notice_goes_by_itself_after_a_while_and_with_a_change_of_user()
     {
         using var phone = InvitationSteps.AtHome(Server);
