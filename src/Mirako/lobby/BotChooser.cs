@@ -13,15 +13,7 @@ public sealed class BotChooser : Modal
     {
         Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
         var card = Add(new CardFrame("Card") { Accent = SavannaPalette.Ochre, HeaderHeight = 64 }.At(Anchor.Center, 0, 0, 620, 360));
-        card.Add(new Text("Title", "Add a Bot")
-        {
-            FontSize = 30,
-            Bold = true,
-            Color = SavannaPalette.Cream,
-            Align = TextAlign.Center,
-            Wrap = false,
-            ShadowColor = SavannaPalette.Shadow,
-        }.Row(4, 58, 20, 20));
+        card.Add(CardTitle.Make("Title", "Add a Bot", 30).Row(4, 58, 20, 20));
         card.Add(new Text("BotText", "A bot takes this seat and plays its own turns. Remove it again before you start if a friend turns up.")
         {
             FontSize = 20,

@@ -33,15 +33,7 @@ public sealed class PlayerListController : Modal, IPlayerListItemListener
     {
         Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
         var card = Add(new CardFrame("Card") { Accent = SavannaPalette.Acacia, HeaderHeight = 72 }.At(Anchor.Center, 0, 0, 740, 590));
-        card.Add(new Text("Title", "Invite Players")
-        {
-            FontSize = 32,
-            Bold = true,
-            Color = SavannaPalette.Cream,
-            Align = TextAlign.Center,
-            Wrap = false,
-            ShadowColor = SavannaPalette.Shadow,
-        }.Row(6, 64, 40, 40));
+        card.Add(CardTitle.Make("Title", "Invite Players", 32).Row(6, 64, 40, 40));
         SearchText = card.Add(new InputField("SearchText", "Search by player name") { CharacterLimit = 40 }.Row(92, 52, 40, 40));
         SearchText.EndEdit += OnSearch;
 
