@@ -194,9 +194,12 @@ public sealed class StatsOverlayController : ViewObject
     private void CreateBarAnimations(float topBarHeight)
     {
         // Screen y grows downwards, so the targets point down for the top bar and up for the
-        // bottom bar: the mirror rule then carries each bar out of view at progress 1.
+        // bottom bar: the mirror rule then carries each bar out of view at progress 1. The top bar
+        // rises only by the part of it inside the window, so its tab comes to rest whole at the
+        // window's top edge, where a click reaches it.
         var top = TopBarLayout.Position;
-        TopBarAnimation = new PositionAnimation(BarDuration, new Vector3(top, 0), new Vector3(top.X, top.Y + topBarHeight, -10), p => TopBarLayout.Position = new Vector2(p.X, p.Y));
+        var topInWindow = topBarHeight + top.Y;
+        TopBarAnimation = new PositionAnimation(BarDuration, new Vector3(top, 0), new Vector3(top.X, top.Y + topInWindow, -10), p => TopBarLayout.Position = new Vector2(p.X, p.Y));
         var bottom = BottomBarLayout.Position;
         var statsHeight = BottomBarLayout.Size.Y;
         BottomBarAnimation = new PositionAnimation(BarDuration, new Vector3(bottom, 0), new Vector3(bottom.X, bottom.Y - statsHeight, -10), p => BottomBarLayout.Position = new Vector2(p.X, p.Y));

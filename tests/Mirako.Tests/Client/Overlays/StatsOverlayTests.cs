@@ -33,6 +33,29 @@ public class StatsOverlayTests
         Assert.True(_overlay.BottomBarLayout.Bounds.Bottom > 720 && _overlay.BottomBarLayout.Bounds.Top < 660);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void The_hidden_bars_leave_their_whole_tab_in_the_window_where_a_click_shows_them_again(int width, int height)
+    {
+        var device = new HeadlessDevice(width, height);
+        var overlay = device.Device.Run(() => device.Device.Add(new StatsOverlayController(_listener)));
+        device.Driver.Frames(3);
+        device.Driver.Click("HideShow");
+        device.Driver.Wait(0.5f);
+        device.Driver.Click("HideShow");
+        device.Driver.Wait(0.5f);
+
+        var tab = overlay.HideShowButton.Bounds;
+        Assert.False(overlay.IsOpen);
+        Assert.True(tab.Top >= 0 && tab.Bottom <= height && tab.Left >= 0 && tab.Right <= width, $"the tab at {tab} is not all inside the {width}x{height} window");
+        device.Driver.ClickAt(new System.Numerics.Vector2(tab.Center.X, tab.Top + 2));
+        device.Driver.Wait(0.5f);
+        Assert.True(overlay.IsOpen);
+        Assert.Equal("Hide", device.Driver.Read("HideShow"));
+    }
+
     [Fact]
     public void A_new_value_opens_the_bars_and_counts_up_to_it_over_two_seconds()
     {
