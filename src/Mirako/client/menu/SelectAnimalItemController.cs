@@ -7,7 +7,7 @@ using Mirako.Scripts.Utilities;
 
 namespace Mirako.Scripts.UI.Extra;
 
-/// <summary>One animal of the choice: its portrait and name; a claimed animal is covered and cannot be tapped.</summary>
+/// <summary>One animal of the choice: its portrait and name; a claimed animal's portrait is covered with who holds it, and it cannot be tapped.</summary>
 public sealed class SelectAnimalItemController : Widget
 {
     public const string PickedByText = "Already picked by";
@@ -22,15 +22,16 @@ public sealed class SelectAnimalItemController : Widget
         var name = MultiplayerUtils.AnimalName(animal);
         Add(new Panel("Cell") { Fill = SavannaPalette.Cream, CornerRadius = 16, ShadowSize = 6 }.Fill());
         AnimalImage = Add(new Image("AnimalImage") { PreserveAspect = true, BlocksRaycasts = false }.At(Anchor.Top, 0, 12, 112, 112));
-        Add(new Text("AnimalName", name) { FontSize = 19, Bold = true, Align = TextAlign.Center, Wrap = false, BlocksRaycasts = false }.Row(132, 28, 6, 6));
+        AnimalNameText = Add(new Text("AnimalName", name) { FontSize = 19, Bold = true, Align = TextAlign.Center, Wrap = false, BlocksRaycasts = false }.Row(132, 28, 6, 6));
         Button = Add(new Button(name, "", ButtonStyle.Item).Fill());
         Button.Label.Value = "";
         Button.Clicked += () => _listener?.SelectAnimalItemAnimalClicked(this.animal);
 
-        OverlayGo = Add(new Image("Overlay") { Color = SavannaPalette.Ink.Fade(0.82f), CornerRadius = 16 }.Fill());
-        IconImage = OverlayGo.Add(new IconWidget("OverlayIcon", CrossImage) { Color = SavannaPalette.Clay.Lighter(0.2f) }.At(Anchor.Top, 0, 22, 64, 64));
-        TopText = OverlayGo.Add(new Text("TopText") { FontSize = 16, Color = SavannaPalette.Sand, Align = TextAlign.Center }.Row(100, 40, 8, 8));
-        BottomText = OverlayGo.Add(new Text("BottomText") { FontSize = 20, Bold = true, Color = SavannaPalette.Cream, Align = TextAlign.Center, Wrap = false }.Row(140, 30, 8, 8));
+        // The cover lies over the portrait alone, so the animal's name under it still reads.
+        OverlayGo = Add(new Image("Overlay") { Color = SavannaPalette.Ink.Fade(0.82f), CornerRadius = 14 }.Row(6, 124, 6, 6));
+        IconImage = OverlayGo.Add(new IconWidget("OverlayIcon", CrossImage) { Color = SavannaPalette.Clay.Lighter(0.2f) }.At(Anchor.Top, 0, 6, 40, 40));
+        TopText = OverlayGo.Add(new Text("TopText") { FontSize = 16, Color = SavannaPalette.Sand, Align = TextAlign.Center, Wrap = false }.Row(46, 22, 2, 2));
+        BottomText = OverlayGo.Add(new FittedText("BottomText", 20, 12) { Bold = true, Color = SavannaPalette.Cream, Align = TextAlign.Center }.Row(68, 52, 4, 4));
         OverlayGo.SetActive(false);
     }
 
@@ -39,13 +40,15 @@ public sealed class SelectAnimalItemController : Widget
 
     public Image AnimalImage { get; }
 
+    public Text AnimalNameText { get; }
+
     public Button Button { get; }
 
     public Image OverlayGo { get; }
 
     public Text TopText { get; }
 
-    public Text BottomText { get; }
+    public FittedText BottomText { get; }
 
     public IconWidget IconImage { get; }
 

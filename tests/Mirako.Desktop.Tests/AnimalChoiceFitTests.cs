@@ -1,0 +1,84 @@
+using Mirako.Platform.Engine;
+using Mirako.Scripts.Game.Dialogs;
+using Mirako.Scripts.UI;
+using Xunit.Abstractions;
+
+namespace Mirako.Desktop.Tests;
+
+/// <summary>
+/// The animal choice with animals other players hold, laid out with the real fonts in a window of this
+/// process at three sizes: a held animal's name and who holds it both read, apart. Each is written to a PNG.
+/// </summary>
+[Collection(RaylibWindow.Name)]
+public class AnimalChoiceFitTests(ITestOutputHelper output)
+{
+    // The longest animal name, a name as long as a lobby allows and one with no space to break it at.
+    private static readonly (int Animal, string Holder)[] Claims =
+    [
+        (7, "Amani"),
+        (3, "Nyambura Wanjiku Achieng Otieno"),
+        (15, "Chausikumwanaishanyamburawanjiku"),
+        (8, "Baraka"),
+    ];
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void A_held_animal_shows_its_name_and_who_holds_it_without_one_covering_the_other(int width, int height)
+    {
+        var folder = DesktopProcess.TempFolder(output, $"animal-choice-{width}x{height}");
+        using var window = RaylibWindow.Open(width, height);
+        var device = new Device("animals");
+        GameWindow.Attach(device, window.Renderer, new ScriptedInput(), new HeadlessAudio());
+        var choice = device.Run(() => device.Add(new AnimalSelectionController(new NoListener())));
+        device.Run(() =>
+        {
+            choice.Show();
+            foreach (var (animal, holder) in Claims)
+            {
+                choice.SetClaimed(animal, holder);
+            }
+
+            choice.UpdateList();
+        });
+        Frames(device, 60);
+        window.Renderer.CaptureNextFrame(Path.Combine(folder, "held-animals.png"));
+        Frames(device, 1);
+
+        foreach (var (animal, holder) in Claims)
+        {
+            var cell = choice.AnimalScroll.SelectAnimalItemControllers[animal];
+            var where = $"{cell.Name} held by {holder} at {width}x{height}";
+            var name = cell.AnimalNameText;
+            Assert.True(cell.OverlayGo.ActiveInHierarchy, $"{where}: not covered");
+            foreach (var text in new[] { name, cell.TopText, cell.BottomText })
+            {
+                LayoutChecks.Fits(window.Renderer, text, $"{where}: \"{text.Value}\"");
+                LayoutChecks.Within(text.Bounds, cell.Bounds, $"{where}: \"{text.Value}\"");
+            }
+
+            LayoutChecks.Apart(name.Bounds, cell.OverlayGo.Bounds, $"{where}: the name under the cover");
+            LayoutChecks.Apart(cell.TopText.Bounds, cell.BottomText.Bounds, $"{where}: the two lines of the cover");
+        }
+    }
+
+    private static void Frames(Device device, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            device.Tick(1f / 60);
+        }
+    }
+
+    private sealed class NoListener : IAnimalSelectionListener
+    {
+        public void AnimalSelected(int animal)
+        {
+        }
+
+        public void FinishedLoading()
+        {
+        }
+    }
+}
