@@ -5,7 +5,7 @@ namespace Mirako.Desktop.Tests;
 
 /// <summary>
 /// The real window signs in to an account with an invitation waiting, and meets more invitations on the
-/// menu and in a game, from services of the test's own; each screen goes to a PNG.
+/// menu (in the dialog) and in a game (as a notice), from services of the test's own; each screen goes to a PNG.
 /// </summary>
 public class InvitationScreenshotTests(ITestOutputHelper output)
 {
@@ -29,8 +29,9 @@ public class InvitationScreenshotTests(ITestOutputHelper output)
             "wait 410", "click-on SignInEmail", $"type {email}", "click-on SignInPassword", $"type {Password}", "click-on SignInButton",
             "wait 120", $"screenshot {Shot("invite-modal")}",
             "click-on RejectInvite", "wait 10", $"screenshot {Shot("home")}",
-            "wait 180", $"screenshot {Shot("invite-notice-menu")}",
-            "click-on DismissInvitation", "click-on RejectInvite", "click-on Play", "wait 5", "click-on StartSoloGame",
+            // The next invitation's dialog, with no notice of the same game over it.
+            "wait 180", $"screenshot {Shot("next-invite-menu")}",
+            "click-on RejectInvite", "click-on Play", "wait 5", "click-on StartSoloGame",
             "wait 240", $"screenshot {Shot("game")}",
             "wait 180", $"screenshot {Shot("invite-notice-game")}",
         ]);
@@ -52,7 +53,7 @@ public class InvitationScreenshotTests(ITestOutputHelper output)
         }
 
         Assert.True(run.ExitCode == 0, run.Output);
-        string[] screens = ["invite-modal", "home", "invite-notice-menu", "game", "invite-notice-game"];
+        string[] screens = ["invite-modal", "home", "next-invite-menu", "game", "invite-notice-game"];
         var images = screens.ToDictionary(n => n, n => PngImage.Read(Shot(n)));
         foreach (var (name, image) in images)
         {
@@ -60,7 +61,7 @@ public class InvitationScreenshotTests(ITestOutputHelper output)
         }
 
         Assert.True(images["invite-modal"].DifferenceFrom(images["home"]) > 0.05, "the dialog went with its answer");
-        Assert.True(images["invite-notice-menu"].DifferenceFrom(images["home"]) > 0.05, "the next invitation showed on the menu");
+        Assert.True(images["next-invite-menu"].DifferenceFrom(images["home"]) > 0.05, "the next invitation showed on the menu");
         Assert.True(images["invite-notice-game"].DifferenceFrom(images["game"]) > 0.01, "the notice showed over the game");
     }
 

@@ -9,8 +9,9 @@ namespace Mirako.Scripts.Menu;
 /// <summary>
 /// The notification of an invitation's push message on a device with no system tray: the banner over
 /// whatever shows (menu, lobby or game). A click on it is the player's tap, handed to the menu as an
-/// opened message; a tap away from the menu waits until the menu is back. A change of user takes
-/// both away, as they were the last user's. Kept through scene loads, one per device.
+/// opened message; a tap away from the menu waits until the menu is back. While the menu's dialog shows
+/// the same game's invitation the notice keeps out of sight, as the dialog already asks. A change of user
+/// takes both away, as they were the last user's. Kept through scene loads, one per device.
 /// </summary>
 public sealed class InvitationNotices : PersistentSingleton<InvitationNotices>
 {
@@ -30,6 +31,9 @@ public sealed class InvitationNotices : PersistentSingleton<InvitationNotices>
 
     /// <summary>The banner, on a device with a screen.</summary>
     public InvitationBanner? Banner { get; private set; }
+
+    /// <summary>The game of the notice up now, in sight or behind the dialog of its invitation.</summary>
+    public string? ShownMatch => _shownMatch;
 
     /// <summary>A tap made away from the menu, waiting for it.</summary>
     public PushMessage? HeldTap => _held;
@@ -91,7 +95,9 @@ public sealed class InvitationNotices : PersistentSingleton<InvitationNotices>
             return;
         }
 
-        Banner.Hint.Value = MenuOnScreen is not null ? JoinHint : LaterHint;
+        var menu = MenuOnScreen;
+        Banner.Hint.Value = menu is not null ? JoinHint : LaterHint;
+        Banner.SetActive(!AskedByDialog(menu));
     }
 
     protected override void OnDestroy()
@@ -158,8 +164,12 @@ public sealed class InvitationNotices : PersistentSingleton<InvitationNotices>
         _shown = message;
         _shownMatch = matchId;
         _shownFor = 0;
-        Banner.ShowInvitation(hostName, hostAnimal, MenuOnScreen is not null ? JoinHint : LaterHint);
+        var menu = MenuOnScreen;
+        Banner.ShowInvitation(hostName, hostAnimal, menu is not null ? JoinHint : LaterHint);
+        Banner.SetActive(!AskedByDialog(menu));
     }
+
+    private bool AskedByDialog(MenuManager? menu) => menu?.m_InviteModal is { ActiveSelf: true, Lobby: { } lobby } && lobby.netid == _shownMatch;
 
     private void OnTapped()
     {

@@ -54,5 +54,15 @@ public sealed class InvitingHost
         return matchId;
     }
 
+    /// <summary>
+    /// Takes the profile away: the menu drops its invitations from the dialog, while their notices still
+    /// show, without the host's name.
+    /// </summary>
+    public InvitingHost WithoutProfile()
+    {
+        Write(Router.userPublicDataByID(Uid), null);
+        return this;
+    }
+
     public void Write(string path, JsonNode? value) => Account.Await(Account.Online.Database.SetAsync(path, value));
 }

@@ -13,37 +13,44 @@ namespace Mirako.Tests.Menu.Invitations;
 public sealed class PushInvitationTests(RelayedOnlineServer server) : InvitationScenario(server)
 {
     [Fact]
-    public void A_click_on_the_notice_joins_the_game_at_once_without_the_dialog()
+    public void A_notice_keeps_out_of_sight_behind_the_dialog_of_its_game_and_a_click_on_another_games_notice_joins_that_one_at_once()
     {
         using var phone = InvitationSteps.AtHome(Server);
         var menu = phone.Menu;
-        var host = Host();
+        var asked = Host().Invite(phone.Uid!);
+        phone.Until("the dialog and the notice of the first game", () => menu.m_InviteModal is { ActiveSelf: true, Lobby.netid: var shown } && shown == asked && NoticeOf(phone) == asked);
+        Assert.False(phone.Driver.IsShown("InvitationBanner"));
 
-        var matchId = host.Invite(phone.Uid!);
-        phone.Until("the notice", () => phone.Driver.IsShown("InvitationBanner"));
-        Assert.Equal(("Hana invites you to a game", InvitationNotices.JoinHint), (phone.Driver.Read("NoticeTitle"), phone.Driver.Read("NoticeHint")));
+        // The dialog cannot show this one: its host has no profile.
+        var other = Host("Kito").WithoutProfile().Invite(phone.Uid!);
+        phone.Until("the other game's notice over the dialog", () => NoticeOf(phone) == other && phone.Driver.IsShown("InvitationBanner"));
+        Assert.Equal(("You are invited to a game", InvitationNotices.JoinHint), (phone.Driver.Read("NoticeTitle"), phone.Driver.Read("NoticeHint")));
+        Assert.Equal(asked, phone.Device.Run(() => menu.m_InviteModal.Lobby!.netid));
         phone.Click("InvitationBanner");
         Assert.False(phone.Driver.IsShown("InvitationBanner"));
         phone.Until("the joiner's lobby", () => phone.Device.Scenes.Active?.Name == LobbyScenes.ClientLobby);
 
-        Assert.Equal(matchId, phone.Device.Run(() => ClientNetworkManager.NetIdToJoin));
-        Assert.Equal((false, false), InvitationSteps.Entries(phone, matchId));
+        Assert.Equal(other, phone.Device.Run(() => ClientNetworkManager.NetIdToJoin));
+        Assert.Equal((false, false), InvitationSteps.Entries(phone, other));
+        Assert.Equal((true, true), InvitationSteps.Entries(phone, asked));
     }
 
     [Fact]
     public void A_message_the_player_did_not_open_is_only_noticed_and_a_dismissed_notice_leaves_the_invitation_waiting()
     {
         using var phone = InvitationSteps.AtHome(Server);
-        var menu = phone.Menu;
-        var host = Host();
-        var matchId = host.Invite(phone.Uid!);
-        phone.Until("the notice and the dialog", () => phone.Driver.IsShown("InvitationBanner") && menu.m_InviteModal.ActiveSelf);
+        InvitationSteps.GoAway(phone);
+        var matchId = Host().Invite(phone.Uid!);
+        phone.Until("the notice over the other scene", () => phone.Driver.IsShown("InvitationBanner"));
 
         phone.Click("DismissInvitation");
 
         Assert.False(phone.Driver.IsShown("InvitationBanner"));
-        Assert.Same(menu, InvitationSteps.Shown(phone));
+        Assert.Equal("Away", phone.Device.Scenes.Active!.Name);
         Assert.Equal((true, true), InvitationSteps.Entries(phone, matchId));
+        phone.Device.Run(LoadScene.LoadHome);
+        var menu = phone.Boot();
+        phone.Until("the invitation offered on the menu", () => menu.m_InviteModal is { ActiveSelf: true, Lobby.netid: var shown } && shown == matchId);
     }
 
     [Fact]
@@ -53,7 +60,7 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : Invitation
         var menu = phone.Menu;
         var host = Host();
         var matchId = host.Invite(phone.Uid!);
-        phone.Until("the notice and the dialog", () => phone.Driver.IsShown("InvitationBanner") && menu.m_InviteModal.ActiveSelf);
+        phone.Until("the dialog and the notice behind it", () => menu.m_InviteModal.ActiveSelf && NoticeOf(phone) == matchId);
 
         phone.Click("AcceptInvite");
 
@@ -67,7 +74,7 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : Invitation
     public void A_notice_goes_by_itself_after_a_while_and_with_a_change_of_user()
     {
         using var phone = InvitationSteps.AtHome(Server);
-        var host = Host();
+        var host = Host().WithoutProfile();
         host.Invite(phone.Uid!);
         phone.Until("the notice", () => phone.Driver.IsShown("InvitationBanner"));
         var shown = phone.Device.Time;
@@ -75,8 +82,7 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : Invitation
         Assert.InRange(phone.Device.Time - shown, InvitationNotices.ShownSeconds - 0.1, InvitationNotices.ShownSeconds + 0.1);
 
         host.Invite(phone.Uid!);
-        phone.Until("the next notice and its dialog", () => phone.Driver.IsShown("InvitationBanner") && phone.Driver.IsShown("RejectInvite"));
-        phone.Click("RejectInvite");
+        phone.Until("the next notice", () => phone.Driver.IsShown("InvitationBanner"));
         phone.Click("SignOut");
         phone.Until("the sign-out", () => phone.Online.Auth.CurrentUser is { IsAnonymous: true });
         Assert.False(phone.Driver.IsShown("InvitationBanner"));
@@ -87,7 +93,7 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : Invitation
     {
         using var phone = InvitationSteps.AtHome(Server);
         var menu = phone.Menu;
-        var host = Host();
+        var host = Host().WithoutProfile();
         var matchId = host.Invite(phone.Uid!);
         phone.Until("the notice", () => phone.Driver.IsShown("InvitationBanner"));
         host.Write(Router.lobbyByID(matchId), null);
@@ -107,7 +113,7 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : Invitation
 
         var matchId = host.Invite(phone.Uid!);
         phone.Until("the notice over the other scene", () => phone.Driver.IsShown("InvitationBanner"));
-        Assert.Equal(InvitationNotices.LaterHint, phone.Driver.Read("NoticeHint"));
+        Assert.Equal(("Hana invites you to a game", InvitationNotices.LaterHint), (phone.Driver.Read("NoticeTitle"), phone.Driver.Read("NoticeHint")));
         phone.Click("InvitationBanner");
         Assert.Equal(matchId, phone.Device.Run(() => InvitationNotices.s_Instance!.HeldTap!.Data[MenuManager.LobbyIdKey]));
 
@@ -143,7 +149,7 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : Invitation
         using var devices = new AccountDevices(own);
         using var phone = InvitationSteps.AtHome(own);
         var menu = phone.Menu;
-        var host = InvitingHost.SignUp(devices, "Hana");
+        var host = InvitingHost.SignUp(devices, "Hana").WithoutProfile();
         host.Invite(phone.Uid!);
         phone.Until("the notice", () => phone.Driver.IsShown("InvitationBanner"));
         using var log = phone.Device.RecordLog();
@@ -155,4 +161,6 @@ public sealed class PushInvitationTests(RelayedOnlineServer server) : Invitation
         Assert.Contains(log.Lines, l => l.Line.EndsWith(MenuManager.GameClosedLog, StringComparison.Ordinal));
         Assert.Same(menu, InvitationSteps.Shown(phone));
     }
+
+    private static string? NoticeOf(MenuDevice phone) => phone.Device.Run(() => InvitationNotices.s_Instance?.ShownMatch);
 }
