@@ -6,8 +6,9 @@ namespace Mirako.Platform.Online;
 
 /// <summary>
 /// Listens for children added under one database node: each child present when listening starts, then
-/// each child that appears later, raised on the device's loop. The stream is opened again when it drops;
-/// children that appeared meanwhile are raised then, children already raised are not raised again.
+/// each child that appears later, raised on the device's loop; and, when asked, the key of each raised child
+/// that goes away. The stream is opened again when it drops; children that appeared or went meanwhile are
+/// raised then, children already raised are not raised again.
 /// Dispose (on the loop) to stop; nothing is raised after that.
 /// </summary>
 public sealed class ChildListener : IDisposable
@@ -15,16 +16,18 @@ public sealed class ChildListener : IDisposable
     private readonly Device _device;
     private readonly string _path;
     private readonly Action<DatabaseChild> _childAdded;
+    private readonly Action<string>? _childRemoved;
     private readonly Action<OnlineServiceException>? _failed;
     private readonly CancellationTokenSource _stop;
     private readonly NodeMirror _mirror = new();
     private volatile bool _disposed;
 
-    internal ChildListener(Device device, ServicesHttp http, AuthClient auth, string path, Action<DatabaseChild> childAdded, Action<OnlineServiceException>? failed, CancellationToken closing)
+    internal ChildListener(Device device, ServicesHttp http, AuthClient auth, string path, Action<DatabaseChild> childAdded, Action<string>? childRemoved, Action<OnlineServiceException>? failed, CancellationToken closing)
     {
         _device = device;
         _path = path;
         _childAdded = childAdded;
+        _childRemoved = childRemoved;
         _failed = failed;
         _stop = CancellationTokenSource.CreateLinkedTokenSource(closing);
         string address;
@@ -83,6 +86,17 @@ public sealed class ChildListener : IDisposable
             // Reopening reads the whole node again, so no child is missed.
             Log.Warning($"Dropped a malformed \"{next.Name}\" event of {_path} ({e.Message}); opening the stream again.");
             return false;
+        }
+
+        foreach (var key in _mirror.TakeRemoved())
+        {
+            _device.Post(() =>
+            {
+                if (!_disposed)
+                {
+                    _childRemoved?.Invoke(key);
+                }
+            });
         }
 
         foreach (var child in _mirror.TakeAdded())

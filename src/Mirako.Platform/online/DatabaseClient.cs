@@ -70,7 +70,11 @@ public sealed class DatabaseClient
 
     /// <summary>Starts listening for children added under <paramref name="path"/>; <paramref name="failed"/> hears a refusal, after which the listener stops.</summary>
     public ChildListener ListenForChildAdded(string path, Action<DatabaseChild> childAdded, Action<OnlineServiceException>? failed = null) =>
-        new(_device, _http, _auth, path, childAdded, failed, _closing);
+        new(_device, _http, _auth, path, childAdded, null, failed, _closing);
+
+    /// <summary>As <see cref="ListenForChildAdded"/>, and <paramref name="childRemoved"/> hears the key of each child heard of that goes away.</summary>
+    public ChildListener ListenForChildren(string path, Action<DatabaseChild> childAdded, Action<string> childRemoved, Action<OnlineServiceException>? failed = null) =>
+        new(_device, _http, _auth, path, childAdded, childRemoved, failed, _closing);
 
     private Task Write(HttpMethod method, string path, string json) =>
         _device.OnLoop(Queue(path, isWrite: true, (address, idToken) => _http.SendAsync(method, address, json, idToken, _closing)));

@@ -4,7 +4,7 @@ namespace Mirako.Platform.Online;
 
 /// <summary>
 /// A copy of one streamed database node, kept up to date from its "put" and "patch" events, that tells
-/// which children appeared since the last look.
+/// which children appeared and which went away since the last look.
 /// </summary>
 internal sealed class NodeMirror
 {
@@ -54,6 +54,18 @@ internal sealed class NodeMirror
             children.Remove(key);
             Put(prefix + "/" + key, value);
         }
+    }
+
+    /// <summary>
+    /// Keys of children reported before that are gone now, forgotten so that one coming back is reported
+    /// as added again. Look before <see cref="TakeAdded"/>, which forgets them too.
+    /// </summary>
+    public List<string> TakeRemoved()
+    {
+        var children = _node as JsonObject;
+        var removed = _reported.Where(key => children is null || !children.ContainsKey(key)).Order(StringComparer.Ordinal).ToList();
+        _reported.ExceptWith(removed);
+        return removed;
     }
 
     /// <summary>Children present now but not at the last look, in the node's order; forgets children that went away.</summary>

@@ -62,6 +62,30 @@ public sealed class ChildListenerTests(OnlineServer server) : IClassFixture<Onli
     }
 
     [Fact]
+    public void A_child_heard_of_that_goes_away_is_heard_removed_on_the_loop_once_and_added_again_when_it_comes_back()
+    {
+        var user = _invitee.SignUp();
+        var items = $"live/users/{user.Uid}/items";
+        var heard = new List<(string Change, Device? On)>();
+        using var listener = _invitee.Database.ListenForChildren(
+            items,
+            child => heard.Add(("+" + child.Key, Device.CurrentOrNull)),
+            key => heard.Add(("-" + key, Device.CurrentOrNull)));
+        _invitee.Await(_invitee.Database.SetAsync($"{items}/a", true));
+        _invitee.Await(_invitee.Database.SetAsync($"{items}/b", new JsonObject { ["x"] = 1 }));
+        _invitee.TickUntil(() => heard.Count == 2);
+
+        _invitee.Await(_invitee.Database.SetAsync($"{items}/a", null));
+        _invitee.Await(_invitee.Database.SetAsync($"{items}/b/x", null));
+        _invitee.Await(_invitee.Database.UpdateChildrenAsync(items, new JsonObject { ["a"] = true, ["c"] = true }));
+        _invitee.Await(_invitee.Database.SetAsync($"{items}/zz-marker", true));
+        _invitee.TickUntil(() => heard.Any(h => h.Change == "+zz-marker"));
+
+        Assert.Equal(["+a", "+b", "-a", "-b", "+a", "+c", "+zz-marker"], heard.Select(h => h.Change));
+        Assert.All(heard, h => Assert.Same(_invitee.Device, h.On));
+    }
+
+    [Fact]
     public void A_disposed_listener_raises_nothing_more()
     {
         var user = _invitee.SignUp();

@@ -27,20 +27,39 @@ public class NodeMirrorTests
         var reported = new List<string>();
         foreach (var step in steps)
         {
-            var parts = step.Split(' ', 3);
-            if (parts[0] == "put")
-            {
-                mirror.Put(parts[1], JsonNode.Parse(parts[2]));
-            }
-            else
-            {
-                mirror.Patch(parts[1], JsonNode.Parse(parts[2])!.AsObject());
-            }
-
+            Apply(mirror, step);
             reported.Add(string.Join(',', mirror.TakeAdded().Select(c => c.Key)));
         }
 
         Assert.True(added.SequenceEqual(reported), $"{stream}: {string.Join(" | ", reported)}");
+    }
+
+    // As above; the keys are the children reported before that went away with the step.
+    public static TheoryData<string, string[], string[]> Removals => new()
+    {
+        { "a child put to null", ["put / {\"a\":1,\"b\":1}", "put /a null"], ["", "a"] },
+        { "the whole node emptied", ["put / {\"b\":1,\"a\":1}", "put / null"], ["", "a,b"] },
+        { "an emptied child", ["put / {\"a\":{\"b\":1}}", "put /a/b null"], ["", "a"] },
+        { "a patch removes one and keeps one", ["put / {\"a\":1,\"b\":1}", "patch / {\"a\":null,\"c\":1}"], ["", "a"] },
+        { "a reopened stream without a child", ["put / {\"a\":1,\"b\":1}", "put / {\"b\":1}"], ["", "a"] },
+        { "a child never there", ["put / {\"a\":1}", "put /x null"], ["", ""] },
+        { "a child gone and back is gone again", ["put / {\"a\":1}", "put /a null", "put /a 2", "put /a null"], ["", "a", "", "a"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Removals))]
+    public void Children_reported_are_reported_once_when_they_go_away(string stream, string[] steps, string[] removed)
+    {
+        var mirror = new NodeMirror();
+        var reported = new List<string>();
+        foreach (var step in steps)
+        {
+            Apply(mirror, step);
+            reported.Add(string.Join(',', mirror.TakeRemoved()));
+            mirror.TakeAdded();
+        }
+
+        Assert.True(removed.SequenceEqual(reported), $"{stream}: {string.Join(" | ", reported)}");
     }
 
     [Fact]
@@ -53,5 +72,18 @@ public class NodeMirrorTests
         mirror.Put("/lobby/host", "changed");
 
         Assert.Equal(("lobby", """{"host":"h"}"""), (child.Key, child.Value!.ToJsonString()));
+    }
+
+    private static void Apply(NodeMirror mirror, string step)
+    {
+        var parts = step.Split(' ', 3);
+        if (parts[0] == "put")
+        {
+            mirror.Put(parts[1], JsonNode.Parse(parts[2]));
+        }
+        else
+        {
+            mirror.Patch(parts[1], JsonNode.Parse(parts[2])!.AsObject());
+        }
     }
 }
