@@ -6,6 +6,7 @@ using Mirako.Scripts.Players;
 using Mirako.Tests.Lobbies.Support;
 using Mirako.Tests.Menu;
 using Mirako.Tests.Menu.Invitations;
+using Mirako.UI;
 
 namespace Mirako.Tests.Together;
 
@@ -73,11 +74,13 @@ public sealed class PlayingTogetherTests(RelayedOnlineServer server) : WindowsAt
     [Fact]
     public void A_click_on_the_notice_of_the_push_message_takes_the_invitee_into_the_lobby()
     {
-        var (ana, anaName, _, hanaName, host, matchId) = HanaInvitesAna();
+        // On the menu the invitation's dialog asks instead; the notice is there to click over other screens.
+        var (ana, anaName, _, hanaName, host, matchId) = HanaInvitesAna(away: true);
 
         Windows.Until("the notice", () => ana.Device.Run(() => ana.Driver.IsShown("InvitationBanner")));
         Assert.Equal(hanaName + " invites you to a game", ana.Device.Run(() => ana.Driver.Read("NoticeTitle")));
         ana.Click("InvitationBanner");
+        ana.Device.Run(LoadScene.LoadHome);
 
         Windows.Until("the invitee is seated on the host", () => host.LobbySlotControllers[1].PlayerNameText.Value == anaName);
         Assert.NotNull(LobbyWindows.Page<JoinerLobbyPage>(ana));
@@ -85,25 +88,28 @@ public sealed class PlayingTogetherTests(RelayedOnlineServer server) : WindowsAt
     }
 
     [Fact]
-    public void Accepting_once_the_host_has_left_shows_that_the_game_no_longer_exists()
+    public void When_the_host_leaves_the_invitation_dialog_on_the_invitees_menu_closes()
     {
-        var (ana, _, hana, _, _, _) = HanaInvitesAna();
+        var (ana, _, hana, _, _, matchId) = HanaInvitesAna();
         UntilOffered(ana, "the invitation");
 
         hana.Click("Back");
-        Windows.Until("the host is back on its menu", () => hana.Device.Scenes.Active?.Name == LobbyScenes.Menu);
-        ana.Click("AcceptInvite");
 
-        Windows.Until("the invitee's menu says the game is gone", () =>
-            InvitationSteps.Shown(ana) is { } menu && menu.Modals.m_GameNoLongerExists.ActiveSelf);
-        Assert.False(ana.Device.Run(() => ClientNetworkManager.GameNoLongerExists));
+        Windows.Until("the invitee's dialog closes as the relay's end of the match removes the invitation", () =>
+            InvitationSteps.Shown(ana) is { m_InviteModal.ActiveSelf: false });
+        Assert.False(InvitationSteps.Entries(ana, matchId).Invitee);
     }
 
-    /// <summary>Two new players: Hana creates a game from her menu and invites Ana through the invite dialog.</summary>
-    private (MenuDevice Ana, string AnaName, MenuDevice Hana, string HanaName, HostLobbyPage Host, string MatchId) HanaInvitesAna()
+    /// <summary>Two new players: Hana creates a game from her menu and invites Ana (on her menu, or away from it) through the invite dialog.</summary>
+    private (MenuDevice Ana, string AnaName, MenuDevice Hana, string HanaName, HostLobbyPage Host, string MatchId) HanaInvitesAna(bool away = false)
     {
         var (anaName, hanaName) = (Named("Ana"), Named("Hana"));
         var ana = Windows.SignUp(anaName);
+        if (away)
+        {
+            InvitationSteps.GoAway(ana);
+        }
+
         var hana = Windows.SignUp(hanaName);
         var host = Windows.CreateGame(hana);
         Windows.Invite(hana, host, anaName);

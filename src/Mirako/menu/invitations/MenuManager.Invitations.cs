@@ -37,6 +37,25 @@ public sealed partial class MenuManager
         }
     }
 
+    /// <summary>
+    /// An invitation taken away elsewhere: its notice goes, and its dialog, if open, closes and offers
+    /// the newest invitation still waiting.
+    /// </summary>
+    public void OnInvitationRemoved(string uid, string matchId)
+    {
+        InvitationNotices.s_Instance?.Withdraw(matchId);
+        if (!StillFor(uid) || m_InviteModal is not { ActiveSelf: true, Lobby: { } shown } || shown.netid != matchId)
+        {
+            return;
+        }
+
+        m_InviteModal.Withdraw();
+        if (_invitations?.Waiting is [.., var newest])
+        {
+            _ = OfferAsync(uid, newest);
+        }
+    }
+
     public void ShowInviteModal(Models.Lobby lobby)
     {
         if (SignedInUid is { } uid)
@@ -101,7 +120,7 @@ public sealed partial class MenuManager
             return;
         }
 
-        _invitations = new InvitationListener(online.Auth, online.Database, OnInvite);
+        _invitations = new InvitationListener(online.Auth, online.Database, OnInvite, OnInvitationRemoved);
         if (IsActive)
         {
             _invitations.Start();
@@ -126,6 +145,9 @@ public sealed partial class MenuManager
     // A read that completes after the player signed out belongs to nobody on this menu.
     private bool StillFor(string uid) => !IsDestroyed && SignedInUid == uid;
 
+    // An invitation taken away while its records were being read has nothing left to answer.
+    private bool RemovedMeanwhile(string matchId) => _invitations is { ListeningFor: not null } listening && !listening.Waiting.Contains(matchId);
+
     private async Task OfferAsync(string uid, string matchId)
     {
         if (await ReadOrDrop(matchId, "no lobby record names its host", database => InvitationRecords.ReadLobbyAsync(database, matchId)) is { } lobby && StillFor(uid))
@@ -136,7 +158,7 @@ public sealed partial class MenuManager
 
     private async Task ShowInviteModalAsync(string uid, Models.Lobby lobby)
     {
-        if (await ReadOrDrop(lobby.netid, "the host has no profile", database => InvitationRecords.ReadHostAsync(database, lobby)) is { } host && StillFor(uid) && !_joining)
+        if (await ReadOrDrop(lobby.netid, "the host has no profile", database => InvitationRecords.ReadHostAsync(database, lobby)) is { } host && StillFor(uid) && !_joining && !RemovedMeanwhile(lobby.netid))
         {
             m_InviteModal.Show(lobby, host, OnAcceptInvite, OnRejectInvite);
         }
