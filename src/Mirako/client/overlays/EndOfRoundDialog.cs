@@ -19,7 +19,7 @@ public sealed class EndOfRoundDialog : ViewObject
     {
         _listener = listener;
         Dialog.Card.Accent = SavannaPalette.Acacia;
-        EndOfRoundText = Dialog.Body.Add(new Text("EndOfRoundText") { FontSize = 23, Align = TextAlign.Center, VerticalAlign = TextVerticalAlign.Top }.Fill(0, 6, 0, 0));
+        EndOfRoundText = Dialog.Body.Add(new Text("EndOfRoundText") { FontSize = 23, Align = TextAlign.Center, VerticalAlign = TextVerticalAlign.Top }.Fill(18, 14, 18, 0));
         EndOfRoundButton = Dialog.AddButton("EndOfRoundButton", "Reveal Event Card", ButtonStyle.Primary, Continue);
         EndOfRoundButton.Size = new System.Numerics.Vector2(280, 56);
     }
