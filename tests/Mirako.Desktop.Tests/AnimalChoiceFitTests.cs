@@ -1,6 +1,5 @@
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Game.Dialogs;
-using Mirako.Scripts.UI;
 using Xunit.Abstractions;
 
 namespace Mirako.Desktop.Tests;
@@ -28,9 +27,8 @@ public class AnimalChoiceFitTests(ITestOutputHelper output)
     public void A_held_animal_shows_its_name_and_who_holds_it_without_one_covering_the_other(int width, int height)
     {
         var folder = DesktopProcess.TempFolder(output, $"animal-choice-{width}x{height}");
-        using var window = RaylibWindow.Open(width, height);
-        var device = new Device("animals");
-        GameWindow.Attach(device, window.Renderer, new ScriptedInput(), new HeadlessAudio());
+        using var screen = GameScreen.Open(width, height, "animals");
+        var device = screen.Device;
         var choice = device.Run(() => device.Add(new AnimalSelectionController(new NoListener())));
         device.Run(() =>
         {
@@ -42,9 +40,8 @@ public class AnimalChoiceFitTests(ITestOutputHelper output)
 
             choice.UpdateList();
         });
-        Frames(device, 60);
-        window.Renderer.CaptureNextFrame(Path.Combine(folder, "held-animals.png"));
-        Frames(device, 1);
+        screen.Frames(60);
+        screen.Capture(Path.Combine(folder, "held-animals.png"));
 
         foreach (var (animal, holder) in Claims)
         {
@@ -54,20 +51,12 @@ public class AnimalChoiceFitTests(ITestOutputHelper output)
             Assert.True(cell.OverlayGo.ActiveInHierarchy, $"{where}: not covered");
             foreach (var text in new[] { name, cell.TopText, cell.BottomText })
             {
-                LayoutChecks.Fits(window.Renderer, text, $"{where}: \"{text.Value}\"");
+                LayoutChecks.Fits(screen.Renderer, text, $"{where}: \"{text.Value}\"");
                 LayoutChecks.Within(text.Bounds, cell.Bounds, $"{where}: \"{text.Value}\"");
             }
 
             LayoutChecks.Apart(name.Bounds, cell.OverlayGo.Bounds, $"{where}: the name under the cover");
             LayoutChecks.Apart(cell.TopText.Bounds, cell.BottomText.Bounds, $"{where}: the two lines of the cover");
-        }
-    }
-
-    private static void Frames(Device device, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            device.Tick(1f / 60);
         }
     }
 

@@ -1,8 +1,6 @@
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Game;
 using Mirako.Scripts.Game.Dialogs;
-using Mirako.Scripts.UI;
-using Raylib_cs;
 using Xunit.Abstractions;
 
 namespace Mirako.Desktop.Tests;
@@ -22,25 +20,23 @@ public class CardFitTests(ITestOutputHelper output)
     public void Every_card_fits_its_longest_and_shortest_text_and_stays_in_the_window(int width, int height)
     {
         var folder = DesktopProcess.TempFolder(output, $"cards-{width}x{height}");
-        using var window = RaylibWindow.Open(width, height);
-        var device = new Device("cards");
-        GameWindow.Attach(device, window.Renderer, new ScriptedInput(), new HeadlessAudio());
+        using var screen = GameScreen.Open(width, height, "cards");
+        var device = screen.Device;
         var heights = new Dictionary<string, List<float>>();
 
         foreach (var showing in CardShowings.All)
         {
             var view = device.Run(() => device.Add(showing.Build()));
             device.Run(() => showing.Show(view));
-            Frames(device, 90);
-            window.Renderer.CaptureNextFrame(Path.Combine(folder, showing.Name + ".png"));
-            Frames(device, 1);
+            screen.Frames(90);
+            screen.Capture(Path.Combine(folder, showing.Name + ".png"));
 
             var faces = device.Run(() => view.Root.Descendants().OfType<CardFace>().Where(f => f.ActiveInHierarchy).ToList());
             Assert.True(faces.Count > 0, $"{showing.Name}: no card shown");
             foreach (var face in faces)
             {
                 var where = $"{showing.Name} at {width}x{height}";
-                CardChecks.Fits(window.Renderer, face, where);
+                CardChecks.Fits(screen.Renderer, face, where);
                 if (!showing.Scrolls)
                 {
                     CardChecks.Inside(face.Bounds, width, height, where);
@@ -50,20 +46,12 @@ public class CardFitTests(ITestOutputHelper output)
             heights.TryAdd(showing.Kind, new List<float>());
             heights[showing.Kind].Add(faces.Max(f => f.Bounds.Height));
             device.Run(() => device.Destroy(view));
-            Frames(device, 1);
+            screen.Frames(1);
         }
 
         foreach (var (kind, seen) in heights.Where(h => h.Value.Count > 1))
         {
             Assert.True(seen[0] > seen[1], $"{kind}: the longest text's card ({seen[0]:0} px) is not taller than the shortest's ({seen[1]:0} px)");
-        }
-    }
-
-    private static void Frames(Device device, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            device.Tick(1f / 60);
         }
     }
 }

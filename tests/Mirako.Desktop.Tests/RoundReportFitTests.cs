@@ -1,6 +1,5 @@
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Game.Dialogs;
-using Mirako.Scripts.UI;
 using Xunit.Abstractions;
 
 namespace Mirako.Desktop.Tests;
@@ -19,25 +18,17 @@ public class RoundReportFitTests(ITestOutputHelper output)
     public void The_longest_round_report_fits_its_dialog_above_its_button(int width, int height)
     {
         var folder = DesktopProcess.TempFolder(output, $"round-report-{width}x{height}");
-        using var window = RaylibWindow.Open(width, height);
-        var device = new Device("round");
-        GameWindow.Attach(device, window.Renderer, new ScriptedInput(), new HeadlessAudio());
+        using var screen = GameScreen.Open(width, height, "round");
+        var device = screen.Device;
         var round = device.Run(() => device.Add(new EndOfRoundDialog(new NoListener())));
         // Every sentence, each with its widest figure.
         device.Run(() => round.Show(recievedFunding: false, fundingBlocked: true, income: -2_000_000_000, wages: -2_000_000_000, wildlife: int.MinValue));
-        for (var i = 0; i <= 60; i++)
-        {
-            if (i == 60)
-            {
-                window.Renderer.CaptureNextFrame(Path.Combine(folder, "round-report.png"));
-            }
-
-            device.Tick(1f / 60);
-        }
+        screen.Frames(60);
+        screen.Capture(Path.Combine(folder, "round-report.png"));
 
         var where = $"the round report at {width}x{height}";
         var text = round.EndOfRoundText;
-        LayoutChecks.Fits(window.Renderer, text, where);
+        LayoutChecks.Fits(screen.Renderer, text, where);
         LayoutChecks.Within(text.Bounds, round.Dialog.Card.Bounds, where);
         LayoutChecks.Apart(text.Bounds, round.EndOfRoundButton.Bounds, $"{where} and its button");
     }
