@@ -50,7 +50,8 @@ public sealed partial class MenuManager
         }
 
         m_InviteModal.Withdraw();
-        if (_invitations?.Waiting is [.., var newest])
+        // A key that is no match id was refused, and logged, as it came.
+        if (_invitations?.Waiting.LastOrDefault(waiting => MatchIds.TryParse(waiting, out _)) is { } newest)
         {
             _ = OfferAsync(uid, newest);
         }

@@ -24,14 +24,20 @@ public sealed class WithdrawnInvitationTests(RelayedOnlineServer server) : Invit
         }
 
         var host = Host();
+        using var log = phone.Device.RecordLog();
         var older = host.Invite(uid);
         phone.Until("the older invitation", () => Asks(menu) == older);
+        // Between them, one under a key that is no match id: refused as it comes, and never offered.
+        host.OpenLobby("007");
+        host.Invite("007", uid);
         var newer = host.Invite(uid);
-        phone.Until("the newer invitation", () => Asks(menu) == newer);
+        phone.Until("the newer invitation", () => Asks(menu) == newer && menu.Invitations!.Waiting.Contains("007"));
 
         AnswerOnLaptop(newer);
         phone.Until("the older invitation again", () => Asks(menu) == older);
-        Assert.Equal([older], phone.Device.Run(() => menu.Invitations!.Waiting.ToList()));
+        Assert.Equal([older, "007"], phone.Device.Run(() => menu.Invitations!.Waiting.ToList()));
+        Assert.Single(log.Warnings, w => w.Contains("Dropped a match id from an invitation"));
+        AnswerOnLaptop("007");
 
         AnswerOnLaptop(older);
         phone.Until("nothing waits", () => menu.Invitations!.Waiting.Count == 0);
