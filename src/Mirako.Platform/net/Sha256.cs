@@ -5,8 +5,9 @@ namespace Mirako.Platform.Net;
 
 /// <summary>
 /// SHA-256 (FIPS 180-4) in managed code, for the state fingerprints and the game records'
-/// checksums. The platform's own SHA-256 loads the native crypto library on first use: 5.4 MiB
-/// of the game scene's working set (bench/RenderBench) for a few kilobytes hashed a turn.
+/// checksums. The platform's own SHA-256 loads the native crypto library on first use, for a few
+/// kilobytes hashed a turn: peak working set of the game scene 211.5 -> 205.3 MiB without it
+/// (bench/RenderBench). About 7x slower than the native one (47 us for 10 KB), far below a frame.
 /// Its output is the standard one, so records written before stay readable.
 /// </summary>
 public sealed class Sha256

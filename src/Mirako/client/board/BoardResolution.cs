@@ -4,9 +4,9 @@ namespace Mirako.Game;
 /// How finely the board picture is painted for the camera: in pixels per world unit, one of a
 /// ladder that halves the pixels at every step (each √2 coarser than the one before) from
 /// <see cref="SavannaBoard.PixelsPerUnit"/> down. The whole board seen in a 1280×720 window
-/// shows about 70 pixels a unit, where the finest picture held 14 MiB for what a 3.5 MiB one
-/// shows as sharply; zoomed in, the finer ones come back, the finest as sharp as ever at the
-/// closest zoom.
+/// shows about 62 pixels a unit, where the finest picture held 14 MiB for what a 3.5 MiB one
+/// shows as sharply (peak working set of the game scene 205.3 -> 193.3 MiB, bench/RenderBench);
+/// zoomed in, the finer ones come back, the finest as sharp as ever at the closest zoom.
 /// </summary>
 public static class BoardResolution
 {
