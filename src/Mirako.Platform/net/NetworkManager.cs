@@ -336,8 +336,8 @@ public sealed class NetworkManager : IDeviceService, ITransportListener
                 obj.WriteFull(writer);
             }
 
-            Span<byte> hash = stackalloc byte[32];
-            System.Security.Cryptography.SHA256.HashData(writer.Span, hash);
+            Span<byte> hash = stackalloc byte[Sha256.HashSizeInBytes];
+            Sha256.HashData(writer.Span, hash);
             return System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(hash);
         }
         finally

@@ -1,11 +1,11 @@
-using System.Security.Cryptography;
+using Mirako.Platform.Net;
 
 namespace Mirako.Scripts.Game;
 
 /// <summary>Passes what is written on to a file and keeps a SHA-256 of every byte, for the record's last 32 bytes.</summary>
 internal sealed class ChecksumStream(Stream file) : Stream
 {
-    private readonly IncrementalHash _checksum = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+    private readonly Sha256 _checksum = new();
 
     public override bool CanRead => false;
 
@@ -22,13 +22,13 @@ internal sealed class ChecksumStream(Stream file) : Stream
     }
 
     /// <summary>The checksum of everything written so far; the hash starts afresh.</summary>
-    public byte[] TakeChecksum() => _checksum.GetHashAndReset();
+    public byte[] TakeChecksum() => _checksum.TakeHash();
 
     public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
 
     public override void Write(ReadOnlySpan<byte> buffer)
     {
-        _checksum.AppendData(buffer);
+        _checksum.Append(buffer);
         file.Write(buffer);
     }
 
@@ -39,14 +39,4 @@ internal sealed class ChecksumStream(Stream file) : Stream
     public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
 
     public override void SetLength(long value) => throw new NotSupportedException();
-
-    protected override void Dispose(bool disposing)
-    {
-        if (disposing)
-        {
-            _checksum.Dispose();
-        }
-
-        base.Dispose(disposing);
-    }
 }

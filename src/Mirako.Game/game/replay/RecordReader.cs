@@ -1,5 +1,5 @@
 using System.IO.Compression;
-using System.Security.Cryptography;
+using Mirako.Platform.Net;
 
 namespace Mirako.Scripts.Game;
 
@@ -59,7 +59,7 @@ public static class RecordReader
         // A whole record ends with the checksum of every byte before it. Without a matching one,
         // the body still says whether the file was cut short or changed.
         var whole = bytes.Length >= RecordFormat.HeadLength + RecordFormat.ChecksumLength
-            && SHA256.HashData(bytes[..^RecordFormat.ChecksumLength]).AsSpan().SequenceEqual(bytes[^RecordFormat.ChecksumLength..]);
+            && Sha256.HashData(bytes[..^RecordFormat.ChecksumLength]).AsSpan().SequenceEqual(bytes[^RecordFormat.ChecksumLength..]);
         var compressed = whole ? bytes[RecordFormat.HeadLength..^RecordFormat.ChecksumLength] : bytes[RecordFormat.HeadLength..];
         try
         {

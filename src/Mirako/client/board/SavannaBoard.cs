@@ -5,14 +5,15 @@ using Mirako.Scripts.Game;
 namespace Mirako.Game;
 
 /// <summary>
-/// The board in the world: the painted board picture (painted once into a canvas) and, on top,
+/// The board in the world: the painted board picture (painted into a canvas as finely as the
+/// camera shows it, see <see cref="BoardResolution"/>) and, on top,
 /// the rings round the spaces this player can go to next, and every player's piece at its
 /// <see cref="PlayerController.PiecePosition"/>, read each frame.
 /// Pieces sharing a spot stand side by side so each one shows.
 /// </summary>
 public sealed class SavannaBoard : Sprite
 {
-    /// <summary>Canvas pixels per world unit: sharp at the closest zoom of the board camera.</summary>
+    /// <summary>Canvas pixels per world unit of the finest board picture, painted for the closest zooms of the board camera.</summary>
     public const int PixelsPerUnit = 160;
 
     private readonly Dictionary<PlayerController, Vector2> _drawn = new();
@@ -20,6 +21,7 @@ public sealed class SavannaBoard : Sprite
     // Kept from frame to frame: the board is drawn every frame, and building these anew allocated each time.
     private readonly List<Node> _reachable = new();
     private readonly List<PlayerController> _pieces = new();
+    private float _resolution;
 
     public SavannaBoard()
     {
@@ -32,20 +34,33 @@ public sealed class SavannaBoard : Sprite
 
     public override void DrawWorld(IRenderer renderer, OrthoCamera camera)
     {
-        if (Image is null)
+        var resolution = BoardResolution.For(camera.PixelsPerUnit, Image is null ? 0 : _resolution);
+        if (Image is null || resolution != _resolution)
         {
-            var width = (int)(BoardLayout.Width * PixelsPerUnit);
-            var height = (int)(BoardLayout.Height * PixelsPerUnit);
-            Image = renderer.CreateCanvas(width, height);
-            renderer.BeginCanvas(Image);
-            BoardPainter.Paint(renderer, width, height);
-            renderer.EndCanvas();
+            Paint(renderer, resolution);
         }
 
         base.DrawWorld(renderer, camera);
         ReachableSpaces.Now(Device, _reachable);
         ReachableSpaces.Draw(renderer, camera, _reachable);
         DrawPieces(renderer, camera);
+    }
+
+    /// <summary>Paints the board picture anew at <paramref name="resolution"/> pixels a unit; the old one goes first, so two are never held.</summary>
+    private void Paint(IRenderer renderer, float resolution)
+    {
+        if (Image is not null)
+        {
+            renderer.Release(Image);
+        }
+
+        var width = (int)MathF.Round(BoardLayout.Width * resolution);
+        var height = (int)MathF.Round(BoardLayout.Height * resolution);
+        Image = renderer.CreateCanvas(width, height);
+        renderer.BeginCanvas(Image);
+        BoardPainter.Paint(renderer, width, height);
+        renderer.EndCanvas();
+        _resolution = resolution;
     }
 
     private void DrawPieces(IRenderer renderer, OrthoCamera camera)
