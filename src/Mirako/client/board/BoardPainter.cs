@@ -117,7 +117,8 @@ public static class BoardPainter
             r.DrawLine(a, b, 0.1f * scale, i % 2 == 0 ? Color.Hex("#c8322a") : Color.Hex("#f6efe0"));
         }
 
-        Sign(r, "Militia Checkpoint", at(new Vector2(6.05f, 4.05f)), scale);
+        // Smaller than the reserve's sign and right of the second waiting stop, which it covered.
+        Sign(r, "Militia Checkpoint", at(new Vector2(6.45f, 4.0f)), scale, 0.2f);
     }
 
     private static void WaitingStop(IRenderer r, Vector2 c, float scale)
@@ -130,9 +131,9 @@ public static class BoardPainter
     }
 
     /// <summary>A painted wooden sign with carved letters.</summary>
-    private static void Sign(IRenderer r, string text, Vector2 center, float scale)
+    private static void Sign(IRenderer r, string text, Vector2 center, float scale, float letters = 0.24f)
     {
-        var size = 0.24f * scale;
+        var size = letters * scale;
         var measured = r.MeasureText(text, size, true);
         var box = new Rect(center.X - (measured.X / 2) - (0.18f * scale), center.Y - (measured.Y / 2) - (0.05f * scale), measured.X + (0.36f * scale), measured.Y + (0.1f * scale));
         r.FillRoundedRect(box.Offset(0, 0.05f * scale), 0.08f * scale, Color.Hex("#2a1c12").Fade(0.35f));
