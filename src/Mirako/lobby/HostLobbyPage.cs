@@ -107,7 +107,7 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
             var free = !LobbySlotControllers[i].IsFilled;
             _inviteButtons[i].SetActive(free);
             _botButtons[i].SetActive(free);
-            _removeButtons[i].SetActive(_manager.BotAt(i) is not null);
+            _removeButtons[i].SetActive(LobbySlotControllers[i].Bot is not null);
             _removeButtons[i].Interactable = !_manager.PlayStarted;
         }
     }

@@ -92,6 +92,9 @@ public sealed class PlayerListItemController : Widget, ILobbySlotView
     /// <summary>The game player shown, while the cell shows one.</summary>
     public PlayerController? PlayerController { get; private set; }
 
+    /// <summary>The level of the bot shown, while the cell shows one.</summary>
+    public BotLevel? Bot { get; private set; }
+
     /// <summary>The animal whose icon is shown, <see cref="MultiplayerUtils.AnimalNone"/> for none.</summary>
     public int Animal { get; private set; } = MultiplayerUtils.AnimalNone;
 
@@ -122,6 +125,7 @@ public sealed class PlayerListItemController : Widget, ILobbySlotView
     public void SetBot(string name, int animal, BotLevel level)
     {
         SetPlayer(name, animal, false);
+        Bot = level;
         AnimalNameText.Value = level switch
         {
             BotLevel.Easy => "Easy bot",
@@ -151,6 +155,7 @@ public sealed class PlayerListItemController : Widget, ILobbySlotView
         SelectedImage.SetActive(false);
         Player = null;
         PlayerController = null;
+        Bot = null;
         InviteImage.SetActive(InviteMode);
         OpenSeatImage.SetActive(OpenSeat && !InviteMode);
     }

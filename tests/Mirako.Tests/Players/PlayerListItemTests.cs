@@ -109,11 +109,11 @@ public class PlayerListItemTests : IPlayerListItemListener
         _headless.Run(() => cell.SetBot("Imara", 11, level));
         _headless.Driver.Frames();
 
-        Assert.Equal(("Imara", caption, 11), (cell.PlayerNameText.Value, cell.AnimalNameText.Value, cell.Animal));
+        Assert.Equal(("Imara", caption, 11, level), (cell.PlayerNameText.Value, cell.AnimalNameText.Value, cell.Animal, cell.Bot));
         Assert.True(cell.PlayerImage.ActiveSelf && cell.PlayerImage.Picture is not null);
         Assert.False(cell.InviteImage.ActiveSelf || cell.IsSelected);
         _headless.Run(() => cell.SetPlayer("Imara", 11, false));
-        Assert.Equal("Lion", cell.AnimalNameText.Value);
+        Assert.Equal(("Lion", null), (cell.AnimalNameText.Value, cell.Bot));
     }
 
     [Fact]
