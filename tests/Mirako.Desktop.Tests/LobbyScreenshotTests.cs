@@ -1,3 +1,5 @@
+using Mirako.Scripts.Game;
+using Mirako.Scripts.Lobby;
 using Mirako.Services.Hosting;
 using Mirako.Services.Relay;
 using Xunit.Abstractions;
@@ -7,8 +9,8 @@ namespace Mirako.Desktop.Tests;
 /// <summary>
 /// The lobby's pages in the real window at three sizes, against services and a relay of the test's
 /// own: the create-game page, the host's lobby, the bot question, the invite dialog with a search
-/// and a tick, the table with a bot and a joiner seated; then the joiner's lobby. Each is written to
-/// a PNG for a person to look at.
+/// and a tick, the table with two bots and a joiner seated; then the joiner's lobby at a table with
+/// two bots. Each is written to a PNG for a person to look at.
 /// </summary>
 public class LobbyScreenshotTests(ITestOutputHelper output)
 {
@@ -35,7 +37,7 @@ public class LobbyScreenshotTests(ITestOutputHelper output)
             [
                 "click-on Play", "wait 20", $"screenshot {Shot("create-game")}",
                 "click-on FriendsButton", $"wait-for {hana.Name}", "wait 90", $"screenshot {Shot("host-lobby")}",
-                "click-on Bot2", "wait 20", $"screenshot {Shot("bot-chooser")}", "click-on HardBot", "wait 10",
+                "click-on Bot2", "wait 20", $"screenshot {Shot("bot-chooser")}", "click-on HardBot", "wait 10", "click-on Bot3", "wait 20", "click-on EasyBot", "wait 10",
                 "click-on Invite1", "wait 90", "click-on SearchText", "type zaw", "key ENTER", "wait 5", $"click-on {zawadi.Name}", "wait 20",
                 $"screenshot {Shot("invite-dialog")}",
                 "click-on InviteButton", $"wait-for {zawadi.Name}", "wait 30", $"screenshot {Shot("host-table")}",
@@ -44,8 +46,13 @@ public class LobbyScreenshotTests(ITestOutputHelper output)
             var hosted = await hosting;
             Assert.True(hosted.ExitCode == 0, hosted.Output);
 
-            // Zawadi's window joins the game Hana hosts from a device without one.
+            // Zawadi's window joins the game Hana hosts from a device without one, at a table with two bots.
             var matchId = hana.Host(zawadi.Uid);
+            hana.Device.Run(() =>
+            {
+                MyNetworkManager.singleton!.AddBot(2, BotSeats.Name(2), 4, BotLevel.Hard);
+                MyNetworkManager.singleton!.AddBot(3, BotSeats.Name(3), 13, BotLevel.Easy);
+            });
             var joining = Window(folder, "joiner", services.BaseAddress, zawadi, ["wait 5", $"join {matchId}", $"wait-for {hana.Name}", "wait 60", $"screenshot {Shot("joiner-lobby")}"]);
             AlongsideTheWindow(joining, () => true, hana);
             var joined = await joining;

@@ -19,6 +19,10 @@ internal static class WireEncodings
             w.WriteInt(v.CardId);
             w.WriteInt(v.Option);
         });
+        // A level this build does not know is refused with the message that carries it.
+        ArgCodec<BotLevel>.Register(
+            r => r.ReadInt() is var level && Enum.IsDefined((BotLevel)level) ? (BotLevel)level : throw new NetReadException($"bot level {level}"),
+            (w, v) => w.WriteInt((int)v));
         FireStaffOffer.Register();
         RoundReport.Register();
     }

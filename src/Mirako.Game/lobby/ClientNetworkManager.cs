@@ -6,8 +6,9 @@ namespace Mirako.Scripts.Game;
 
 /// <summary>
 /// The joiner's lobby manager: it joins the match named by <see cref="NetIdToJoin"/>, repaints its
-/// slots whenever the number of filled ones changes, and goes back to the menu when the player leaves
-/// or the connection to the host ends. A join that fails tells the menu the game no longer exists.
+/// slots whenever who sits in them changes (people and bots), and goes back to the menu when the
+/// player leaves or the connection to the host ends. A join that fails tells the menu the game no
+/// longer exists.
 /// </summary>
 public sealed class ClientNetworkManager : NetworkLobbyManager
 {
@@ -17,6 +18,9 @@ public sealed class ClientNetworkManager : NetworkLobbyManager
     private static readonly DeviceSlot<string> s_netIdToJoin = new();
     private static readonly DeviceSlot<object> s_gameNoLongerExists = new();
 
+    private static readonly NetworkLobbyPlayer?[] s_noSlots = new NetworkLobbyPlayer?[MaxSlots];
+
+    private readonly NetworkLobbyPlayer?[] _shown = new NetworkLobbyPlayer?[MaxSlots];
     private bool _seenOwnPlayer;
 
     public ClientNetworkManager()
@@ -84,12 +88,20 @@ public sealed class ClientNetworkManager : NetworkLobbyManager
 
     protected override void Update(float deltaTime)
     {
-        var count = GetLobbyCount();
-        _seenOwnPlayer |= Net is not null && LobbySlots.Any(p => p is { IsLocalPlayer: true });
-        if (count != lastLobbyCount)
+        var slots = Net is null ? s_noSlots : LobbySlots;
+        _seenOwnPlayer |= slots.Any(p => p is { IsLocalPlayer: true });
+        // Who sits where, not only how many: a bot removed and another seated in one frame keep the count.
+        var changed = false;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            changed |= _shown[i] != slots[i];
+            _shown[i] = slots[i];
+        }
+
+        if (changed)
         {
             UpdateLobbySlots();
-            lastLobbyCount = count;
+            lastLobbyCount = GetLobbyCount();
         }
     }
 

@@ -80,7 +80,8 @@ public sealed partial class MyNetworkManager
             return;
         }
 
-        (Device.FindWithTag(LobbyPlayer.LocalTag) as LobbyPlayer)?.CmdChangeReadyState(true);
+        // Its bots' lobby players are the host's too, and always ready: only its own says the host is.
+        LobbySlots.FirstOrDefault(p => p is { IsLocalPlayer: true })?.CmdChangeReadyState(true);
     }
 
     /// <summary>Leaves as host: every joiner's connection ends with the match, and this device goes back to the menu.</summary>
@@ -116,12 +117,11 @@ public sealed partial class MyNetworkManager
         }
 
         var filled = LobbySlotPainter.Paint(Net is null ? new NetworkLobbyPlayer?[MaxPlayers] : LobbySlots, view);
-        PaintBots(view);
         if (Device.Scenes.Active?.Name == LobbyScenes.Lobby)
         {
             for (var i = 0; i < filled.Length; i++)
             {
-                view.SetInviteInteractable(i, MatchReady && !filled[i] && !_botSlots.ContainsKey(i));
+                view.SetInviteInteractable(i, MatchReady && !filled[i]);
             }
         }
 
@@ -149,11 +149,9 @@ public sealed partial class MyNetworkManager
 
     protected override void OnLobbyServerPlayersReady()
     {
-        // The game is for the lobby's players only: their seats are taken now, in slot order, before the bots'.
-        var bots = _seats.Where(s => s.IsBot).ToList();
+        // The game is for the lobby's players only, people and bots: their seats are taken now, in slot order.
         _seats.Clear();
-        _seats.AddRange(LobbySlots.OfType<LobbyPlayer>().Select(p => new LobbySeat(p.OwnerConnection, p.Name, p.Uid)));
-        _seats.AddRange(bots);
+        _seats.AddRange(LobbySlots.OfType<LobbyPlayer>().Select(p => p.Seat));
 
         base.OnLobbyServerPlayersReady();
     }

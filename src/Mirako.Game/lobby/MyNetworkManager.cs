@@ -69,33 +69,27 @@ public sealed partial class MyNetworkManager : NetworkLobbyManager, IPlayerSeats
         _seats.Add(new LobbySeat(connection, name, uid));
     }
 
-    /// <summary>Host: a bot takes a seat, until the game starts.</summary>
+    /// <summary>A table's bot takes a seat, until the game starts (a lobby's bots take slots instead).</summary>
     public LobbySeat AddBot(string name, int animal, BotLevel level)
     {
-        RequireLobby();
+        RequireTable();
         var seat = new LobbySeat(NetworkManager.HostConnection, name, "", animal, level);
         _seats.Add(seat);
         return seat;
     }
 
-    /// <summary>Host: a bot leaves its seat empty again, until the game starts; false if it had none.</summary>
+    /// <summary>A table's bot leaves its seat empty again, until the game starts; false if it had none.</summary>
     public bool RemoveBot(LobbySeat bot)
     {
-        RequireLobby();
-        if (!bot.IsBot || !_seats.Remove(bot))
-        {
-            return false;
-        }
-
-        FreeBotSlot(bot);
-        return true;
+        RequireTable();
+        return bot.IsBot && _seats.Remove(bot);
     }
 
     /// <summary>A replay's seat, as its record keeps it.</summary>
     internal void Restore(LobbySeat seat) => _seats.Add(seat);
 
-    /// <summary>Number of filled seats; in a lobby before its start, the filled lobby slots and the bots.</summary>
-    public int GetPlayerCount() => _inLobby && !PlayStarted ? FilledSlots + _seats.Count(s => s.IsBot) : _seats.Count;
+    /// <summary>Number of filled seats; in a lobby before its start, the filled lobby slots, bots' included.</summary>
+    public int GetPlayerCount() => _inLobby && !PlayStarted ? FilledSlots : _seats.Count;
 
     /// <summary>Drops the players whose objects are gone; the session's list holds only live ones.</summary>
     public void RefreshPlayerList() => players.RemoveAll(p => p.IsDestroyed);
@@ -108,11 +102,16 @@ public sealed partial class MyNetworkManager : NetworkLobbyManager, IPlayerSeats
 
     private bool InGame => Net?.Device.Scenes.Active?.Name == GameScene.Name;
 
-    private void RequireLobby()
+    private void RequireTable()
     {
         if (InGame)
         {
             throw new InvalidOperationException("Bots take and leave seats before the game starts.");
+        }
+
+        if (_inLobby)
+        {
+            throw new InvalidOperationException("A lobby's bots take and leave its slots.");
         }
     }
 

@@ -104,16 +104,11 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
         // A taken seat needs no invitation: its buttons make way for the player's tile, or for the bot's own.
         for (var i = 0; i < SlotCount; i++)
         {
-            var bot = _manager.BotAt(i);
             var free = !LobbySlotControllers[i].IsFilled;
             _inviteButtons[i].SetActive(free);
             _botButtons[i].SetActive(free);
-            _removeButtons[i].SetActive(bot is not null);
+            _removeButtons[i].SetActive(LobbySlotControllers[i].Bot is not null);
             _removeButtons[i].Interactable = !_manager.PlayStarted;
-            if (bot?.Bot is { } level)
-            {
-                LobbySlotControllers[i].AnimalNameText.Value = level == BotLevel.Hard ? "Hard bot" : "Easy bot";
-            }
         }
     }
 

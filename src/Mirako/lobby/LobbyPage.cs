@@ -38,7 +38,7 @@ public abstract class LobbyPage : ViewObject, ILobbyView
         for (var i = 0; i < SlotCount; i++)
         {
             var seat = grid.Add(new Widget("Seat" + i).At(Anchor.TopLeft, i % 3 * (CellWidth + Gap), i / 3 * (rowHeight + Gap), CellWidth, rowHeight));
-            cells.Add(seat.Add(new PlayerListItemController("Slot" + i, inviteMode).At(Anchor.Top, 0, 0, CellWidth, CellHeight)));
+            cells.Add(seat.Add(new PlayerListItemController("Slot" + i, inviteMode, openSeat: true).At(Anchor.Top, 0, 0, CellWidth, CellHeight)));
         }
 
         LobbySlotControllers = cells;

@@ -8,9 +8,9 @@ using Mirako.Scripts.Utilities;
 namespace Mirako.Scripts.Players;
 
 /// <summary>
-/// One player on a tile: the animal's icon, the player's name and the animal's, a tick while
-/// selected. An empty tile is a faint seat, or in <see cref="InviteMode"/> a plus sign that asks
-/// for a player. The same cell is a lobby slot, a row of the invite dialog and a choice in the
+/// One player on a tile: the animal's icon, the player's name and the animal's (a bot's level in
+/// its place), a tick while selected. An empty tile is a faint seat, one that reads "Open seat" in a
+/// lobby, or in <see cref="InviteMode"/> a plus sign that asks for a player. The same cell is a lobby slot, a row of the invite dialog and a choice in the
 /// game's player selection; every tap goes to the listener, which decides what an empty one means.
 /// </summary>
 public sealed class PlayerListItemController : Widget, ILobbySlotView
@@ -19,9 +19,13 @@ public sealed class PlayerListItemController : Widget, ILobbySlotView
     private IPlayerListItemListener? _listener;
     private int _iconAnimal = MultiplayerUtils.AnimalNone;
 
-    public PlayerListItemController(string name, bool inviteMode = false) : base(name)
+    public const string OpenSeatText = "Open seat";
+
+    /// <param name="openSeat">An empty cell reads "Open seat" (a lobby's seats); in <paramref name="inviteMode"/> it always does.</param>
+    public PlayerListItemController(string name, bool inviteMode = false, bool openSeat = false) : base(name)
     {
         InviteMode = inviteMode;
+        OpenSeat = openSeat;
         Size = new Vector2(180, 150);
         _face = Add(new Panel("Tile") { CornerRadius = 16, ShadowSize = 5, BlocksRaycasts = false }.Fill());
         PlayerImageContainer = Add(new Widget("PlayerImageContainer") { BlocksRaycasts = false }.At(Anchor.Top, 0, 12, 76, 76));
@@ -42,7 +46,8 @@ public sealed class PlayerListItemController : Widget, ILobbySlotView
             Wrap = false,
             BlocksRaycasts = false,
         }.Row(119, 22, 8, 8));
-        InviteImage = Add(new InviteSign().Fill());
+        InviteImage = Add(new SeatSign("InviteImage", asks: true).Fill());
+        OpenSeatImage = Add(new SeatSign("OpenSeatImage", asks: false).Fill());
         SelectedImage = Add(new Tick().At(Anchor.TopRight, -8, 8, 32, 32));
         // Over the content, so the whole tile takes the tap; an item button only washes what it covers.
         CellButton = Add(new Button(name + " Button", "", ButtonStyle.Item).Fill());
@@ -60,6 +65,9 @@ public sealed class PlayerListItemController : Widget, ILobbySlotView
     /// <summary>An empty cell shows the invite sign: the host's lobby slots.</summary>
     public bool InviteMode { get; }
 
+    /// <summary>An empty cell reads "Open seat" without asking for anyone: a joiner's lobby slots.</summary>
+    public bool OpenSeat { get; }
+
     public Text PlayerNameText { get; }
 
     public Text AnimalNameText { get; }
@@ -73,6 +81,9 @@ public sealed class PlayerListItemController : Widget, ILobbySlotView
 
     public Widget InviteImage { get; }
 
+    /// <summary>The words of an empty seat that takes no tap.</summary>
+    public Widget OpenSeatImage { get; }
+
     public Button CellButton { get; }
 
     /// <summary>The profile shown, while the cell shows one.</summary>
@@ -80,6 +91,9 @@ public sealed class PlayerListItemController : Widget, ILobbySlotView
 
     /// <summary>The game player shown, while the cell shows one.</summary>
     public PlayerController? PlayerController { get; private set; }
+
+    /// <summary>The level of the bot shown, while the cell shows one.</summary>
+    public BotLevel? Bot { get; private set; }
 
     /// <summary>The animal whose icon is shown, <see cref="MultiplayerUtils.AnimalNone"/> for none.</summary>
     public int Animal { get; private set; } = MultiplayerUtils.AnimalNone;
@@ -103,7 +117,21 @@ public sealed class PlayerListItemController : Widget, ILobbySlotView
         Animal = MultiplayerUtils.IsAnimal(animal) ? animal : MultiplayerUtils.AnimalNone;
         PlayerImage.SetActive(Animal != MultiplayerUtils.AnimalNone);
         InviteImage.SetActive(false);
+        OpenSeatImage.SetActive(false);
         SetSelected(isSelected);
+    }
+
+    /// <summary>A bot's seat: its name and animal, and its level where a person's animal name goes.</summary>
+    public void SetBot(string name, int animal, BotLevel level)
+    {
+        SetPlayer(name, animal, false);
+        Bot = level;
+        AnimalNameText.Value = level switch
+        {
+            BotLevel.Easy => "Easy bot",
+            BotLevel.Hard => "Hard bot",
+            _ => throw new ArgumentOutOfRangeException(nameof(level), level, null),
+        };
     }
 
     public void SetPlayer(Player player, bool isSelected)
@@ -127,7 +155,9 @@ public sealed class PlayerListItemController : Widget, ILobbySlotView
         SelectedImage.SetActive(false);
         Player = null;
         PlayerController = null;
+        Bot = null;
         InviteImage.SetActive(InviteMode);
+        OpenSeatImage.SetActive(OpenSeat && !InviteMode);
     }
 
     public void SetSelected(bool selected) => SelectedImage.SetActive(selected);
@@ -181,13 +211,16 @@ public sealed class PlayerListItemController : Widget, ILobbySlotView
         }
     }
 
-    /// <summary>An empty seat waiting for a player: a ringed plus sign over the words "Open seat".</summary>
-    private sealed class InviteSign : Widget
+    /// <summary>An empty seat waiting for a player: a ring over the words "Open seat", with a plus sign in it where a tap invites.</summary>
+    private sealed class SeatSign : Widget
     {
-        public InviteSign() : base("InviteImage")
+        private readonly bool _asks;
+
+        public SeatSign(string name, bool asks) : base(name)
         {
+            _asks = asks;
             BlocksRaycasts = false;
-            Add(new Text("InviteText", "Open seat")
+            Add(new Text(asks ? "InviteText" : "OpenSeatText", OpenSeatText)
             {
                 FontSize = 18,
                 Bold = true,
@@ -203,9 +236,12 @@ public sealed class PlayerListItemController : Widget, ILobbySlotView
             var center = new Vector2(Bounds.Center.X, Bounds.Y + 52 * PixelScale);
             var radius = 32 * PixelScale;
             renderer.FillCircle(center, radius, SavannaPalette.Ochre.Fade(alpha * 0.16f));
-            renderer.StrokeCircle(center, radius, 3 * PixelScale, SavannaPalette.Ochre.Fade(alpha));
-            var box = new Rect(center.X - radius * 0.55f, center.Y - radius * 0.55f, radius * 1.1f, radius * 1.1f);
-            Art.DrawIcon(renderer, Icon.Plus, box, SavannaPalette.OchreDark.Fade(alpha));
+            renderer.StrokeCircle(center, radius, 3 * PixelScale, SavannaPalette.Ochre.Fade(alpha * (_asks ? 1 : 0.5f)));
+            if (_asks)
+            {
+                var box = new Rect(center.X - radius * 0.55f, center.Y - radius * 0.55f, radius * 1.1f, radius * 1.1f);
+                Art.DrawIcon(renderer, Icon.Plus, box, SavannaPalette.OchreDark.Fade(alpha));
+            }
         }
     }
 }

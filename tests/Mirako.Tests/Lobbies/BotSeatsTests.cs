@@ -81,6 +81,42 @@ public sealed class BotSeatsTests(RelayedOnlineServer server) : IClassFixture<Re
         Assert.DoesNotContain(page.InviteButtons, b => b.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_joiners_page_paints_the_hosts_bots_with_their_levels_counts_them_and_reads_open_seat_on_the_rest()
+    {
+        var anaName = Named("Ana");
+        var ana = _windows.SignUp(anaName);
+        var hana = _windows.SignUp(Named("Hana"));
+        var host = _windows.CreateGame(hana);
+        AddBot(hana, 2, "EasyBot");
+        AddBot(hana, 4, "HardBot");
+        _windows.Invite(hana, host, anaName);
+
+        var joiner = _windows.Join(ana, hana);
+        var cells = joiner.LobbySlotControllers;
+        _windows.Until("the joiner's page shows Ana and both bots", () =>
+            cells[1].PlayerNameText.Value == anaName && cells[2].IsFilled && cells[4].IsFilled);
+        ana.Driver.Frames();
+
+        Assert.Equal([BotSeats.Name(2), BotSeats.Name(4)], new[] { cells[2], cells[4] }.Select(c => c.PlayerNameText.Value));
+        Assert.Equal(["Easy bot", "Hard bot"], new[] { cells[2], cells[4] }.Select(c => c.AnimalNameText.Value));
+        Assert.Equal(host.LobbySlotControllers.Select(c => c.Animal), cells.Select(c => c.Animal));
+        Assert.True(cells[4].PlayerImage is { ActiveInHierarchy: true, Picture: not null });
+        Assert.Equal("4 of 6 seats taken", joiner.SeatsText.Value);
+        Assert.Equal([false, false, false, true, false, true], cells.Select(c => c.OpenSeatImage.ActiveInHierarchy));
+        Assert.DoesNotContain(cells, c => c.InviteImage.ActiveSelf);
+        Assert.True(ana.Driver.IsShown(Scripts.Players.PlayerListItemController.OpenSeatText));
+
+        hana.Click("RemoveBot2");
+        _windows.Until("the bot's seat is open again on the joiner's page", () => !cells[2].IsFilled);
+        ana.Driver.Frames();
+
+        Assert.True(cells[2].OpenSeatImage.ActiveInHierarchy);
+        Assert.Equal("3 of 6 seats taken", joiner.SeatsText.Value);
+        Assert.False(host.LobbySlotControllers[2].IsFilled);
+        Assert.Equal("Hard bot", cells[4].AnimalNameText.Value);
+    }
+
     private static void AddBot(MenuDevice host, int slot, string level)
     {
         host.Click("Bot" + slot);

@@ -24,8 +24,8 @@ public sealed class MultiplayerStatisticsTests(RelayedOnlineServer server) : ICl
         var guest = _table.Start("Ana");
         var updater = host.On(() => StatisticsUpdater.Attach(host.Device));
         _table.Join(host, guest);
-        host.On(() => host.Host!.AddBot("Bot Okapi", MultiplayerUtils.AnimalOkapi, BotLevel.Easy));
-        host.On(() => host.Host!.AddBot("Bot Hyena", MultiplayerUtils.AnimalHyena, BotLevel.Hard));
+        host.On(() => host.Host!.AddBot(2, "Bot Okapi", MultiplayerUtils.AnimalOkapi, BotLevel.Easy));
+        host.On(() => host.Host!.AddBot(3, "Bot Hyena", MultiplayerUtils.AnimalHyena, BotLevel.Hard));
         var before = Statistics();
 
         host.On(() => host.Host!.OnStartClicked());

@@ -1,4 +1,5 @@
 using Mirako.Platform.Engine;
+using Mirako.Scripts.Game;
 using Mirako.Scripts.Models;
 using Mirako.Scripts.Players;
 using V = Mirako.Scripts.Players.PlayerListItemController.Visibility;
@@ -10,9 +11,9 @@ public class PlayerListItemTests : IPlayerListItemListener
     private readonly HeadlessDevice _headless = new();
     private readonly List<PlayerListItemController> _taps = new();
 
-    private PlayerListItemController Cell(bool inviteMode = false)
+    private PlayerListItemController Cell(bool inviteMode = false, bool openSeat = false)
     {
-        var cell = new PlayerListItemController("Cell", inviteMode);
+        var cell = new PlayerListItemController("Cell", inviteMode, openSeat);
         _headless.Run(() =>
         {
             _headless.Device.Add(new Host()).Root.Add(cell.At(Anchor.Center, 0, 0, 180, 150));
@@ -79,6 +80,40 @@ public class PlayerListItemTests : IPlayerListItemListener
         Assert.Equal(("", null), (cell.PlayerNameText.Value, cell.Player));
         Assert.False(cell.PlayerImage.ActiveSelf || cell.IsSelected);
         Assert.Equal(inviteShownWhenEmpty, cell.InviteImage.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("the invite dialog and the player selection", false, false, false, false)]
+    [InlineData("the joiner's lobby", false, true, false, true)]
+    [InlineData("the host's lobby", true, true, true, false)]
+    [InlineData("invite mode alone", true, false, true, false)]
+    public void An_empty_cell_asks_for_a_player_reads_open_seat_or_is_a_faint_tile(string where, bool inviteMode, bool openSeat, bool asks, bool reads)
+    {
+        var cell = Cell(inviteMode, openSeat);
+        _headless.Run(() => cell.SetPlayer("Zuri", 4, false));
+        Assert.False(cell.InviteImage.ActiveSelf || cell.OpenSeatImage.ActiveSelf, where);
+
+        _headless.Run(cell.Clear);
+        _headless.Driver.Frames();
+
+        Assert.True((asks, reads) == (cell.InviteImage.ActiveSelf, cell.OpenSeatImage.ActiveSelf), where);
+        Assert.True(_headless.Driver.IsShown(PlayerListItemController.OpenSeatText) == (asks || reads), where);
+    }
+
+    [Theory]
+    [InlineData(BotLevel.Easy, "Easy bot")]
+    [InlineData(BotLevel.Hard, "Hard bot")]
+    public void A_bot_shows_its_name_and_icon_with_its_level_where_a_persons_animal_goes(BotLevel level, string caption)
+    {
+        var cell = Cell(inviteMode: true, openSeat: true);
+        _headless.Run(() => cell.SetBot("Imara", 11, level));
+        _headless.Driver.Frames();
+
+        Assert.Equal(("Imara", caption, 11, level), (cell.PlayerNameText.Value, cell.AnimalNameText.Value, cell.Animal, cell.Bot));
+        Assert.True(cell.PlayerImage.ActiveSelf && cell.PlayerImage.Picture is not null);
+        Assert.False(cell.InviteImage.ActiveSelf || cell.IsSelected);
+        _headless.Run(() => cell.SetPlayer("Imara", 11, false));
+        Assert.Equal(("Lion", null), (cell.AnimalNameText.Value, cell.Bot));
     }
 
     [Fact]

@@ -4,8 +4,9 @@ namespace Mirako.Platform.Net;
 
 /// <summary>
 /// The lobby of a networked game, game-neutral: lobby slots, one lobby player spawned by the host per
-/// connection (its own included), ready flags, a minimum number of players and, once every lobby
-/// player is ready, the switch of every peer to the play scene, into which the lobby players live on.
+/// connection (its own included) and any it seats without a device, ready flags, a minimum number of
+/// players and, once every lobby player is ready, the switch of every peer to the play scene, into
+/// which the lobby players live on.
 /// The host's lobby scene and a joiner's are the same lobby. After the switch the host refuses every
 /// new connection. Every handler runs on the device's loop.
 /// </summary>
@@ -92,6 +93,24 @@ public abstract class NetworkLobbyManager : SceneObject
         return net;
     }
 
+    /// <summary>
+    /// Host, before the start: seats a lobby player that no device plays (a bot, say) in the free slot
+    /// <paramref name="slot"/>. The host owns it, it is ready at once, every peer sees it like any
+    /// other, and no connection takes its slot; despawning it frees the slot. False if the slot is not free.
+    /// </summary>
+    protected bool PlaceWithoutDevice(NetworkLobbyPlayer player, int slot)
+    {
+        if (Net is not { IsHost: true } net || PlayStarted || slot < 0 || slot >= MaxPlayers || LobbySlots[slot] is not null)
+        {
+            return false;
+        }
+
+        player.ServerPlaceWithoutDevice(slot);
+        net.Spawn(player, NetworkManager.HostConnection);
+        OnLobbyServerPlayerAdded(player);
+        return true;
+    }
+
     /// <summary>Leaves the lobby or its game: this device's lobby players go and the endpoint shuts down.</summary>
     protected void StopLobby()
     {
@@ -116,9 +135,6 @@ public abstract class NetworkLobbyManager : SceneObject
 
     /// <summary>A new lobby player for <paramref name="connection"/>, not yet spawned.</summary>
     protected abstract NetworkLobbyPlayer CreateLobbyPlayer(int connection);
-
-    /// <summary>Host: a free slot that no connection may take (a seat the host keeps for something else).</summary>
-    protected virtual bool IsSlotReserved(int slot) => false;
 
     /// <summary>Host: why a connection that has a free slot may not enter, or null to let it in.</summary>
     protected virtual string? RefuseConnection(int connection) => null;
@@ -181,19 +197,7 @@ public abstract class NetworkLobbyManager : SceneObject
         OnLobbyServerPlayerAdded(player);
     }
 
-    private int FreeSlot()
-    {
-        var slots = LobbySlots;
-        for (var i = 0; i < slots.Length; i++)
-        {
-            if (slots[i] is null && !IsSlotReserved(i))
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
+    private int FreeSlot() => Array.IndexOf(LobbySlots, null);
 
     private void OnClientDisconnected(int connection)
     {

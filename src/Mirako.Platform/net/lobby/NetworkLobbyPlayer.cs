@@ -22,8 +22,11 @@ public abstract class NetworkLobbyPlayer : NetworkBehaviour
     /// <summary>The player is ready to begin.</summary>
     public bool ReadyToBegin { get; private set; }
 
-    /// <summary>This device's own lobby player.</summary>
-    public bool IsLocalPlayer => IsOwned;
+    /// <summary>This device's own lobby player (on the host, not one of the seats no device plays).</summary>
+    public bool IsLocalPlayer => IsOwned && !WithoutDevice;
+
+    /// <summary>Host: a seat that no device plays (a bot's); the host owns it and it is always ready.</summary>
+    public bool WithoutDevice { get; private set; }
 
     /// <summary>Declares this device's player ready (or not); the host runs it at once.</summary>
     public void CmdChangeReadyState(bool ready) => SendCommand(CmdChangeReadyStateId, ready);
@@ -36,6 +39,13 @@ public abstract class NetworkLobbyPlayer : NetworkBehaviour
     {
         Slot = slot;
         MarkLayerStateDirty();
+    }
+
+    internal void ServerPlaceWithoutDevice(int slot)
+    {
+        WithoutDevice = true;
+        ReadyToBegin = true;
+        ServerPlace(slot);
     }
 
     /// <summary>Runs when the slot or ready flag changes on this device.</summary>

@@ -78,6 +78,61 @@ public class LobbyManagerTests
     }
 
     [Fact]
+    public void A_seat_without_a_device_keeps_the_slot_it_was_given_is_seen_by_every_joiner_and_never_waited_for()
+    {
+        var (hostLobby, hostNet) = Host();
+        var robot = new Seat { Motto = "beep" };
+        Assert.True(_host.Run(() => hostLobby.SeatWithoutDevice(robot, 1)));
+        Assert.False(_host.Run(() => hostLobby.SeatWithoutDevice(new Seat(), 1)));
+        Assert.False(_host.Run(() => hostLobby.SeatWithoutDevice(new Seat(), TestLobby.MaxSlots)));
+
+        var (ann, annLobby, _) = Join();
+        var (bob, bobLobby, _) = Join();
+        Frames();
+
+        Assert.Equal(2, ann.Run(() => annLobby.LobbySlots.Single(p => p is { IsLocalPlayer: true })!.Slot));
+        Assert.Equal(3, bob.Run(() => bobLobby.LobbySlots.Single(p => p is { IsLocalPlayer: true })!.Slot));
+        var seen = (Seat)ann.Run(() => annLobby.LobbySlots[1]!);
+        Assert.Equal(("beep", false, true), (seen.Motto, seen.IsLocalPlayer, seen.ReadyToBegin));
+        Assert.Equal((true, NetworkManager.HostConnection, false), (robot.WithoutDevice, robot.OwnerConnection, robot.IsLocalPlayer));
+        Assert.True(_host.Run(() => hostLobby.LobbySlots[0]!.IsLocalPlayer));
+
+        foreach (var (device, lobby) in new[] { (ann, annLobby), (bob, bobLobby) })
+        {
+            device.Run(() => lobby.LobbySlots.Single(p => p is { IsLocalPlayer: true })!.CmdChangeReadyState(true));
+        }
+
+        Frames();
+        _host.Run(() => hostLobby.LobbySlots[0]!.CmdChangeReadyState(true));
+        Frames();
+
+        Assert.True(_host.Run(() => hostLobby.PlayStarted));
+        Assert.Equal(TestLobby.Arena, bob.Scenes.Active!.Name);
+        Assert.Equal(hostNet.Connections.Keys.Append(NetworkManager.HostConnection).Order(), hostLobby.Arrived.Order());
+        Assert.Equal(0, ann.Run(() => annLobby.Net!.RefusedMessages));
+    }
+
+    [Fact]
+    public void A_seat_without_a_device_that_goes_leaves_its_slot_to_the_next_joiner_on_every_device()
+    {
+        var (hostLobby, hostNet) = Host();
+        var robot = new Seat();
+        _host.Run(() => hostLobby.SeatWithoutDevice(robot, 1));
+        var (ann, annLobby, _) = Join();
+        Frames();
+
+        _host.Run(() => hostNet.Despawn(robot));
+        Frames();
+        Assert.Null(ann.Run(() => annLobby.LobbySlots[1]));
+        var (bob, bobLobby, _) = Join();
+        Frames();
+
+        Assert.Equal(1, bob.Run(() => bobLobby.LobbySlots.Single(p => p is { IsLocalPlayer: true })!.Slot));
+        Assert.Equal(3, ann.Run(() => annLobby.FilledSlots));
+        Assert.Equal(2, ann.Run(() => annLobby.LobbySlots.Single(p => p is { IsLocalPlayer: true })!.Slot));
+    }
+
+    [Fact]
     public void The_layers_slot_and_ready_flag_go_before_the_players_own_mask_so_its_bits_start_at_one()
     {
         var (hostLobby, hostNet) = Host();

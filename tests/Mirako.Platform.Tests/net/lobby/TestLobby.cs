@@ -16,6 +16,8 @@ internal sealed class TestLobby() : NetworkLobbyManager(Hall, SideHall, Arena)
 
     public NetworkManager Join(ITransport transport) => StartLobbyClient(transport);
 
+    public bool SeatWithoutDevice(Seat seat, int slot) => PlaceWithoutDevice(seat, slot);
+
     protected override void Install(NetworkManager net)
     {
         net.RegisterPrefab(Seat.Prefab, () => new Seat());
