@@ -28,12 +28,12 @@ internal sealed class RelayShard
     private readonly RelayShardMap _shards;
     private readonly PolledNetManager _manager;
     private readonly RelayHub _hub;
+    private readonly PendingSends _pending = new();
     private readonly TimeProvider _clock;
     private readonly TimeSpan _sweepPeriod;
     private readonly ILogger _logger;
     private Thread? _thread;
     private volatile bool _stopping;
-    private bool _busy;
     private Exception? _fault;
 
     public RelayShard(int index, RelayOptions options, RelayShardMap shards, IdTokenVerifier verifier, TimeProvider clock, LiveMatches live, ILogger logger)
@@ -49,7 +49,7 @@ internal sealed class RelayShard
             AutoRecycle = true,
             DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
         };
-        _hub = new RelayHub(_manager, index, shards, verifier, clock, options.RequestTimeout, live, logger);
+        _hub = new RelayHub(_manager, _pending, index, shards, verifier, clock, options.RequestTimeout, live, logger);
         events.ConnectionRequestEvent += request =>
         {
             if (_stopping)
@@ -106,7 +106,7 @@ internal sealed class RelayShard
         {
             while (!_stopping)
             {
-                if (!_busy && !_manager.DataWithin(SpinTicks))
+                if (!_manager.DataWithin(SpinTicks))
                 {
                     // The socket's wait counts whole milliseconds: rounded up, as a shorter one returns at once and spins.
                     var due = Math.Max(0, ticked + tick - Stopwatch.GetTimestamp());
@@ -116,15 +116,8 @@ internal sealed class RelayShard
                 _manager.PollEvents();
                 ThrowIfFaulted();
                 var now = Stopwatch.GetTimestamp();
-                if (_busy || now - ticked >= tick)
+                if (now - ticked >= tick)
                 {
-                    // What the frames just read queued leaves now, with their acknowledgements. A
-                    // tick visits every peer of the shard, so under load it takes longer and more
-                    // datagrams wait for the next read: frames share ticks and datagrams by
-                    // themselves. Holding ticks back for more (three times as long as the last one
-                    // took, a millisecond at least) cost more in waiting than it saved: the bench
-                    // carried 2,400 players instead of 3,600 on the same machine.
-                    _busy = false;
                     _manager.ManualUpdate((float)((now - ticked) * 1000.0 / Stopwatch.Frequency));
                     ticked = now;
                     ThrowIfFaulted();
@@ -135,6 +128,11 @@ internal sealed class RelayShard
                     swept = _clock.GetTimestamp();
                     _hub.ExpireRequests();
                 }
+
+                // What this wake queued leaves now, with the acknowledgements of what it read: each
+                // seat it touched once, however many frames it had.
+                _pending.Flush();
+                ThrowIfFaulted();
             }
 
             _hub.EndAll(RelayReason.RelayStopped);
@@ -152,7 +150,6 @@ internal sealed class RelayShard
     {
         try
         {
-            _busy = true;
             change(_hub, peer);
         }
         catch (Exception fault)
@@ -165,7 +162,6 @@ internal sealed class RelayShard
     {
         try
         {
-            _busy = true;
             var frame = reader.GetRemainingBytesSpan();
             if (frame.Length > RelayFrames.MaxFrameBytes)
             {
