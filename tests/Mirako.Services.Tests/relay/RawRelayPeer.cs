@@ -71,8 +71,12 @@ internal sealed class RawRelayPeer : IDisposable
             _request ??= frame;
         }
 
-        _relay!.Send(frame, DeliveryMethod.ReliableOrdered);
-        _manager.TriggerUpdate();
+        // Between a redirect and the new connection there is none: like a frame on a closed one, it is gone.
+        if (_relay is { } relay)
+        {
+            relay.Send(frame, DeliveryMethod.ReliableOrdered);
+            _manager.TriggerUpdate();
+        }
     }
 
     public static byte[] Create(int players, string token) => [0x01, (byte)players, .. Token(token)];
