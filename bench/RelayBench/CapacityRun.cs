@@ -22,7 +22,7 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
     {
         var drivers = Enumerable.Range(0, driverCount).Select(i => new PlayerDriver(relay.Port, i)).ToList();
         var carried = 0;
-        Dictionary<string, double>? before = null, after = null;
+        Dictionary<string, ThreadTimes.Sample>? before = null, after = null;
         try
         {
             Console.WriteLine($"capacity: matches of {PlayersPerMatch}, a command every 100 ms per client, {driverCount} player threads; limit p99 {LimitMilliseconds} ms");
@@ -37,6 +37,8 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
                 Thread.Sleep(Settle);
                 drivers.ForEach(d => d.TakeRoundTrips());
                 before = ThreadTimes.Read();
+                var machine = MachineCpu.Read();
+                var datagrams = Datagrams();
                 var sweeps = drivers.Sum(d => d.Sweeps);
                 var paused = GC.GetTotalPauseDuration();
                 var drops = UdpDrops.Read();
@@ -44,15 +46,22 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
                 paused = GC.GetTotalPauseDuration() - paused;
                 drops = UdpDrops.Read() - drops;
                 after = ThreadTimes.Read();
+                var idle = MachineCpu.IdleCores(machine, MachineCpu.Read());
+                var (sent, received) = Datagrams();
                 var sweepMilliseconds = Window.TotalMilliseconds * drivers.Count / (drivers.Sum(d => d.Sweeps) - sweeps);
                 var samples = drivers.SelectMany(d => d.TakeRoundTrips()).Order().ToList();
                 var dropped = _players.Count(p => p.Failed);
                 var p99 = samples.Count == 0 ? double.PositiveInfinity : samples[(int)(0.99 * (samples.Count - 1))];
-                Console.WriteLine($"  {level,6} players: {samples.Count / Window.TotalSeconds,9:F0} round trips/s, p50 {samples[samples.Count / 2],6:F2} ms, p99 {p99,6:F2} ms, dropped {dropped}, player round {sweepMilliseconds:F2} ms, GC pauses {paused.TotalMilliseconds:F0} ms, UDP receive drops {drops} (machine-wide), matches per shard {string.Join("/", relay.MatchesPerShard)}, load {File.ReadAllText("/proc/loadavg")[..14]}");
-                var relayCores = ThreadTimes.Cores(before, after, Window.TotalSeconds, "Relay shard");
-                var playerCores = ThreadTimes.Cores(before, after, Window.TotalSeconds, "Players");
-                var perRoundTrip = samples.Count == 0 ? 0 : relayCores * Window.TotalSeconds * 1e6 / samples.Count;
-                Console.WriteLine($"          relay threads {relayCores:F2} cores ({perRoundTrip:F0} µs of relay CPU per round trip), player threads {playerCores:F2} cores");
+                var roundTrips = Math.Max(1, samples.Count);
+                Console.WriteLine($"  {level,6} players: {samples.Count / Window.TotalSeconds,6:F0} round trips/s, p50 {samples[samples.Count / 2],6:F2} ms, p99 {p99,6:F2} ms, dropped {dropped}, GC pauses {paused.TotalMilliseconds:F0} ms, UDP receive drops {drops} (machine-wide), load {File.ReadAllText("/proc/loadavg")[..14]}");
+                Console.WriteLine($"          datagrams per round trip: {(sent - datagrams.Sent) / (double)roundTrips:F1} into the relay, {(received - datagrams.Received) / (double)roundTrips:F1} out of it; machine: {idle:F1} of {Environment.ProcessorCount} cores idle");
+                foreach (var (side, prefix) in new[] { ("relay  ", "Relay shard"), ("players", "Players") })
+                {
+                    var used = ThreadTimes.Side(before, after, prefix);
+                    Console.WriteLine($"          {side} {used.CpuSeconds / Window.TotalSeconds,5:F2} cores, per round trip {used.CpuSeconds * 1e6 / roundTrips,5:F1} µs CPU, {used.WaitSeconds * 1e6 / roundTrips,6:F1} µs waiting for a core, {used.Wakes / (double)roundTrips:F2} wakes");
+                }
+
+                Console.WriteLine($"          player round {sweepMilliseconds:F2} ms, matches per shard {string.Join("/", relay.MatchesPerShard)}");
                 if (p99 > LimitMilliseconds || dropped > 0)
                 {
                     break;
@@ -111,6 +120,20 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
         driver.Add(player);
         _players.Add(player);
         return player;
+    }
+
+    private (long Sent, long Received) Datagrams()
+    {
+        // Taken while the drivers run: a count may be a datagram or two off, against tens of thousands.
+        long sent = 0, received = 0;
+        foreach (var player in _players)
+        {
+            var (s, r) = player.Datagrams;
+            sent += s;
+            received += r;
+        }
+
+        return (sent, received);
     }
 
     private string Token() => issuer.Issue(new Account($"p{_players.Count}", null, null, 0));

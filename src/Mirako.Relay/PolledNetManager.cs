@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.CompilerServices;
@@ -36,21 +35,6 @@ public sealed class PolledNetManager(INetEventListener listener) : NetManager(li
 
     /// <summary>The socket, for a thread that waits on many managers at once (with <c>Socket.Select</c>).</summary>
     public Socket Socket => _udpSocketv4;
-
-    /// <summary>Whether a datagram arrives within <paramref name="ticks"/> (Stopwatch ticks), asking the socket again and again meanwhile.</summary>
-    public bool DataWithin(long ticks)
-    {
-        var until = Stopwatch.GetTimestamp() + ticks;
-        do
-        {
-            if (_udpSocketv4.Available > 0)
-            {
-                return true;
-            }
-        }
-        while (Stopwatch.GetTimestamp() < until);
-        return false;
-    }
 
     /// <summary>
     /// Sends what is queued for <paramref name="peer"/> (its messages and acknowledgements) now, without

@@ -40,8 +40,6 @@ internal sealed class RelayHub(NetManager manager, PendingSends pending, int sha
             return;
         }
 
-        // Its acknowledgement leaves with the shard's next flush.
-        pending.Add(seat);
         if (frame.IsEmpty)
         {
             Refuse(seat, "an empty frame");

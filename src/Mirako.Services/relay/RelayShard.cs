@@ -18,12 +18,6 @@ internal sealed class RelayShard
     // LiteNetLib's own tick: acknowledgements, resends and keep-alives leave at least this often.
     private static readonly TimeSpan Tick = TimeSpan.FromMilliseconds(15);
 
-    // Before it sleeps, a shard asks its socket for 50 µs more: the answer to a frame it just
-    // forwarded often comes back that soon, and a thread woken from its sleep on a busy machine can
-    // take longer than the whole hop (relay round trip against direct at p50: 1.97-2.53× without,
-    // 1.51-1.72× with, at load averages of 20-65 on 15 cores).
-    private static readonly long SpinTicks = Stopwatch.Frequency / 20_000;
-
     private readonly int _index;
     private readonly RelayShardMap _shards;
     private readonly PolledNetManager _manager;
@@ -106,12 +100,14 @@ internal sealed class RelayShard
         {
             while (!_stopping)
             {
-                if (!_manager.DataWithin(SpinTicks))
-                {
-                    // The socket's wait counts whole milliseconds: rounded up, as a shorter one returns at once and spins.
-                    var due = Math.Max(0, ticked + tick - Stopwatch.GetTimestamp());
-                    _manager.WaitForData((int)((due + millisecond - 1) / millisecond * 1000));
-                }
+                // It sleeps as soon as the socket is empty. Asking the socket for 50 µs more first (the
+                // answer to a forwarded frame often comes back that soon) kept a core busy per shard
+                // under load: 105-120 µs of relay CPU per round trip against 55-70 µs without, in
+                // bench/RelayBench at 1,200-8,400 players, while with devices reading their own
+                // sockets the round trip stayed 1.1-1.5× direct at p50 without it. The socket's wait
+                // counts whole milliseconds: rounded up, as a shorter one returns at once and spins.
+                var due = Math.Max(0, ticked + tick - Stopwatch.GetTimestamp());
+                _manager.WaitForData((int)((due + millisecond - 1) / millisecond * 1000));
 
                 _manager.PollEvents();
                 ThrowIfFaulted();
