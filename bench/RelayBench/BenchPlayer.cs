@@ -33,7 +33,9 @@ internal sealed class BenchPlayer
         NextCommand = Stopwatch.GetTimestamp() + phase;
         _roundTrip = roundTrip;
         var events = new EventBasedNetListener();
-        _manager = new PolledNetManager(events) { AutoRecycle = true, DisconnectTimeout = 10_000, EnableStatistics = true };
+        // One datagram a read: the driver's epoll says which sockets have one, and asks again while any
+        // is left, so LiteNetLib's own check for more (two calls into the kernel) is not needed.
+        _manager = new PolledNetManager(events) { AutoRecycle = true, DisconnectTimeout = 10_000, EnableStatistics = true, MaxPacketPerManualReceive = 1 };
         events.PeerConnectedEvent += peer =>
         {
             _relay = peer;

@@ -21,7 +21,7 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
     public void Run(int driverCount)
     {
         var drivers = Enumerable.Range(0, driverCount).Select(i => new PlayerDriver(relay.Port, i)).ToList();
-        var carried = 0;
+        LevelFigures? carried = null, last = null;
         Dictionary<string, ThreadTimes.Sample>? before = null, after = null;
         try
         {
@@ -49,28 +49,42 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
                 var idle = MachineCpu.IdleCores(machine, MachineCpu.Read());
                 var (sent, received) = Datagrams();
                 var sweepMilliseconds = Window.TotalMilliseconds * drivers.Count / (drivers.Sum(d => d.Sweeps) - sweeps);
-                var samples = drivers.SelectMany(d => d.TakeRoundTrips()).Order().ToList();
-                var dropped = _players.Count(p => p.Failed);
-                var p99 = samples.Count == 0 ? double.PositiveInfinity : samples[(int)(0.99 * (samples.Count - 1))];
-                var roundTrips = Math.Max(1, samples.Count);
-                Console.WriteLine($"  {level,6} players: {samples.Count / Window.TotalSeconds,6:F0} round trips/s, p50 {samples[samples.Count / 2],6:F2} ms, p99 {p99,6:F2} ms, dropped {dropped}, GC pauses {paused.TotalMilliseconds:F0} ms, UDP receive drops {drops} (machine-wide), load {File.ReadAllText("/proc/loadavg")[..14]}");
-                Console.WriteLine($"          datagrams per round trip: {(sent - datagrams.Sent) / (double)roundTrips:F1} into the relay, {(received - datagrams.Received) / (double)roundTrips:F1} out of it; machine: {idle:F1} of {Environment.ProcessorCount} cores idle");
-                foreach (var (side, prefix) in new[] { ("relay  ", "Relay shard"), ("players", "Players") })
-                {
-                    var used = ThreadTimes.Side(before, after, prefix);
-                    Console.WriteLine($"          {side} {used.CpuSeconds / Window.TotalSeconds,5:F2} cores, per round trip {used.CpuSeconds * 1e6 / roundTrips,5:F1} µs CPU, {used.WaitSeconds * 1e6 / roundTrips,6:F1} µs waiting for a core, {used.Wakes / (double)roundTrips:F2} wakes");
-                }
-
-                Console.WriteLine($"          player round {sweepMilliseconds:F2} ms, matches per shard {string.Join("/", relay.MatchesPerShard)}");
-                if (p99 > LimitMilliseconds || dropped > 0)
+                var figures = new LevelFigures(
+                    level,
+                    drivers.SelectMany(d => d.TakeRoundTrips()).Order().ToList(),
+                    Window.TotalSeconds,
+                    _players.Count(p => p.Failed),
+                    paused.TotalMilliseconds,
+                    drops,
+                    sent - datagrams.Sent,
+                    received - datagrams.Received,
+                    idle,
+                    ThreadTimes.Side(before, after, "Relay shard"),
+                    ThreadTimes.Side(before, after, "Players"),
+                    drivers.Count,
+                    sweepMilliseconds);
+                figures.Print(string.Join("/", relay.MatchesPerShard));
+                last = figures;
+                if (figures.P99 > LimitMilliseconds || figures.Dropped > 0)
                 {
                     break;
                 }
 
-                carried = level;
+                carried = figures;
             }
 
-            Console.WriteLine($"one relay carries {carried} players with the p99 round trip within {LimitMilliseconds} ms");
+            Console.WriteLine($"one relay carries {carried?.Players ?? 0} players with the p99 round trip within {LimitMilliseconds} ms");
+            if (last is not null && !ReferenceEquals(last, carried))
+            {
+                Console.WriteLine($"{last.Players} players were held back by {last.Verdict()}");
+            }
+
+            if (carried is not null)
+            {
+                var (relayCores, playerCores) = carried.CoresForTenThousand();
+                Console.WriteLine($"at {carried.Players} players' cost per round trip, 10,000 players ({LevelFigures.TenThousandRate:F0} round trips/s) need {relayCores:F1} relay cores and {playerCores:F1} cores of bench players, {relayCores + playerCores:F1} of {Environment.ProcessorCount}");
+            }
+
             if (before is not null && after is not null)
             {
                 Console.WriteLine("busiest threads in the last window (cores):");

@@ -3,14 +3,16 @@ using System.Diagnostics;
 
 /// <summary>
 /// A thread that serves its share of the simulated players: it waits on all their sockets at once,
-/// reads only those with data, sends the commands that are due and ticks every player every 15 ms,
+/// reads only those with data, sends the commands that are due and ticks every player every 50 ms,
 /// so a thousand idle players cost one wait rather than a thousand reads per round. Keeps their
 /// round trips.
 /// </summary>
 internal sealed class PlayerDriver : IDisposable
 {
-    // LiteNetLib's own tick: resends, pings and keep-alives.
-    private static readonly long Housekeeping = Stopwatch.Frequency * 15 / 1000;
+    // LiteNetLib's tick for resends, pings and keep-alives, which a player's own reads and sends do
+    // not need: every 15 ms, as a device's frames would, it was a fifth of the players' CPU at
+    // thousands of them; a resend waits 25 ms at least anyway, and no datagram is lost on loopback.
+    private static readonly long Housekeeping = Stopwatch.Frequency * 50 / 1000;
     private static readonly long LongestWait = Stopwatch.Frequency / 200;
 
     private readonly int _relayPort;

@@ -10,6 +10,8 @@ internal sealed class Comparison(string name, Action<int, List<double>> measure,
     private readonly List<double> _baseline = new(64 * 1024);
     private long _allocated;
     private long _baselineAllocated;
+    private long _wakes;
+    private long _baselineWakes;
     private int _collections;
     private TimeSpan _paused;
 
@@ -20,8 +22,12 @@ internal sealed class Comparison(string name, Action<int, List<double>> measure,
         for (var done = 0; done < rounds; done += Block)
         {
             var block = Math.Min(Block, rounds - done);
+            var wakes = ProcessWakes.Read();
             _allocated += Allocated(() => measure(block, _samples));
+            var between = ProcessWakes.Read();
             _baselineAllocated += Allocated(() => baseline(block, _baseline));
+            _wakes += between - wakes;
+            _baselineWakes += ProcessWakes.Read() - between;
         }
 
         _collections += GC.CollectionCount(0) - collections;
@@ -30,8 +36,8 @@ internal sealed class Comparison(string name, Action<int, List<double>> measure,
 
     public void Report()
     {
-        Print(name, _samples, _allocated);
-        Print(baselineName, _baseline, _baselineAllocated);
+        Print(name, _samples, _allocated, _wakes);
+        Print(baselineName, _baseline, _baselineAllocated, _baselineWakes);
         Console.WriteLine($"ratio p50: {Percentile(_samples, 0.5) / Percentile(_baseline, 0.5):F2}, p99: {Percentile(_samples, 0.99) / Percentile(_baseline, 0.99):F2}; collections during the run {_collections}, GC pauses {_paused.TotalMilliseconds:F1} ms");
     }
 
@@ -50,6 +56,6 @@ internal sealed class Comparison(string name, Action<int, List<double>> measure,
         return sorted[(int)Math.Min(sorted.Count - 1, Math.Round(p * (sorted.Count - 1)))];
     }
 
-    private static void Print(string what, List<double> samples, long allocated) =>
-        Console.WriteLine($"{what,-38} p50 {Percentile(samples, 0.5),8:F1} µs   p99 {Percentile(samples, 0.99),8:F1} µs   {allocated / (double)samples.Count,6:F0} B allocated a round trip");
+    private static void Print(string what, List<double> samples, long allocated, long wakes) =>
+        Console.WriteLine($"{what,-38} p50 {Percentile(samples, 0.5),8:F1} µs   p99 {Percentile(samples, 0.99),8:F1} µs   {allocated / (double)samples.Count,4:F0} B allocated, {wakes / (double)samples.Count:F2} thread wakes a round trip");
 }
