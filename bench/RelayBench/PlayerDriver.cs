@@ -10,8 +10,8 @@ using System.Diagnostics;
 internal sealed class PlayerDriver : IDisposable
 {
     // LiteNetLib's tick for resends, pings and keep-alives, which a player's own reads and sends do
-    // not need: every 15 ms, as a device's frames would, it was a fifth of the players' CPU at
-    // thousands of them; a resend waits 25 ms at least anyway, and no datagram is lost on loopback.
+    // not need. It is a pass over every player of the thread, so it runs every 50 ms rather than at
+    // a device's frame rate: a resend waits 25 ms at least anyway, and pings go once a second.
     private static readonly long Housekeeping = Stopwatch.Frequency * 50 / 1000;
     private static readonly long LongestWait = Stopwatch.Frequency / 200;
 
