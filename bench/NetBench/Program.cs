@@ -11,18 +11,7 @@ var hostTransport = LiteNetTransport.Listen(0);
 using var layer = new RoundTrip(hostTransport, LiteNetTransport.Connect("127.0.0.1", hostTransport.Port));
 using var raw = new RawEcho(Counter.CommandBytes(rounds));
 var comparison = new Comparison("layer (command -> replicated field)", layer.Measure, "raw LiteNetLib echo", raw.Measure);
-var layerBytes = AllocatedPerRound(layer.Measure, rounds);
-var rawBytes = AllocatedPerRound(raw.Measure, rounds);
 comparison.Run(rounds);
 
 Console.WriteLine($"rounds: {rounds}, command message: {layer.CommandBytes} bytes");
 comparison.Report();
-Console.WriteLine($"allocated per round (every thread): layer {layerBytes} B, raw echo {rawBytes} B");
-
-// Garbage made per round trip: a collection pausing the loop shows up in the p99.
-static long AllocatedPerRound(Action<int, List<double>> measure, int rounds)
-{
-    var before = GC.GetTotalAllocatedBytes(precise: true);
-    measure(rounds, new List<double>(rounds));
-    return (GC.GetTotalAllocatedBytes(precise: true) - before - rounds * sizeof(double)) / rounds;
-}

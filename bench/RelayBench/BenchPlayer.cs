@@ -24,6 +24,7 @@ internal sealed class BenchPlayer
     private long _updated;
     private ulong _matchId;
     private volatile bool _failed;
+    private bool _sendPending;
 
     private BenchPlayer(bool isHost, byte[] request, long phase, Action<double> roundTrip)
     {
@@ -32,13 +33,20 @@ internal sealed class BenchPlayer
         NextCommand = Stopwatch.GetTimestamp() + phase;
         _roundTrip = roundTrip;
         var events = new EventBasedNetListener();
-        _manager = new PolledNetManager(events) { AutoRecycle = true, DisconnectTimeout = 10_000 };
+        // One datagram a read: the driver's epoll says which sockets have one, and asks again while any
+        // is left, so LiteNetLib's own check for more (two calls into the kernel) is not needed.
+        _manager = new PolledNetManager(events) { AutoRecycle = true, DisconnectTimeout = 10_000, EnableStatistics = true, MaxPacketPerManualReceive = 1 };
         events.PeerConnectedEvent += peer =>
         {
             _relay = peer;
             peer.Send(_request, DeliveryMethod.ReliableOrdered);
+            _sendPending = true;
         };
-        events.NetworkReceiveEvent += (_, reader, _, _) => Received(reader.GetRemainingBytesSpan());
+        events.NetworkReceiveEvent += (_, reader, _, _) =>
+        {
+            _sendPending = true;
+            Received(reader.GetRemainingBytesSpan());
+        };
         events.PeerDisconnectedEvent += (_, info) =>
         {
             _relay = null;
@@ -66,6 +74,9 @@ internal sealed class BenchPlayer
 
     public Socket Socket => _manager.Socket;
 
+    /// <summary>Datagrams this player sent to the relay and received from it.</summary>
+    public (long Sent, long Received) Datagrams => (_manager.Statistics.PacketsSent, _manager.Statistics.PacketsReceived);
+
     public static BenchPlayer Host(string token, long phase) => new(true, RelayFrames.Create(6, token), phase, _ => { });
 
     public static BenchPlayer Client(ulong matchId, string token, long phase, Action<double> roundTrip) =>
@@ -79,15 +90,15 @@ internal sealed class BenchPlayer
         _updated = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Reads what arrived, and sends what that queued (answers, acknowledgements).</summary>
-    public void Read(long now)
+    /// <summary>Reads what arrived, and sends what that queued (answers, acknowledgements): a datagram that was only the relay's acknowledgement sends nothing.</summary>
+    public void Read()
     {
         _manager.PollEvents();
-        Update(now);
+        Flush();
     }
 
     /// <summary>A client whose command is due sends it.</summary>
-    public void Command(long now)
+    public void Command()
     {
         NextCommand += CommandPeriod;
         if (_matchId != 0 && _relay is { } relay)
@@ -95,7 +106,8 @@ internal sealed class BenchPlayer
             _frame[0] = RelayFrames.ToHost;
             BinaryPrimitives.WriteInt64LittleEndian(_frame.AsSpan(1), Stopwatch.GetTimestamp());
             relay.Send(_frame.AsSpan(0, 1 + sizeof(long)), DeliveryMethod.ReliableOrdered);
-            Update(now);
+            _sendPending = true;
+            Flush();
         }
     }
 
@@ -107,6 +119,16 @@ internal sealed class BenchPlayer
     }
 
     public void Close() => _manager.Stop();
+
+    // As a device flushes its frame: this player's peer alone, not the manager's tick.
+    private void Flush()
+    {
+        if (_sendPending && _relay is { } relay)
+        {
+            _sendPending = false;
+            PolledNetManager.Flush(relay);
+        }
+    }
 
     private void Received(ReadOnlySpan<byte> frame)
     {

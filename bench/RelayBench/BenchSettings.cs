@@ -4,7 +4,7 @@ internal sealed record BenchSettings(int Rounds, int Shards, int Drivers, bool L
     public static BenchSettings Parse(string[] args)
     {
         var defaults = new Mirako.Services.Relay.RelayOptions();
-        var settings = new BenchSettings(5000, defaults.Shards, Math.Max(2, Environment.ProcessorCount / 3), Latency: true, Capacity: true);
+        var settings = new BenchSettings(5000, defaults.Shards, Math.Max(2, Environment.ProcessorCount / 2), Latency: true, Capacity: true);
         for (var i = 0; i < args.Length; i++)
         {
             settings = args[i] switch

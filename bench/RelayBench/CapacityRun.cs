@@ -21,8 +21,8 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
     public void Run(int driverCount)
     {
         var drivers = Enumerable.Range(0, driverCount).Select(i => new PlayerDriver(relay.Port, i)).ToList();
-        var carried = 0;
-        Dictionary<string, double>? before = null, after = null;
+        LevelFigures? carried = null, last = null;
+        Dictionary<string, ThreadTimes.Sample>? before = null, after = null;
         try
         {
             Console.WriteLine($"capacity: matches of {PlayersPerMatch}, a command every 100 ms per client, {driverCount} player threads; limit p99 {LimitMilliseconds} ms");
@@ -37,6 +37,8 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
                 Thread.Sleep(Settle);
                 drivers.ForEach(d => d.TakeRoundTrips());
                 before = ThreadTimes.Read();
+                var machine = MachineCpu.Read();
+                var datagrams = Datagrams();
                 var sweeps = drivers.Sum(d => d.Sweeps);
                 var paused = GC.GetTotalPauseDuration();
                 var drops = UdpDrops.Read();
@@ -44,24 +46,45 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
                 paused = GC.GetTotalPauseDuration() - paused;
                 drops = UdpDrops.Read() - drops;
                 after = ThreadTimes.Read();
+                var idle = MachineCpu.IdleCores(machine, MachineCpu.Read());
+                var (sent, received) = Datagrams();
                 var sweepMilliseconds = Window.TotalMilliseconds * drivers.Count / (drivers.Sum(d => d.Sweeps) - sweeps);
-                var samples = drivers.SelectMany(d => d.TakeRoundTrips()).Order().ToList();
-                var dropped = _players.Count(p => p.Failed);
-                var p99 = samples.Count == 0 ? double.PositiveInfinity : samples[(int)(0.99 * (samples.Count - 1))];
-                Console.WriteLine($"  {level,6} players: {samples.Count / Window.TotalSeconds,9:F0} round trips/s, p50 {samples[samples.Count / 2],6:F2} ms, p99 {p99,6:F2} ms, dropped {dropped}, player round {sweepMilliseconds:F2} ms, GC pauses {paused.TotalMilliseconds:F0} ms, UDP receive drops {drops} (machine-wide), matches per shard {string.Join("/", relay.MatchesPerShard)}, load {File.ReadAllText("/proc/loadavg")[..14]}");
-                var relayCores = ThreadTimes.Cores(before, after, Window.TotalSeconds, "Relay shard");
-                var playerCores = ThreadTimes.Cores(before, after, Window.TotalSeconds, "Players");
-                var perRoundTrip = samples.Count == 0 ? 0 : relayCores * Window.TotalSeconds * 1e6 / samples.Count;
-                Console.WriteLine($"          relay threads {relayCores:F2} cores ({perRoundTrip:F0} µs of relay CPU per round trip), player threads {playerCores:F2} cores");
-                if (p99 > LimitMilliseconds || dropped > 0)
+                var figures = new LevelFigures(
+                    level,
+                    drivers.SelectMany(d => d.TakeRoundTrips()).Order().ToList(),
+                    Window.TotalSeconds,
+                    _players.Count(p => p.Failed),
+                    paused.TotalMilliseconds,
+                    drops,
+                    sent - datagrams.Sent,
+                    received - datagrams.Received,
+                    idle,
+                    ThreadTimes.Side(before, after, "Relay shard"),
+                    ThreadTimes.Side(before, after, "Players"),
+                    drivers.Count,
+                    sweepMilliseconds);
+                figures.Print(string.Join("/", relay.MatchesPerShard));
+                last = figures;
+                if (figures.P99 > LimitMilliseconds || figures.Dropped > 0)
                 {
                     break;
                 }
 
-                carried = level;
+                carried = figures;
             }
 
-            Console.WriteLine($"one relay carries {carried} players with the p99 round trip within {LimitMilliseconds} ms");
+            Console.WriteLine($"one relay carries {carried?.Players ?? 0} players with the p99 round trip within {LimitMilliseconds} ms");
+            if (last is not null && !ReferenceEquals(last, carried))
+            {
+                Console.WriteLine($"{last.Players} players were held back by {last.Verdict()}");
+            }
+
+            if (carried is not null)
+            {
+                var (relayCores, playerCores) = carried.CoresForTenThousand();
+                Console.WriteLine($"at {carried.Players} players' cost per round trip, 10,000 players ({LevelFigures.TenThousandRate:F0} round trips/s) need {relayCores:F1} relay cores and {playerCores:F1} cores of bench players, {relayCores + playerCores:F1} of {Environment.ProcessorCount}");
+            }
+
             if (before is not null && after is not null)
             {
                 Console.WriteLine("busiest threads in the last window (cores):");
@@ -111,6 +134,20 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
         driver.Add(player);
         _players.Add(player);
         return player;
+    }
+
+    private (long Sent, long Received) Datagrams()
+    {
+        // Taken while the drivers run: a count may be a datagram or two off, against tens of thousands.
+        long sent = 0, received = 0;
+        foreach (var player in _players)
+        {
+            var (s, r) = player.Datagrams;
+            sent += s;
+            received += r;
+        }
+
+        return (sent, received);
     }
 
     private string Token() => issuer.Issue(new Account($"p{_players.Count}", null, null, 0));

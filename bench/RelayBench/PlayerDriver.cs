@@ -3,13 +3,16 @@ using System.Diagnostics;
 
 /// <summary>
 /// A thread that serves its share of the simulated players: it waits on all their sockets at once,
-/// reads only those with data, sends the commands that are due and ticks every player every 10 ms,
+/// reads only those with data, sends the commands that are due and ticks every player every 50 ms,
 /// so a thousand idle players cost one wait rather than a thousand reads per round. Keeps their
 /// round trips.
 /// </summary>
 internal sealed class PlayerDriver : IDisposable
 {
-    private static readonly long Housekeeping = Stopwatch.Frequency / 100;
+    // LiteNetLib's tick for resends, pings and keep-alives, which a player's own reads and sends do
+    // not need. It is a pass over every player of the thread, so it runs every 50 ms rather than at
+    // a device's frame rate: a resend waits 25 ms at least anyway, and pings go once a second.
+    private static readonly long Housekeeping = Stopwatch.Frequency * 50 / 1000;
     private static readonly long LongestWait = Stopwatch.Frequency / 200;
 
     private readonly int _relayPort;
@@ -88,14 +91,14 @@ internal sealed class PlayerDriver : IDisposable
             now = Stopwatch.GetTimestamp();
             foreach (var socket in ready)
             {
-                _players[(int)socket.Data].Read(now);
+                _players[(int)socket.Data].Read();
             }
 
             // Clients in the order their commands fall due, so a round looks only at those due.
             while (_commands.TryPeek(out var client, out due) && due <= now)
             {
                 _commands.Dequeue();
-                client.Command(now);
+                client.Command();
                 _commands.Enqueue(client, client.NextCommand);
             }
 

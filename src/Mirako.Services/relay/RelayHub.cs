@@ -11,7 +11,7 @@ namespace Mirako.Services.Relay;
 /// frame goes. Every call is made on the shard's own thread, so it needs no lock; a request for a
 /// match another shard keeps is answered with that shard's port.
 /// </summary>
-internal sealed class RelayHub(NetManager manager, int shard, RelayShardMap shards, IdTokenVerifier verifier, TimeProvider clock, TimeSpan requestTimeout, LiveMatches live, ILogger logger)
+internal sealed class RelayHub(NetManager manager, PendingSends pending, int shard, RelayShardMap shards, IdTokenVerifier verifier, TimeProvider clock, TimeSpan requestTimeout, LiveMatches live, ILogger logger)
 {
     private readonly Dictionary<ulong, RelayMatch> _matches = new();
     private readonly HashSet<RelaySeat> _waiting = new();
@@ -309,7 +309,11 @@ internal sealed class RelayHub(NetManager manager, int shard, RelayShardMap shar
         manager.DisconnectPeer(seat.Peer, disconnectData);
     }
 
-    private void Send(RelaySeat seat, int length) => seat.Peer.Send(_frame.AsSpan(0, length), DeliveryMethod.ReliableOrdered);
+    private void Send(RelaySeat seat, int length)
+    {
+        seat.Peer.Send(_frame.AsSpan(0, length), DeliveryMethod.ReliableOrdered);
+        pending.Add(seat);
+    }
 
     private void Refuse(RelaySeat seat, string what)
     {

@@ -21,6 +21,9 @@ internal sealed class RelaySeat(NetPeer peer, long connectedAt)
     /// <summary>The uid of the verified ID token it presented.</summary>
     public string? Uid { get; set; }
 
+    /// <summary>Whether the shard's <see cref="PendingSends"/> already holds this seat.</summary>
+    public bool SendPending { get; set; }
+
     public bool IsHost => Match is not null && Connection == HostSeat;
 
     public override string ToString() => $"relay peer {Peer.Id}";

@@ -18,22 +18,16 @@ internal sealed class RelayShard
     // LiteNetLib's own tick: acknowledgements, resends and keep-alives leave at least this often.
     private static readonly TimeSpan Tick = TimeSpan.FromMilliseconds(15);
 
-    // Before it sleeps, a shard asks its socket for 50 µs more: the answer to a frame it just
-    // forwarded often comes back that soon, and a thread woken from its sleep on a busy machine can
-    // take longer than the whole hop (relay round trip against direct at p50: 1.97-2.53× without,
-    // 1.51-1.72× with, at load averages of 20-65 on 15 cores).
-    private static readonly long SpinTicks = Stopwatch.Frequency / 20_000;
-
     private readonly int _index;
     private readonly RelayShardMap _shards;
     private readonly PolledNetManager _manager;
     private readonly RelayHub _hub;
+    private readonly PendingSends _pending = new();
     private readonly TimeProvider _clock;
     private readonly TimeSpan _sweepPeriod;
     private readonly ILogger _logger;
     private Thread? _thread;
     private volatile bool _stopping;
-    private bool _busy;
     private Exception? _fault;
 
     public RelayShard(int index, RelayOptions options, RelayShardMap shards, IdTokenVerifier verifier, TimeProvider clock, LiveMatches live, ILogger logger)
@@ -49,7 +43,7 @@ internal sealed class RelayShard
             AutoRecycle = true,
             DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
         };
-        _hub = new RelayHub(_manager, index, shards, verifier, clock, options.RequestTimeout, live, logger);
+        _hub = new RelayHub(_manager, _pending, index, shards, verifier, clock, options.RequestTimeout, live, logger);
         events.ConnectionRequestEvent += request =>
         {
             if (_stopping)
@@ -106,25 +100,20 @@ internal sealed class RelayShard
         {
             while (!_stopping)
             {
-                if (!_busy && !_manager.DataWithin(SpinTicks))
-                {
-                    // The socket's wait counts whole milliseconds: rounded up, as a shorter one returns at once and spins.
-                    var due = Math.Max(0, ticked + tick - Stopwatch.GetTimestamp());
-                    _manager.WaitForData((int)((due + millisecond - 1) / millisecond * 1000));
-                }
+                // It sleeps as soon as the socket is empty. Asking the socket for 50 µs more first (the
+                // answer to a forwarded frame often comes back that soon) kept a core busy per shard
+                // under load: 105-120 µs of relay CPU per round trip against 55-70 µs without, in
+                // bench/RelayBench at 1,200-8,400 players, while with devices reading their own
+                // sockets the round trip stayed 1.1-1.5× direct at p50 without it. The socket's wait
+                // counts whole milliseconds: rounded up, as a shorter one returns at once and spins.
+                var due = Math.Max(0, ticked + tick - Stopwatch.GetTimestamp());
+                _manager.WaitForData((int)((due + millisecond - 1) / millisecond * 1000));
 
                 _manager.PollEvents();
                 ThrowIfFaulted();
                 var now = Stopwatch.GetTimestamp();
-                if (_busy || now - ticked >= tick)
+                if (now - ticked >= tick)
                 {
-                    // What the frames just read queued leaves now, with their acknowledgements. A
-                    // tick visits every peer of the shard, so under load it takes longer and more
-                    // datagrams wait for the next read: frames share ticks and datagrams by
-                    // themselves. Holding ticks back for more (three times as long as the last one
-                    // took, a millisecond at least) cost more in waiting than it saved: the bench
-                    // carried 2,400 players instead of 3,600 on the same machine.
-                    _busy = false;
                     _manager.ManualUpdate((float)((now - ticked) * 1000.0 / Stopwatch.Frequency));
                     ticked = now;
                     ThrowIfFaulted();
@@ -135,6 +124,11 @@ internal sealed class RelayShard
                     swept = _clock.GetTimestamp();
                     _hub.ExpireRequests();
                 }
+
+                // What this wake queued leaves now, with the acknowledgements of what it read: each
+                // seat it touched once, however many frames it had.
+                _pending.Flush();
+                ThrowIfFaulted();
             }
 
             _hub.EndAll(RelayReason.RelayStopped);
@@ -152,7 +146,6 @@ internal sealed class RelayShard
     {
         try
         {
-            _busy = true;
             change(_hub, peer);
         }
         catch (Exception fault)
@@ -165,7 +158,6 @@ internal sealed class RelayShard
     {
         try
         {
-            _busy = true;
             var frame = reader.GetRemainingBytesSpan();
             if (frame.Length > RelayFrames.MaxFrameBytes)
             {

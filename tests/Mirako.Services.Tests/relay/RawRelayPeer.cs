@@ -19,11 +19,12 @@ internal sealed class RawRelayPeer : IDisposable
     private volatile byte[]? _request;
     private volatile int _endCode = -1;
     private volatile byte[]? _endData;
+    private int _acknowledged;
 
     public RawRelayPeer(int port, bool followElsewhere = true)
     {
         var events = new EventBasedNetListener();
-        _manager = new NetManager(events) { UnsyncedEvents = true, IPv6Enabled = false };
+        _manager = new NetManager(events) { UnsyncedEvents = true, UnsyncedDeliveryEvent = true, IPv6Enabled = false };
         events.PeerConnectedEvent += peer =>
         {
             if (_request is { } request)
@@ -35,6 +36,7 @@ internal sealed class RawRelayPeer : IDisposable
             _relay = peer;
         };
         events.NetworkReceiveEvent += (_, reader, _, _) => _frames.Enqueue(reader.GetRemainingBytes());
+        events.DeliveryEvent += (_, _) => Interlocked.Increment(ref _acknowledged);
         events.PeerDisconnectedEvent += (_, info) =>
         {
             var data = info.AdditionalData.GetRemainingBytes();
@@ -64,6 +66,16 @@ internal sealed class RawRelayPeer : IDisposable
 
     public IReadOnlyCollection<byte[]> Frames => _frames;
 
+    /// <summary>Frames sent with <see cref="SendTracked"/> that the relay has acknowledged.</summary>
+    public int Acknowledged => Volatile.Read(ref _acknowledged);
+
+    /// <summary>Sends a frame and counts it in <see cref="Acknowledged"/> once the relay's acknowledgement arrives.</summary>
+    public void SendTracked(byte[] frame)
+    {
+        _relay!.SendWithDeliveryEvent(frame, DeliveryMethod.ReliableOrdered, frame);
+        _manager.TriggerUpdate();
+    }
+
     public void Send(byte[] frame)
     {
         if (frame is [0x01 or 0x02, ..])
@@ -71,8 +83,12 @@ internal sealed class RawRelayPeer : IDisposable
             _request ??= frame;
         }
 
-        _relay!.Send(frame, DeliveryMethod.ReliableOrdered);
-        _manager.TriggerUpdate();
+        // Between a redirect and the new connection there is none: like a frame on a closed one, it is gone.
+        if (_relay is { } relay)
+        {
+            relay.Send(frame, DeliveryMethod.ReliableOrdered);
+            _manager.TriggerUpdate();
+        }
     }
 
     public static byte[] Create(int players, string token) => [0x01, (byte)players, .. Token(token)];

@@ -1,5 +1,5 @@
-using System.Buffers;
-using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net;
 using LiteNetLib;
 using Mirako.Platform.Engine;
 using Mirako.Relay;
@@ -10,36 +10,45 @@ namespace Mirako.Platform.Net;
 /// The networking layer's pipe through the online relay: one LiteNetLib connection to the relay,
 /// which forwards every message to the host or its clients. The host's side has one connection
 /// per client the relay admitted, each with the uid the relay verified; a client's side has
-/// connection 0, the host. Made by <see cref="RelayMatchmaker"/>. Socket events are queued and
-/// handed to the listener only from <see cref="Poll"/>, on the device's main loop.
+/// connection 0, the host. Made by <see cref="RelayMatchmaker"/>. LiteNetLib runs in manual mode,
+/// without threads of its own: the socket is read in <see cref="Poll"/> and what the frame queued
+/// (answers and acknowledgements together) leaves in <see cref="Flush"/>, both on the device's
+/// main loop, so a message costs no wake of another thread on either side.
 /// </summary>
 public sealed class RelayTransport : ITransport
 {
-    private readonly NetManager _manager;
+    // LiteNetLib's own tick: resends, pings and keep-alives go out at least this often while the device polls.
+    private static readonly long Tick = Stopwatch.Frequency * 15 / 1000;
+
+    // Until the relay answers, nothing polls the transport: its own wait reads the socket this often at least.
+    private const int HandshakeWaitMicroseconds = 1000;
+
+    private readonly PolledNetManager _manager;
+    private readonly Lock _gate = new();
     private readonly byte[] _request;
-    private readonly ConcurrentQueue<Arrival> _arrivals = new();
+    private readonly RelayArrivals _arrivals = new();
     private readonly TaskCompletionSource<ulong> _answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Dictionary<int, string> _clients = new();
     private readonly HashSet<int> _kicked = new();
     private readonly byte[] _frame = new byte[RelayFrames.MaxHeaderBytes + NetworkManager.MaxMessageBytes];
-    private volatile NetPeer? _relay;
+    private NetPeer? _relay;
     private int _closeReason;
     private bool _hostUp;
-    private bool _flushPending;
+    private bool _sendPending;
+    private bool _disposed;
+    private long _ticked = Stopwatch.GetTimestamp();
 
     private RelayTransport(bool isHost, byte[] request)
     {
         IsHost = isHost;
         _request = request;
         var events = new EventBasedNetListener();
-        // LiteNetLib's threads only queue; the answer to the request completes a task so the
-        // matchmaker can await it before any device polls this transport.
-        _manager = new NetManager(events)
+        // Every event comes from a read or a send on the thread that holds the gate; they are
+        // queued, and reach the listener only from Poll.
+        _manager = new PolledNetManager(events)
         {
-            UnsyncedEvents = true,
             AutoRecycle = true,
             DisconnectTimeout = 10_000,
-            IPv6Enabled = false,
         };
         events.PeerConnectedEvent += OnRelayConnected;
         events.NetworkReceiveEvent += (_, reader, _, _) => OnRelayFrame(reader.GetRemainingBytesSpan());
@@ -71,121 +80,178 @@ public sealed class RelayTransport : ITransport
     /// <summary>Host: the verified account id of a client's connection, or null for no such connection.</summary>
     public string? UidOf(int connectionId) => _clients.GetValueOrDefault(connectionId);
 
+    /// <summary>Connects and sends the request; a thread of the pool reads and sends until the relay answers.</summary>
     internal static RelayTransport Open(string relayHost, int relayPort, bool isHost, byte[] request)
     {
         var transport = new RelayTransport(isHost, request);
-        transport._manager.Start();
-        if (transport._manager.Connect(relayHost, relayPort, RelayFrames.ConnectionKey) is null)
+        if (!transport._manager.Start(IPAddress.Any, 0) || transport._manager.Connect(relayHost, relayPort, RelayFrames.ConnectionKey) is null)
         {
             transport.Dispose();
             throw new RelayException(RelayReason.Unreachable);
         }
 
+        Task.Factory.StartNew(transport.AwaitAnswer, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         return transport;
     }
 
     public void Poll(ITransportListener listener)
     {
-        while (_arrivals.TryDequeue(out var arrival))
+        lock (_gate)
         {
-            switch (arrival.Kind)
+            if (!_disposed)
             {
-                case ArrivalKind.HostUp:
-                    _hostUp = true;
-                    listener.OnConnected(0);
-                    break;
-                case ArrivalKind.Frame:
-                    try
-                    {
-                        Dispatch(listener, arrival.Data.AsSpan(0, arrival.Length));
-                    }
-                    finally
-                    {
-                        ArrayPool<byte>.Shared.Return(arrival.Data!);
-                    }
-
-                    break;
-                case ArrivalKind.RelayGone:
-                    DropEveryone(listener);
-                    break;
+                _manager.PollEvents();
+                if (Stopwatch.GetTimestamp() - _ticked >= Tick)
+                {
+                    Update();
+                }
             }
+
+            Deliver(listener);
         }
     }
 
     public void Send(int connectionId, ReadOnlySpan<byte> payload)
     {
-        if (_relay is not { ConnectionState: ConnectionState.Connected } relay)
+        lock (_gate)
         {
-            return;
-        }
-
-        if (payload.Length > NetworkManager.MaxMessageBytes)
-        {
-            Log.Error($"A message of {payload.Length} bytes is too large for the relay; not sent.");
-            return;
-        }
-
-        int header;
-        if (IsHost)
-        {
-            if (!_clients.ContainsKey(connectionId))
+            if (_relay is not { ConnectionState: ConnectionState.Connected } relay)
             {
                 return;
             }
 
-            header = RelayFrames.WriteConnection(_frame, RelayFrames.ToClient, connectionId);
-        }
-        else
-        {
-            if (!_hostUp)
+            if (payload.Length > NetworkManager.MaxMessageBytes)
             {
+                Log.Error($"A message of {payload.Length} bytes is too large for the relay; not sent.");
                 return;
             }
 
-            _frame[0] = RelayFrames.ToHost;
-            header = 1;
-        }
+            int header;
+            if (IsHost)
+            {
+                if (!_clients.ContainsKey(connectionId))
+                {
+                    return;
+                }
 
-        payload.CopyTo(_frame.AsSpan(header));
-        relay.Send(_frame.AsSpan(0, header + payload.Length), DeliveryMethod.ReliableOrdered);
-        _flushPending = true;
+                header = RelayFrames.WriteConnection(_frame, RelayFrames.ToClient, connectionId);
+            }
+            else
+            {
+                if (!_hostUp)
+                {
+                    return;
+                }
+
+                _frame[0] = RelayFrames.ToHost;
+                header = 1;
+            }
+
+            payload.CopyTo(_frame.AsSpan(header));
+            relay.Send(_frame.AsSpan(0, header + payload.Length), DeliveryMethod.ReliableOrdered);
+            _sendPending = true;
+        }
     }
 
-    /// <summary>Wakes LiteNetLib's send thread instead of letting queued messages wait for its next 15 ms tick.</summary>
+    /// <summary>Sends what this frame queued, with the acknowledgements of what it read, in one go instead of at LiteNetLib's next tick.</summary>
     public void Flush()
     {
-        if (_flushPending)
+        lock (_gate)
         {
-            _flushPending = false;
-            _manager.TriggerUpdate();
+            if (!_disposed && (_sendPending || Stopwatch.GetTimestamp() - _ticked >= Tick))
+            {
+                Update();
+            }
         }
     }
 
     /// <summary>Host: asks the relay to close a client's connection (it is reported gone when the relay confirms). Client: leaves the match.</summary>
     public void Disconnect(int connectionId)
     {
-        if (_relay is not { } relay)
+        lock (_gate)
         {
-            return;
-        }
+            if (_relay is not { } relay || _disposed)
+            {
+                return;
+            }
 
-        if (!IsHost)
-        {
-            _manager.DisconnectPeer(relay);
-        }
-        else if (_clients.ContainsKey(connectionId) && relay.ConnectionState == ConnectionState.Connected)
-        {
-            relay.Send(_frame.AsSpan(0, RelayFrames.WriteConnection(_frame, RelayFrames.Kick, connectionId)), DeliveryMethod.ReliableOrdered);
-            _kicked.Add(connectionId);
-            _flushPending = true;
+            if (!IsHost)
+            {
+                _manager.DisconnectPeer(relay);
+            }
+            else if (_clients.ContainsKey(connectionId) && relay.ConnectionState == ConnectionState.Connected)
+            {
+                relay.Send(_frame.AsSpan(0, RelayFrames.WriteConnection(_frame, RelayFrames.Kick, connectionId)), DeliveryMethod.ReliableOrdered);
+                _kicked.Add(connectionId);
+                _sendPending = true;
+            }
         }
     }
 
     public void Dispose()
     {
-        CloseWith(RelayReason.Closed);
-        _answer.TrySetException(new RelayException(RelayReason.Closed));
-        _manager.Stop();
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            _disposed = true;
+            CloseWith(RelayReason.Closed);
+            _answer.TrySetException(new RelayException(RelayReason.Closed));
+            _manager.Stop();
+        }
+    }
+
+    // Until the answer, on a thread of its own: the matchmaker awaits it before any device polls.
+    private void AwaitAnswer()
+    {
+        while (!_answer.Task.IsCompleted)
+        {
+            lock (_gate)
+            {
+                if (_disposed)
+                {
+                    return;
+                }
+
+                _manager.PollEvents();
+                Update();
+                if (!_answer.Task.IsCompleted)
+                {
+                    _manager.WaitForData(HandshakeWaitMicroseconds);
+                }
+            }
+        }
+    }
+
+    private void Update()
+    {
+        var now = Stopwatch.GetTimestamp();
+        _manager.ManualUpdate((float)((now - _ticked) * 1000.0 / Stopwatch.Frequency));
+        _ticked = now;
+        _sendPending = false;
+    }
+
+    private void Deliver(ITransportListener listener)
+    {
+        while (_arrivals.TryNext(out var what, out var frame))
+        {
+            switch (what)
+            {
+                case RelayArrivals.Kind.HostUp:
+                    _hostUp = true;
+                    listener.OnConnected(0);
+                    break;
+                case RelayArrivals.Kind.Frame:
+                    Dispatch(listener, frame);
+                    break;
+                case RelayArrivals.Kind.RelayGone:
+                    DropEveryone(listener);
+                    break;
+            }
+        }
     }
 
     private void Dispatch(ITransportListener listener, ReadOnlySpan<byte> frame)
@@ -257,15 +323,14 @@ public sealed class RelayTransport : ITransport
         Log.Warning($"Refused a relay frame: {what}.");
     }
 
-    // LiteNetLib thread.
     private void OnRelayConnected(NetPeer relay)
     {
         _relay = relay;
         relay.Send(_request, DeliveryMethod.ReliableOrdered);
-        _manager.TriggerUpdate();
+        _sendPending = true;
     }
 
-    // LiteNetLib thread: the first frame is the answer; the rest wait in the queue for Poll.
+    // The first frame is the answer; the rest wait in the queue for Poll, and their acknowledgements for the next send.
     private void OnRelayFrame(ReadOnlySpan<byte> frame)
     {
         if (!_answer.Task.IsCompleted)
@@ -280,24 +345,22 @@ public sealed class RelayTransport : ITransport
             MatchId = matchId;
             if (!IsHost)
             {
-                _arrivals.Enqueue(new Arrival(ArrivalKind.HostUp, null, 0));
+                _arrivals.Add(RelayArrivals.Kind.HostUp);
             }
 
             _answer.TrySetResult(matchId);
             return;
         }
 
+        _sendPending = true;
         if (frame.IsEmpty)
         {
             return;
         }
 
-        var data = ArrayPool<byte>.Shared.Rent(frame.Length);
-        frame.CopyTo(data);
-        _arrivals.Enqueue(new Arrival(ArrivalKind.Frame, data, frame.Length));
+        _arrivals.AddFrame(frame);
     }
 
-    // LiteNetLib thread.
     private void OnRelayGone(DisconnectInfo info)
     {
         var data = info.AdditionalData.GetRemainingBytesSpan();
@@ -313,7 +376,7 @@ public sealed class RelayTransport : ITransport
         CloseWith(reason);
         if (!_answer.TrySetException(new RelayException(CloseReason!.Value) { ElsewherePort = elsewhere }))
         {
-            _arrivals.Enqueue(new Arrival(ArrivalKind.RelayGone, null, 0));
+            _arrivals.Add(RelayArrivals.Kind.RelayGone);
         }
     }
 
@@ -322,13 +385,4 @@ public sealed class RelayTransport : ITransport
         code is > 0 and < (byte)RelayReason.Elsewhere ? (RelayReason)code : RelayReason.ConnectionLost;
 
     private void CloseWith(RelayReason reason) => Interlocked.CompareExchange(ref _closeReason, (int)reason, 0);
-
-    private enum ArrivalKind
-    {
-        HostUp,
-        Frame,
-        RelayGone,
-    }
-
-    private readonly record struct Arrival(ArrivalKind Kind, byte[]? Data, int Length);
 }
