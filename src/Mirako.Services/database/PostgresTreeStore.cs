@@ -97,70 +97,26 @@ public sealed class PostgresTreeStore(string connectionString, ILogger logger)
         return changes;
     }
 
-    // Disjoint writes (every batch of the server: writes to overlapping subtrees wait for each other) go as a
-    // handful of set statements in one round trip; one statement per write took 20 ms for a batch of 32.
-    protected override async Task<IReadOnlyList<int>> ApplyBatchAsync(DbConnection connection, DbTransaction transaction, ITreeReader reader, IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
+    // The rows of a whole batch as a handful of set statements in one round trip: one statement per write took
+    // 20 ms for a batch of 32, and a 1 MiB write of 68,000 small leaves 4.3 s row by row (holding the write lock).
+    internal override async Task StoreAsync(TreeRows rows, BatchRows changed, CancellationToken cancellationToken)
     {
-        if (!DisjointBatch.IsDisjoint(writes))
-        {
-            return await base.ApplyBatchAsync(connection, transaction, reader, writes, cancellationToken);
-        }
-
-        var applied = new List<int>(writes.Count);
-        for (var i = 0; i < writes.Count; i++)
-        {
-            if (!DisjointBatch.ReadsEarlierWrite(writes, i) && await StillHoldsAsync(reader, writes[i].Reads, cancellationToken))
-            {
-                applied.Add(i);
-            }
-        }
-
-        var replaced = new List<string>();
-        var above = new HashSet<string>(StringComparer.Ordinal);
-        var leaves = new List<(string Path, string Json)>();
-        foreach (var write in applied.Select(i => writes[i].Write))
-        {
-            var written = 0;
-            foreach (var (path, value) in write.Replacements())
-            {
-                replaced.Add(path.StorageKey);
-                foreach (var leaf in TreeData.Leaves(path.StorageKey, value))
-                {
-                    leaves.Add(leaf);
-                    written++;
-                }
-            }
-
-            // A leaf above a written node would hide it: a node is either a leaf or has children.
-            for (var node = write.Kind == WriteKind.Patch ? write.Path : write.Path.Parent; written > 0 && node is not null; node = node.Parent)
-            {
-                above.Add(node.StorageKey);
-            }
-        }
-
-        await using var batch = ((NpgsqlConnection)connection).CreateBatch();
-        batch.Transaction = (NpgsqlTransaction)transaction;
-        Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", replaced.ToArray()));
+        await using var batch = ((NpgsqlConnection)rows.Connection).CreateBatch();
+        batch.Transaction = (NpgsqlTransaction)rows.Transaction;
+        Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", changed.Replaced.ToArray()));
         Add(batch, "DELETE FROM tree_nodes t USING unnest(@lo::text[], @hi::text[]) AS r(lo, hi) WHERE t.path > r.lo AND t.path < r.hi",
-            ("lo", replaced.Select(k => k + "/").ToArray()), ("hi", replaced.Select(k => k + "0").ToArray()));
-        Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", above.ToArray()));
-        foreach (var chunk in leaves.Chunk(LeavesPerStatement))
+            ("lo", changed.Replaced.Select(k => k + "/").ToArray()), ("hi", changed.Replaced.Select(k => k + "0").ToArray()));
+        if (changed.Leaves.Count > 0)
+        {
+            Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", changed.Above.ToArray()));
+        }
+
+        foreach (var chunk in changed.Leaves.Chunk(LeavesPerStatement))
         {
             Add(batch, InsertLeaves, ("p", chunk.Select(l => l.Path).ToArray()), ("v", chunk.Select(l => l.Json).ToArray()));
         }
 
         await batch.ExecuteNonQueryAsync(cancellationToken);
-        return applied;
-    }
-
-    // One statement per 5,000 rows: a 1 MiB write of 68,000 small leaves took 4.3 s row by row (holding the write lock).
-    internal override async Task InsertLeavesAsync(TreeRows rows, IReadOnlyList<(string Path, string Json)> leaves, CancellationToken cancellationToken)
-    {
-        foreach (var chunk in leaves.Chunk(LeavesPerStatement))
-        {
-            await ExecuteAsync(rows.Connection, rows.Transaction, InsertLeaves, cancellationToken,
-                ("p", chunk.Select(l => l.Path).ToArray()), ("v", chunk.Select(l => l.Json).ToArray()));
-        }
     }
 
     private static void Add(NpgsqlBatch batch, string sql, params (string Name, object Value)[] parameters)
