@@ -65,9 +65,10 @@ internal sealed class BenchClient : IDisposable
         await EnsureSuccessAsync(reply);
     }
 
-    public async Task<string> GetAsync(string path)
+    /// <summary>Reads a node from the services, or the same request from another server (<paramref name="from"/>).</summary>
+    public async Task<string> GetAsync(string path, Uri? from = null)
     {
-        using var reply = await _http.GetAsync($"/db/live/{path}.json");
+        using var reply = await _http.GetAsync(new Uri(from ?? _http.BaseAddress!, $"/db/live/{path}.json"));
         await EnsureSuccessAsync(reply);
         return await reply.Content.ReadAsStringAsync();
     }

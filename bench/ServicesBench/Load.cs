@@ -7,6 +7,8 @@ internal static class Load
     public static async Task<LoadFigures> RunAsync(int clients, TimeSpan duration, Func<int, Task> operation)
     {
         var latencies = new List<double>[clients];
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var allocated = GC.GetTotalAllocatedBytes();
         var clock = Stopwatch.StartNew();
         await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(async () =>
         {
@@ -18,7 +20,7 @@ internal static class Load
                 own.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
         })));
-        return new LoadFigures(latencies.SelectMany(l => l), clock.Elapsed);
+        return new LoadFigures(latencies.SelectMany(l => l), clock.Elapsed, Process.GetCurrentProcess().TotalProcessorTime - cpu, GC.GetTotalAllocatedBytes() - allocated);
     }
 
     /// <summary>Every client calls <paramref name="operation"/> a fixed number of times, for work too slow to run by the clock.</summary>

@@ -18,6 +18,8 @@ if ((args.Contains("--postgres") && string.IsNullOrWhiteSpace(given)) || (args.C
 
 // The hosts' start and stop lines would break up the figures; warnings still show.
 Environment.SetEnvironmentVariable("Logging__LogLevel__Microsoft.Hosting.Lifetime", "Warning");
+// A burst of sign-ups is refused with BUSY_TRY_LATER by design (the client backs off); a line for each would bury the figures.
+Environment.SetEnvironmentVariable("Logging__LogLevel__Mirako.Services.Hosting.ServiceErrorMiddleware", "Warning");
 
 // Started before anything is measured, so a machine without PostgreSQL finds out at once.
 ThrowawayPostgres? cluster = null;

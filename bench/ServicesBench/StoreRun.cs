@@ -36,12 +36,15 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
             ConnectionString = connectionString,
             StreamKeepAlive = TimeSpan.FromMinutes(5),
         };
-        var server = new Dictionary<int, (LoadFigures Writes, LoadFigures Reads)>();
+        var server = new Dictionary<int, WritesAndReads>();
+        var floor = new Dictionary<int, LoadFigures>();
         LoadFigures signUps, signIns;
         int iterations;
         await using (var services = await ServicesHost.StartAsync(options, CancellationToken.None))
         {
             var clients = Enumerable.Range(0, ClientCounts.Max()).Select(i => new BenchClient(services.BaseAddress, i)).ToList();
+            using var phases = new ServerPhases();
+            await using var bare = await HttpFloor.StartAsync(Record);
             try
             {
                 signUps = await Load.RunCountedAsync(SignUpClients, SignUpsPerClient, (c, call) =>
@@ -53,7 +56,11 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
                 {
                     server[count] = await MeasureAsync(count,
                         c => clients[c].PutAsync($"users/{clients[c].Uid}", Record),
-                        c => clients[c].GetAsync($"users/{clients[c].Uid}"));
+                        c => clients[c].GetAsync($"users/{clients[c].Uid}"),
+                        phases);
+                    Task ReadBare(int c) => clients[c].GetAsync($"users/{clients[c].Uid}", bare.Address);
+                    await Load.RunAsync(count, WarmUp, ReadBare);
+                    floor[count] = await Load.RunAsync(count, Measured, ReadBare);
                 }
             }
             finally
@@ -68,13 +75,17 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         {
             Console.WriteLine($"  {count} concurrent clients, each from its own 127.0.x.y address:");
             Print("writes, server over HTTP", server[count].Writes);
+            PrintPhases(server[count].WritePhases, WritePhases);
             Print("writes, raw one-row commits", raw[count].OneRow);
             Print($"writes, raw batches of {raw[count].Batch.Size}", raw[count].Batch.Writes);
             PrintRatio("writes, server/one-row", server[count].Writes, raw[count].OneRow);
             PrintRatio("writes, server/batch", server[count].Writes, raw[count].Batch.Writes);
             Print("reads, server over HTTP", server[count].Reads);
+            PrintPhases(server[count].ReadPhases, ReadPhases);
             Print("reads, raw store", raw[count].Reads);
             PrintRatio("reads, server/raw", server[count].Reads, raw[count].Reads);
+            Print("reads, bare HTTP, same answer", floor[count]);
+            PrintRatio("reads, server/bare HTTP", server[count].Reads, floor[count]);
         }
 
         Console.WriteLine($"  password hashes as stored: PBKDF2-HMAC-SHA512, {iterations:N0} iterations");
@@ -92,16 +103,18 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         await store.OpenAsync(CancellationToken.None);
 
         // Paths and values as the server makes them from a request; the shipped rule for users/$uid reads nothing.
+        // A read is the store's own call the server answers with: the node's JSON text.
         var paths = Enumerable.Range(0, ClientCounts.Max()).Select(_ => TreePath.Of("live", "users", Guid.NewGuid().ToString("N")[..28])).ToArray();
         var values = paths.Select(p => TreeData.Parse(Record, p)).ToArray();
         var writes = paths.Select((p, i) => CheckedWrite.Unread(new TreeWrite(p, WriteKind.Put, values[i]))).ToArray();
         var figures = new Dictionary<int, RawFigures>();
         foreach (var count in ClientCounts)
         {
-            var (oneRow, reads) = await MeasureAsync(count,
+            var measured = await MeasureAsync(count,
                 c => store.WriteAsync(new TreeWrite(paths[c], WriteKind.Put, values[c]), _ => Task.FromResult(true), CancellationToken.None),
-                c => store.ReadAsync(paths[c], CancellationToken.None));
-            figures[count] = new RawFigures(oneRow, await BestBatchAsync(store, writes[..count]), reads);
+                c => store.ReadJsonAsync(paths[c], CancellationToken.None),
+                phases: null);
+            figures[count] = new RawFigures(measured.Writes, await BestBatchAsync(store, writes[..count]), measured.Reads);
         }
 
         return figures;
@@ -123,7 +136,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
             var figures = await Load.RunAsync(1, Measured, Commit);
 
             // Every write of a batch is acknowledged when the batch commits: count each batch as that many calls.
-            var perWrite = new LoadFigures(figures.Latencies.SelectMany(l => Enumerable.Repeat(l, size)), figures.Elapsed);
+            var perWrite = new LoadFigures(figures.Latencies.SelectMany(l => Enumerable.Repeat(l, size)), figures.Elapsed, figures.Cpu, figures.AllocatedBytes);
             if (best is null || perWrite.PerSecond > best.Value.Writes.PerSecond)
             {
                 best = (size, perWrite);
@@ -133,13 +146,18 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         return best!.Value;
     }
 
-    private static async Task<(LoadFigures Writes, LoadFigures Reads)> MeasureAsync(int clients, Func<int, Task> write, Func<int, Task> read)
+    private static async Task<WritesAndReads> MeasureAsync(int clients, Func<int, Task> write, Func<int, Task> read, ServerPhases? phases)
     {
-        await Load.RunAsync(clients, WarmUp, write);
-        var writes = await Load.RunAsync(clients, Measured, write);
-        await Load.RunAsync(clients, WarmUp, read);
-        var reads = await Load.RunAsync(clients, Measured, read);
-        return (writes, reads);
+        async Task<(LoadFigures Load, IReadOnlyDictionary<string, LoadFigures> Phases)> RunAsync(Func<int, Task> operation)
+        {
+            await Load.RunAsync(clients, WarmUp, operation);
+            Task<LoadFigures> Run() => Load.RunAsync(clients, Measured, operation);
+            return phases is null ? (await Run(), new Dictionary<string, LoadFigures>()) : await phases.RecordAsync(Run);
+        }
+
+        var writes = await RunAsync(write);
+        var reads = await RunAsync(read);
+        return new WritesAndReads(writes.Load, writes.Phases, reads.Load, reads.Phases);
     }
 
     /// <summary>The iteration count inside a stored hash (ASP.NET Core Identity v3: marker, PRF, iterations, big-endian).</summary>
@@ -157,9 +175,28 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         return (int)BinaryPrimitives.ReadUInt32BigEndian(hash.AsSpan(5, 4));
     }
 
+    private sealed record WritesAndReads(LoadFigures Writes, IReadOnlyDictionary<string, LoadFigures> WritePhases, LoadFigures Reads, IReadOnlyDictionary<string, LoadFigures> ReadPhases);
+
     private sealed record RawFigures(LoadFigures OneRow, (int Size, LoadFigures Writes) Batch, LoadFigures Reads);
 
     private static void Print(string what, LoadFigures figures) => Console.WriteLine($"    {what,-30}{figures}");
+
+    // A write's phases in the order they follow each other; what the client saw beyond them is HTTP and the response.
+    private static readonly (string Instrument, string What)[] WritePhases =
+    [
+        ("mirako.db.write.subtree_wait", "subtree wait"), ("mirako.db.write.check", "rules check"),
+        ("mirako.db.write.queued", "queued for a batch"), ("mirako.db.batch.commit", "batch commit"),
+        ("mirako.db.write.resume", "resumed after commit"), ("mirako.db.write.handled", "whole handler"),
+        ("mirako.db.batch.writes", "writes per batch"),
+    ];
+
+    private static readonly (string Instrument, string What)[] ReadPhases =
+        [("mirako.db.read.check", "rules check"), ("mirako.db.read.store", "store query"), ("mirako.db.read.handled", "whole handler")];
+
+    private static void PrintPhases(IReadOnlyDictionary<string, LoadFigures> measured, (string Instrument, string What)[] phases) =>
+        Console.WriteLine("      in the server, median / p99: " + string.Join(", ", phases
+            .Where(p => measured.ContainsKey(p.Instrument))
+            .Select(p => $"{p.What} {measured[p.Instrument].MedianMs:F2} / {measured[p.Instrument].P99Ms:F2}")));
 
     private static void PrintRatio(string what, LoadFigures server, LoadFigures raw) =>
         Console.WriteLine($"    {what,-30}throughput {server.PerSecond / raw.PerSecond:F2}, median latency {server.MedianMs / raw.MedianMs:F2}, p99 latency {server.P99Ms / raw.P99Ms:F2}");

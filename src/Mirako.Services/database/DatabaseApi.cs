@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -23,52 +25,68 @@ internal static class DatabaseApi
         return app;
     }
 
-    private static async Task<IResult> Read(HttpContext context, TreeDatabase database, DatabaseRoots roots, DatabaseStreams streams, CancellationToken cancellationToken)
+    private static async Task Read(HttpContext context, TreeDatabase database, DatabaseRoots roots, DatabaseStreams streams, CancellationToken cancellationToken)
     {
+        var start = Stopwatch.GetTimestamp();
         var path = DatabasePath.From(context, roots.Names);
         var user = RequestAuth.Optional(context);
         if (EventStream.IsWanted(context.Request))
         {
             await streams.RunAsync(context, path, user, cancellationToken);
-            return Results.Empty;
+            return;
         }
 
-        var json = Json(await database.ReadAsync(path, user?.Uid, cancellationToken));
+        // The store's text goes out as it is, its tag taken from the same bytes.
+        var json = await database.ReadJsonAsync(path, user?.Uid, cancellationToken);
         context.Response.Headers.ETag = NodeTag.OfJson(json);
-        return Results.Text(json, "application/json");
+        await AnswerAsync(context, json, cancellationToken);
+        DatabaseMetrics.Since(DatabaseMetrics.ReadHandled, start);
     }
 
-    private static async Task<IResult> Put(HttpContext context, TreeDatabase database, DatabaseRoots roots, CancellationToken cancellationToken)
+    private static async Task Put(HttpContext context, TreeDatabase database, DatabaseRoots roots, CancellationToken cancellationToken)
     {
+        var start = Stopwatch.GetTimestamp();
         var path = DatabasePath.From(context, roots.Names);
         var user = RequestAuth.Optional(context);
         var text = RequireBody(await RequestBody.ReadTextAsync(context.Request, cancellationToken));
         var data = Checked(() => TreeData.Parse(text, path));
         await database.WriteAsync(new TreeWrite(path, WriteKind.Put, data), user?.Uid, IfMatch(context), cancellationToken);
-        return Written(data);
+        await WrittenAsync(context, data, start, cancellationToken);
     }
 
-    private static async Task<IResult> Patch(HttpContext context, TreeDatabase database, DatabaseRoots roots, CancellationToken cancellationToken)
+    private static async Task Patch(HttpContext context, TreeDatabase database, DatabaseRoots roots, CancellationToken cancellationToken)
     {
+        var start = Stopwatch.GetTimestamp();
         var path = DatabasePath.From(context, roots.Names);
         var user = RequestAuth.Optional(context);
         var text = RequireBody(await RequestBody.ReadTextAsync(context.Request, cancellationToken));
         var patch = Checked(() => TreeData.ParsePatch(text, path));
         await database.WriteAsync(new TreeWrite(path, WriteKind.Patch, patch), user?.Uid, IfMatch(context), cancellationToken);
-        return Written(patch);
+        await WrittenAsync(context, patch, start, cancellationToken);
     }
 
-    private static async Task<IResult> Delete(HttpContext context, TreeDatabase database, DatabaseRoots roots, CancellationToken cancellationToken)
+    private static async Task Delete(HttpContext context, TreeDatabase database, DatabaseRoots roots, CancellationToken cancellationToken)
     {
+        var start = Stopwatch.GetTimestamp();
         var path = DatabasePath.From(context, roots.Names);
         var user = RequestAuth.Optional(context);
         await database.WriteAsync(new TreeWrite(path, WriteKind.Put, null), user?.Uid, IfMatch(context), cancellationToken);
-        return Written(null);
+        await WrittenAsync(context, null, start, cancellationToken);
     }
 
-    private static string Json(JsonNode? value) => value?.ToJsonString() ?? "null";
+    /// <summary>Answers a write with the stored value; <paramref name="start"/> is when its handling began.</summary>
+    private static async Task WrittenAsync(HttpContext context, JsonNode? value, long start, CancellationToken cancellationToken)
+    {
+        await AnswerAsync(context, Encoding.UTF8.GetBytes(value?.ToJsonString() ?? "null"), cancellationToken);
+        DatabaseMetrics.Since(DatabaseMetrics.WriteHandled, start);
+    }
 
-    private static IResult Written(JsonNode? value) => Results.Text(Json(value), "application/json");
+    private static Task AnswerAsync(HttpContext context, byte[] json, CancellationToken cancellationToken)
+    {
+        context.Response.ContentType = "application/json";
+        context.Response.ContentLength = json.Length;
+        return context.Response.Body.WriteAsync(json, cancellationToken).AsTask();
+    }
 
     /// <summary>The entity tag a conditional write names, or null for a plain write.</summary>
     private static string? IfMatch(HttpContext context) =>

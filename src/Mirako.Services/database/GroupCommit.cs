@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Threading.Channels;
 using Microsoft.Extensions.Logging;
 
@@ -39,7 +40,7 @@ public sealed class GroupCommit : IAsyncDisposable
     /// a value it was checked against changed first (check it again). Once queued the write is not withdrawn:
     /// a caller that stops waiting still finds it committed.
     /// </summary>
-    public Task<TreeChange?> CommitAsync(CheckedWrite write)
+    public async Task<TreeChange?> CommitAsync(CheckedWrite write)
     {
         // Counted here, on the caller's thread, so the one committing thread does no more than commit.
         var pending = new Pending(write, WriteSize.Of(write.Write));
@@ -48,7 +49,9 @@ public sealed class GroupCommit : IAsyncDisposable
             throw new ObjectDisposedException(nameof(GroupCommit));
         }
 
-        return pending.Done.Task;
+        var change = await pending.Done.Task;
+        DatabaseMetrics.Since(DatabaseMetrics.Resume, pending.DurableAt);
+        return change;
     }
 
     public async ValueTask DisposeAsync()
@@ -109,11 +112,20 @@ public sealed class GroupCommit : IAsyncDisposable
 
     private async Task CommitAsync(List<Pending> batch)
     {
+        var start = Stopwatch.GetTimestamp();
+        foreach (var pending in batch)
+        {
+            DatabaseMetrics.Since(DatabaseMetrics.Queued, pending.QueuedAt);
+        }
+
         try
         {
             var changes = await _store.CommitAsync([.. batch.Select(p => p.Write)], CancellationToken.None);
+            var durable = DatabaseMetrics.Since(DatabaseMetrics.BatchCommit, start);
+            DatabaseMetrics.BatchWrites.Record(batch.Count);
             for (var i = 0; i < batch.Count; i++)
             {
+                batch[i].DurableAt = durable;
                 batch[i].Done.SetResult(changes[i]);
             }
         }
@@ -137,6 +149,10 @@ public sealed class GroupCommit : IAsyncDisposable
         public CheckedWrite Write { get; } = write;
 
         public long Bytes { get; } = bytes;
+
+        public long QueuedAt { get; } = Stopwatch.GetTimestamp();
+
+        public long DurableAt { get; set; }
 
         public TaskCompletionSource<TreeChange?> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }

@@ -14,6 +14,9 @@ public interface ITreeStore : ITreeReader, IAsyncDisposable
     /// <summary>Creates the schema when missing and starts following changes.</summary>
     Task OpenAsync(CancellationToken cancellationToken);
 
+    /// <summary>The node's JSON as UTF-8 text (children in key order, "null" when it does not exist), written from what is stored.</summary>
+    Task<byte[]> ReadJsonAsync(TreePath path, CancellationToken cancellationToken);
+
     /// <summary>The node and the version of the last change it includes, read consistently.</summary>
     Task<(JsonNode? Value, long Version)> ReadVersionedAsync(TreePath path, CancellationToken cancellationToken);
 

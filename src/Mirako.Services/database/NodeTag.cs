@@ -10,13 +10,13 @@ namespace Mirako.Services.Database;
 /// </summary>
 public static class NodeTag
 {
-    public static string Of(JsonNode? node) => OfJson(node?.ToJsonString() ?? "null");
+    public static string Of(JsonNode? node) => OfJson(Encoding.UTF8.GetBytes(node?.ToJsonString() ?? "null"));
 
-    /// <summary>The tag of a node already written out as JSON text.</summary>
-    public static string OfJson(string json)
+    /// <summary>The tag of a node already written out as UTF-8 JSON text.</summary>
+    public static string OfJson(ReadOnlySpan<byte> json)
     {
         Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
-        SHA256.HashData(Encoding.UTF8.GetBytes(json), digest);
+        SHA256.HashData(json, digest);
 
         // Quoted, as HTTP writes a strong entity tag; 128 bits are plenty to tell two versions apart.
         return "\"" + Convert.ToBase64String(digest[..16]).TrimEnd('=').Replace('+', '-').Replace('/', '_') + "\"";

@@ -13,7 +13,7 @@ namespace Mirako.Services.Database;
 /// the log in version order (catching up after a lost listening connection).
 /// </summary>
 public sealed class PostgresTreeStore(string connectionString, ILogger logger)
-    : SqlTreeStore(NpgsqlDataSource.Create(connectionString))
+    : SqlTreeStore(CreateSource(connectionString))
 {
     private const string Channel = "mirako_tree_changes";
     private const long WriteLockKey = 0x4D69726B6F;
@@ -80,87 +80,58 @@ public sealed class PostgresTreeStore(string connectionString, ILogger logger)
     }
 
     // One announcement per batch, naming its last version: NOTIFY serialises every committing session of the
-    // cluster, so it is paid once per batch rather than once per write. Followers read the log by version.
+    // cluster, so it is paid once per batch rather than once per write. Followers read the log by version. The
+    // version, the log and the announcement go in one statement: one round trip of the write lock's time, not two.
     protected override async Task<IReadOnlyList<TreeChange>> RecordChangesAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<TreeWrite> writes, CancellationToken cancellationToken)
     {
-        await using var bump = Command(connection, transaction, "UPDATE tree_version SET version = version + @n WHERE id = 1 RETURNING version", ("n", (long)writes.Count));
-        var last = (long)(await bump.ExecuteScalarAsync(cancellationToken))!;
-        var changes = writes.Select((w, i) => new TreeChange(w.Path, w.Kind, w.Data, last - writes.Count + 1 + i)).ToList();
-        await ExecuteAsync(connection, transaction, """
-            INSERT INTO tree_changes (version, path, kind, data) SELECT * FROM unnest(@v::bigint[], @p::text[], @k::smallint[], @d::text[]);
-            SELECT pg_notify(@c, @last::text);
+        await using var record = Command(connection, transaction, """
+            WITH bump AS (UPDATE tree_version SET version = version + @n WHERE id = 1 RETURNING version),
+            logged AS (
+                INSERT INTO tree_changes (version, path, kind, data)
+                SELECT bump.version - @n + c.ord, c.path, c.kind, c.data
+                FROM bump, unnest(@p::text[], @k::smallint[], @d::text[]) WITH ORDINALITY AS c(path, kind, data, ord))
+            SELECT version, pg_notify(@c, version::text) FROM bump
             """,
-            cancellationToken,
-            ("v", changes.Select(c => c.Version).ToArray()), ("p", changes.Select(c => c.Path.StorageKey).ToArray()),
-            ("k", changes.Select(c => (short)c.Kind).ToArray()), ("d", changes.Select(c => c.Data?.ToJsonString()).ToArray()),
-            ("c", Channel), ("last", last));
-        return changes;
+            ("n", (long)writes.Count), ("p", writes.Select(w => w.Path.StorageKey).ToArray()),
+            ("k", writes.Select(w => (short)w.Kind).ToArray()), ("d", writes.Select(w => w.Data?.ToJsonString()).ToArray()),
+            ("c", Channel));
+        var last = (long)(await record.ExecuteScalarAsync(cancellationToken))!;
+        return [.. writes.Select((w, i) => new TreeChange(w.Path, w.Kind, w.Data, last - writes.Count + 1 + i))];
     }
 
-    // Disjoint writes (every batch of the server: writes to overlapping subtrees wait for each other) go as a
-    // handful of set statements in one round trip; one statement per write took 20 ms for a batch of 32.
-    protected override async Task<IReadOnlyList<int>> ApplyBatchAsync(DbConnection connection, DbTransaction transaction, ITreeReader reader, IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
+    // The rows of a whole batch as a handful of set statements in one round trip: one statement per write took
+    // 20 ms for a batch of 32, and a 1 MiB write of 68,000 small leaves 4.3 s row by row (holding the write lock).
+    internal override async Task StoreAsync(TreeRows rows, BatchRows changed, CancellationToken cancellationToken)
     {
-        if (!DisjointBatch.IsDisjoint(writes))
-        {
-            return await base.ApplyBatchAsync(connection, transaction, reader, writes, cancellationToken);
-        }
-
-        var applied = new List<int>(writes.Count);
-        for (var i = 0; i < writes.Count; i++)
-        {
-            if (!DisjointBatch.ReadsEarlierWrite(writes, i) && await StillHoldsAsync(reader, writes[i].Reads, cancellationToken))
-            {
-                applied.Add(i);
-            }
-        }
-
-        var replaced = new List<string>();
-        var above = new HashSet<string>(StringComparer.Ordinal);
-        var leaves = new List<(string Path, string Json)>();
-        foreach (var write in applied.Select(i => writes[i].Write))
-        {
-            var written = 0;
-            foreach (var (path, value) in write.Replacements())
-            {
-                replaced.Add(path.StorageKey);
-                foreach (var leaf in TreeData.Leaves(path.StorageKey, value))
-                {
-                    leaves.Add(leaf);
-                    written++;
-                }
-            }
-
-            // A leaf above a written node would hide it: a node is either a leaf or has children.
-            for (var node = write.Kind == WriteKind.Patch ? write.Path : write.Path.Parent; written > 0 && node is not null; node = node.Parent)
-            {
-                above.Add(node.StorageKey);
-            }
-        }
-
-        await using var batch = ((NpgsqlConnection)connection).CreateBatch();
-        batch.Transaction = (NpgsqlTransaction)transaction;
-        Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", replaced.ToArray()));
+        await using var batch = ((NpgsqlConnection)rows.Connection).CreateBatch();
+        batch.Transaction = (NpgsqlTransaction)rows.Transaction;
+        Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", changed.Replaced.ToArray()));
         Add(batch, "DELETE FROM tree_nodes t USING unnest(@lo::text[], @hi::text[]) AS r(lo, hi) WHERE t.path > r.lo AND t.path < r.hi",
-            ("lo", replaced.Select(k => k + "/").ToArray()), ("hi", replaced.Select(k => k + "0").ToArray()));
-        Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", above.ToArray()));
-        foreach (var chunk in leaves.Chunk(LeavesPerStatement))
+            ("lo", changed.Replaced.Select(k => k + "/").ToArray()), ("hi", changed.Replaced.Select(k => k + "0").ToArray()));
+        if (changed.Leaves.Count > 0)
+        {
+            Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", changed.Above.ToArray()));
+        }
+
+        foreach (var chunk in changed.Leaves.Chunk(LeavesPerStatement))
         {
             Add(batch, InsertLeaves, ("p", chunk.Select(l => l.Path).ToArray()), ("v", chunk.Select(l => l.Json).ToArray()));
         }
 
         await batch.ExecuteNonQueryAsync(cancellationToken);
-        return applied;
     }
 
-    // One statement per 5,000 rows: a 1 MiB write of 68,000 small leaves took 4.3 s row by row (holding the write lock).
-    internal override async Task InsertLeavesAsync(TreeRows rows, IReadOnlyList<(string Path, string Json)> leaves, CancellationToken cancellationToken)
+    // The tree's queries are a handful of texts run over and over: prepared on each connection once, PostgreSQL
+    // no longer parses and plans them for every read and batch.
+    private static NpgsqlDataSource CreateSource(string connectionString)
     {
-        foreach (var chunk in leaves.Chunk(LeavesPerStatement))
+        var builder = new NpgsqlDataSourceBuilder(connectionString);
+        if (builder.ConnectionStringBuilder.MaxAutoPrepare == 0)
         {
-            await ExecuteAsync(rows.Connection, rows.Transaction, InsertLeaves, cancellationToken,
-                ("p", chunk.Select(l => l.Path).ToArray()), ("v", chunk.Select(l => l.Json).ToArray()));
+            builder.ConnectionStringBuilder.MaxAutoPrepare = 32;
         }
+
+        return builder.Build();
     }
 
     private static void Add(NpgsqlBatch batch, string sql, params (string Name, object Value)[] parameters)

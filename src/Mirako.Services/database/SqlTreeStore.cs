@@ -23,6 +23,12 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
         return await ReadAsync(connection, null, path, cancellationToken);
     }
 
+    public async Task<byte[]> ReadJsonAsync(TreePath path, CancellationToken cancellationToken)
+    {
+        await using var connection = await Source.OpenConnectionAsync(cancellationToken);
+        return await ReadJsonAsync(connection, null, path, cancellationToken);
+    }
+
     public abstract Task<(JsonNode? Value, long Version)> ReadVersionedAsync(TreePath path, CancellationToken cancellationToken);
 
     public async Task<TreeChange?> WriteAsync(TreeWrite write, Func<ITreeReader, Task<bool>> permit, CancellationToken cancellationToken)
@@ -35,7 +41,7 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
             }
 
             await using var rows = new TreeRows(connection, transaction);
-            await ApplyAsync(rows, write, cancellationToken);
+            await StoreAsync(rows, BatchRows.Of([write]), cancellationToken);
             return [write];
         }, cancellationToken);
         return changes.Count == 0 ? null : changes[0];
@@ -80,17 +86,32 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
 
     /// <summary>
     /// Applies the writes of a batch in order, leaving out each whose checked reads no longer hold; answers
-    /// the indices applied. Each write is read for and applied after the one before it.
+    /// the indices applied. Writes to disjoint subtrees (every batch of the server: overlapping writes wait for
+    /// each other) have their rows changed all together; otherwise each is read for and applied after the one before.
     /// </summary>
-    protected virtual async Task<IReadOnlyList<int>> ApplyBatchAsync(DbConnection connection, DbTransaction transaction, ITreeReader reader, IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
+    private async Task<IReadOnlyList<int>> ApplyBatchAsync(DbConnection connection, DbTransaction transaction, ITreeReader reader, IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
     {
         var applied = new List<int>(writes.Count);
         await using var rows = new TreeRows(connection, transaction);
+        if (DisjointBatch.IsDisjoint(writes))
+        {
+            for (var i = 0; i < writes.Count; i++)
+            {
+                if (!DisjointBatch.ReadsEarlierWrite(writes, i) && await StillHoldsAsync(reader, writes[i].Reads, cancellationToken))
+                {
+                    applied.Add(i);
+                }
+            }
+
+            await StoreAsync(rows, BatchRows.Of(applied.Select(i => writes[i].Write)), cancellationToken);
+            return applied;
+        }
+
         for (var i = 0; i < writes.Count; i++)
         {
             if (await StillHoldsAsync(reader, writes[i].Reads, cancellationToken))
             {
-                await ApplyAsync(rows, writes[i].Write, cancellationToken);
+                await StoreAsync(rows, BatchRows.Of([writes[i].Write]), cancellationToken);
                 applied.Add(i);
             }
         }
@@ -98,7 +119,31 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
         return applied;
     }
 
-    protected static async Task<bool> StillHoldsAsync(ITreeReader reader, IReadOnlyList<(TreePath Path, JsonNode? Value)> reads, CancellationToken cancellationToken)
+    /// <summary>Changes the rows inside the write transaction: replaced subtrees and leaves above cleared, then the leaves stored.</summary>
+    internal virtual async Task StoreAsync(TreeRows rows, BatchRows changed, CancellationToken cancellationToken)
+    {
+        foreach (var key in changed.Replaced)
+        {
+            await rows.DeleteSubtreeAsync(key, cancellationToken);
+        }
+
+        if (changed.Leaves.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var key in changed.Above)
+        {
+            await rows.DeleteNodeAsync(key, cancellationToken);
+        }
+
+        foreach (var (path, json) in changed.Leaves)
+        {
+            await rows.InsertAsync(path, json, cancellationToken);
+        }
+    }
+
+    private static async Task<bool> StillHoldsAsync(ITreeReader reader, IReadOnlyList<(TreePath Path, JsonNode? Value)> reads, CancellationToken cancellationToken)
     {
         foreach (var (path, value) in reads)
         {
@@ -111,7 +156,10 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
         return true;
     }
 
-    protected static async Task<JsonNode?> ReadAsync(DbConnection connection, DbTransaction? transaction, TreePath path, CancellationToken cancellationToken)
+    protected static async Task<JsonNode?> ReadAsync(DbConnection connection, DbTransaction? transaction, TreePath path, CancellationToken cancellationToken) =>
+        JsonNode.Parse(await ReadJsonAsync(connection, transaction, path, cancellationToken));
+
+    private static async Task<byte[]> ReadJsonAsync(DbConnection connection, DbTransaction? transaction, TreePath path, CancellationToken cancellationToken)
     {
         var key = path.StorageKey;
         await using var command = Command(connection, transaction,
@@ -126,16 +174,7 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
             }
         }
 
-        return TreeData.Build(key, rows);
-    }
-
-    /// <summary>Stores leaf rows (path, JSON text) inside the write transaction.</summary>
-    internal virtual async Task InsertLeavesAsync(TreeRows rows, IReadOnlyList<(string Path, string Json)> leaves, CancellationToken cancellationToken)
-    {
-        foreach (var (path, json) in leaves)
-        {
-            await rows.InsertAsync(path, json, cancellationToken);
-        }
+        return NodeJson.FromRows(key, rows);
     }
 
     private async Task<IReadOnlyList<TreeChange>> InWriteTransactionAsync(
@@ -160,30 +199,6 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
         {
             EndWrite();
         }
-    }
-
-    private async Task ApplyAsync(TreeRows rows, TreeWrite write, CancellationToken cancellationToken)
-    {
-        var replacements = write.Replacements().ToList();
-        foreach (var (path, _) in replacements)
-        {
-            await rows.DeleteSubtreeAsync(path.StorageKey, cancellationToken);
-        }
-
-        var leaves = replacements.SelectMany(r => TreeData.Leaves(r.Path.StorageKey, r.Value)).ToList();
-        if (leaves.Count == 0)
-        {
-            return;
-        }
-
-        // A leaf above a written node would hide it: a node is either a leaf or has children.
-        var above = write.Kind == WriteKind.Patch ? write.Path : write.Path.Parent;
-        for (; above is not null; above = above.Parent)
-        {
-            await rows.DeleteNodeAsync(above.StorageKey, cancellationToken);
-        }
-
-        await InsertLeavesAsync(rows, leaves, cancellationToken);
     }
 
     private sealed class TransactionReader(DbConnection connection, DbTransaction transaction) : ITreeReader

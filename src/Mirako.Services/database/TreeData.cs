@@ -138,40 +138,6 @@ public static class TreeData
         }
     }
 
-    /// <summary>Rebuilds the node stored at <paramref name="path"/> from its leaf rows.</summary>
-    public static JsonNode? Build(string path, IEnumerable<(string Path, string Json)> rows)
-    {
-        JsonNode? leafAtPath = null;
-        JsonObject? tree = null;
-        foreach (var (rowPath, json) in rows)
-        {
-            var value = JsonNode.Parse(json);
-            if (rowPath.Length == path.Length)
-            {
-                leafAtPath = value;
-                continue;
-            }
-
-            tree ??= [];
-            var keys = rowPath[(path.Length + 1)..].Split('/');
-            var parent = tree;
-            foreach (var key in keys[..^1])
-            {
-                if (parent[key] is not JsonObject next)
-                {
-                    next = [];
-                    parent[key] = next;
-                }
-
-                parent = next;
-            }
-
-            parent[keys[^1]] = value;
-        }
-
-        return tree is null ? leafAtPath : Sorted(tree);
-    }
-
     /// <summary>The value found by following <paramref name="keys"/> down from <paramref name="node"/>, or null.</summary>
     public static JsonNode? Descend(JsonNode? node, IEnumerable<string> keys)
     {

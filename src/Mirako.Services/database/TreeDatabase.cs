@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Mirako.Services.Hosting;
@@ -12,10 +13,15 @@ internal sealed class TreeDatabase(ITreeStore store, AccessRules rules, SubtreeL
 {
     public ITreeStore Store => store;
 
-    public async Task<JsonNode?> ReadAsync(TreePath path, string? uid, CancellationToken cancellationToken)
+    /// <summary>The node's JSON as stored (UTF-8), when the rules let <paramref name="uid"/> read it.</summary>
+    public async Task<byte[]> ReadJsonAsync(TreePath path, string? uid, CancellationToken cancellationToken)
     {
+        var start = Stopwatch.GetTimestamp();
         await EnsureCanReadAsync(path, uid, cancellationToken);
-        return await store.ReadAsync(path, cancellationToken);
+        start = DatabaseMetrics.Since(DatabaseMetrics.ReadCheck, start);
+        var json = await store.ReadJsonAsync(path, cancellationToken);
+        DatabaseMetrics.Since(DatabaseMetrics.ReadStore, start);
+        return json;
     }
 
     public async Task EnsureCanReadAsync(TreePath path, string? uid, CancellationToken cancellationToken)
@@ -36,10 +42,13 @@ internal sealed class TreeDatabase(ITreeStore store, AccessRules rules, SubtreeL
 
         // Checked under the subtree's lock, so no write of this server to the same data slips between the
         // check and the commit; the commit holds the check's reads against what other servers wrote.
+        var start = Stopwatch.GetTimestamp();
         using (await locks.AcquireAsync(write.Path, cancellationToken))
         {
+            DatabaseMetrics.Since(DatabaseMetrics.SubtreeWait, start);
             while (true)
             {
+                var checking = Stopwatch.GetTimestamp();
                 // The rules come first: a tag compared for a caller the rules refuse would tell them about the node.
                 var reads = new RecordingReader(store);
                 if (!await rules.CanWriteAsync(write, uid, reads, cancellationToken))
@@ -52,6 +61,7 @@ internal sealed class TreeDatabase(ITreeStore store, AccessRules rules, SubtreeL
                     throw PreconditionFailed();
                 }
 
+                DatabaseMetrics.Since(DatabaseMetrics.WriteCheck, checking);
                 if (await commits.CommitAsync(new CheckedWrite(write, reads.Reads)) is { } committed)
                 {
                     change = committed;

@@ -96,7 +96,7 @@ public sealed class ServicesOptions
     public long GroupCommitMaxBytes { get; set; } = 4L * RequestBody.MaxBytes;
 
     /// <summary>How long a batch stays open for more writes after its first; zero takes only those already waiting.</summary>
-    public TimeSpan GroupCommitWait { get; set; } = TimeSpan.FromMilliseconds(1);
+    public TimeSpan GroupCommitWait { get; set; } = TimeSpan.Zero;
 
     public SmtpOptions Smtp { get; set; } = new();
 

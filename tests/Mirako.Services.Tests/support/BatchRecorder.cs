@@ -25,6 +25,8 @@ public sealed class BatchRecorder(ITreeStore store) : ITreeStore
 
     public Task<JsonNode?> ReadAsync(TreePath path, CancellationToken cancellationToken) => store.ReadAsync(path, cancellationToken);
 
+    public Task<byte[]> ReadJsonAsync(TreePath path, CancellationToken cancellationToken) => store.ReadJsonAsync(path, cancellationToken);
+
     public Task<(JsonNode? Value, long Version)> ReadVersionedAsync(TreePath path, CancellationToken cancellationToken) => store.ReadVersionedAsync(path, cancellationToken);
 
     public Task<TreeChange?> WriteAsync(TreeWrite write, Func<ITreeReader, Task<bool>> permit, CancellationToken cancellationToken) => store.WriteAsync(write, permit, cancellationToken);
