@@ -13,7 +13,7 @@ namespace Mirako.Services.Database;
 /// the log in version order (catching up after a lost listening connection).
 /// </summary>
 public sealed class PostgresTreeStore(string connectionString, ILogger logger)
-    : SqlTreeStore(CreateSource(connectionString))
+    : SqlTreeStore(NpgsqlDataSource.Create(connectionString))
 {
     private const string Channel = "mirako_tree_changes";
     private const long WriteLockKey = 0x4D69726B6F;
@@ -80,23 +80,21 @@ public sealed class PostgresTreeStore(string connectionString, ILogger logger)
     }
 
     // One announcement per batch, naming its last version: NOTIFY serialises every committing session of the
-    // cluster, so it is paid once per batch rather than once per write. Followers read the log by version. The
-    // version, the log and the announcement go in one statement: one round trip of the write lock's time, not two.
+    // cluster, so it is paid once per batch rather than once per write. Followers read the log by version.
     protected override async Task<IReadOnlyList<TreeChange>> RecordChangesAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<TreeWrite> writes, CancellationToken cancellationToken)
     {
-        await using var record = Command(connection, transaction, """
-            WITH bump AS (UPDATE tree_version SET version = version + @n WHERE id = 1 RETURNING version),
-            logged AS (
-                INSERT INTO tree_changes (version, path, kind, data)
-                SELECT bump.version - @n + c.ord, c.path, c.kind, c.data
-                FROM bump, unnest(@p::text[], @k::smallint[], @d::text[]) WITH ORDINALITY AS c(path, kind, data, ord))
-            SELECT version, pg_notify(@c, version::text) FROM bump
+        await using var bump = Command(connection, transaction, "UPDATE tree_version SET version = version + @n WHERE id = 1 RETURNING version", ("n", (long)writes.Count));
+        var last = (long)(await bump.ExecuteScalarAsync(cancellationToken))!;
+        var changes = writes.Select((w, i) => new TreeChange(w.Path, w.Kind, w.Data, last - writes.Count + 1 + i)).ToList();
+        await ExecuteAsync(connection, transaction, """
+            INSERT INTO tree_changes (version, path, kind, data) SELECT * FROM unnest(@v::bigint[], @p::text[], @k::smallint[], @d::text[]);
+            SELECT pg_notify(@c, @last::text);
             """,
-            ("n", (long)writes.Count), ("p", writes.Select(w => w.Path.StorageKey).ToArray()),
-            ("k", writes.Select(w => (short)w.Kind).ToArray()), ("d", writes.Select(w => w.Data?.ToJsonString()).ToArray()),
-            ("c", Channel));
-        var last = (long)(await record.ExecuteScalarAsync(cancellationToken))!;
-        return [.. writes.Select((w, i) => new TreeChange(w.Path, w.Kind, w.Data, last - writes.Count + 1 + i))];
+            cancellationToken,
+            ("v", changes.Select(c => c.Version).ToArray()), ("p", changes.Select(c => c.Path.StorageKey).ToArray()),
+            ("k", changes.Select(c => (short)c.Kind).ToArray()), ("d", changes.Select(c => c.Data?.ToJsonString()).ToArray()),
+            ("c", Channel), ("last", last));
+        return changes;
     }
 
     // The rows of a whole batch as a handful of set statements in one round trip: one statement per write took
@@ -119,19 +117,6 @@ public sealed class PostgresTreeStore(string connectionString, ILogger logger)
         }
 
         await batch.ExecuteNonQueryAsync(cancellationToken);
-    }
-
-    // The tree's queries are a handful of texts run over and over: prepared on each connection once, PostgreSQL
-    // no longer parses and plans them for every read and batch.
-    private static NpgsqlDataSource CreateSource(string connectionString)
-    {
-        var builder = new NpgsqlDataSourceBuilder(connectionString);
-        if (builder.ConnectionStringBuilder.MaxAutoPrepare == 0)
-        {
-            builder.ConnectionStringBuilder.MaxAutoPrepare = 32;
-        }
-
-        return builder.Build();
     }
 
     private static void Add(NpgsqlBatch batch, string sql, params (string Name, object Value)[] parameters)
