@@ -42,9 +42,11 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
                 var sweeps = drivers.Sum(d => d.Sweeps);
                 var paused = GC.GetTotalPauseDuration();
                 var drops = UdpDrops.Read();
+                var relayDrops = UdpDrops.ReadOnPorts(relay.Ports);
                 Thread.Sleep(Window);
                 paused = GC.GetTotalPauseDuration() - paused;
                 drops = UdpDrops.Read() - drops;
+                relayDrops = UdpDrops.ReadOnPorts(relay.Ports) - relayDrops;
                 after = ThreadTimes.Read();
                 var idle = MachineCpu.IdleCores(machine, MachineCpu.Read());
                 var (sent, received) = Datagrams();
@@ -56,6 +58,7 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
                     _players.Count(p => p.Failed),
                     paused.TotalMilliseconds,
                     drops,
+                    relayDrops,
                     sent - datagrams.Sent,
                     received - datagrams.Received,
                     idle,

@@ -9,6 +9,7 @@ internal sealed record LevelFigures(
     int Dropped,
     double GcPauseMilliseconds,
     long UdpDrops,
+    long RelayUdpDrops,
     long DatagramsIn,
     long DatagramsOut,
     double IdleCores,
@@ -28,7 +29,7 @@ internal sealed record LevelFigures(
 
     public void Print(string shards)
     {
-        Console.WriteLine($"  {Players,6} players: {Rate,6:F0} round trips/s, p50 {P50,6:F2} ms, p99 {P99,6:F2} ms, dropped {Dropped}, GC pauses {GcPauseMilliseconds:F0} ms, UDP receive drops {UdpDrops} (machine-wide), load {File.ReadAllText("/proc/loadavg")[..14]}");
+        Console.WriteLine($"  {Players,6} players: {Rate,6:F0} round trips/s, p50 {P50,6:F2} ms, p99 {P99,6:F2} ms, dropped {Dropped}, GC pauses {GcPauseMilliseconds:F0} ms, UDP receive drops {UdpDrops} (machine-wide; {RelayUdpDrops} on the relay's sockets), load {File.ReadAllText("/proc/loadavg")[..14]}");
         Console.WriteLine($"          datagrams per round trip: {DatagramsIn / (double)Math.Max(1, RoundTrips.Count):F1} into the relay, {DatagramsOut / (double)Math.Max(1, RoundTrips.Count):F1} out of it; machine: {IdleCores:F1} of {Environment.ProcessorCount} cores idle");
         PrintSide("relay  ", Relay);
         PrintSide("players", Bench);
@@ -41,6 +42,11 @@ internal sealed record LevelFigures(
         if (Bench.CpuSeconds / WindowSeconds / Drivers > 0.85)
         {
             return $"the bench's own players: their {Drivers} threads used {Bench.CpuSeconds / WindowSeconds:F2} cores (run with more --drivers)";
+        }
+
+        if (UdpDrops > 0 && RelayUdpDrops == 0)
+        {
+            return $"the bench's own players: their sockets dropped {UdpDrops} datagrams, the relay's none (run with more --drivers)";
         }
 
         return IdleCores < 2 || Relay.WaitSeconds > Relay.CpuSeconds
