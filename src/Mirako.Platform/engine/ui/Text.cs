@@ -50,6 +50,11 @@ public class Text : Widget
         }
     }
 
+    /// <summary>Height in pixels of this text's lines at <paramref name="pixelSize"/>, wrapped at <paramref name="width"/> pixels when it wraps.</summary>
+    public float LinesHeight(IRenderer renderer, float pixelSize, float width) =>
+        TextLayout.Lines(Value, pixelSize, Wrap ? width : null, (line, size) => renderer.MeasureText(line, size, Bold)).Count
+        * renderer.MeasureText("Ag", pixelSize, Bold).Y;
+
     // Its own method: the measuring lambda holds the renderer, and in OnLayout that closure was made on every layout, twice a frame for every text.
     private List<string> Break(IRenderer renderer) =>
         TextLayout.Lines(Value, _pixelSize, Wrap ? Bounds.Width : null, (line, size) => renderer.MeasureText(line, size, Bold));

@@ -40,9 +40,7 @@ public sealed class FittedText : Text
     {
         for (var size = LargestSize; size > LeastSize; size -= SizeStep)
         {
-            var pixels = size * PixelScale;
-            var lines = TextLayout.Lines(Value, pixels, Bounds.Width, (line, at) => renderer.MeasureText(line, at, Bold));
-            if (lines.Count * renderer.MeasureText("Ag", pixels, Bold).Y <= Bounds.Height)
+            if (LinesHeight(renderer, size * PixelScale, Bounds.Width) <= Bounds.Height)
             {
                 return size;
             }

@@ -67,12 +67,8 @@ internal sealed class CardFit(CardFace card)
     public static float Enlargement(float scale) => Math.Clamp(LegibleScale / scale, 1, MostEnlarged);
 
     /// <summary>Design height of a text's lines at a width, as it will wrap on screen.</summary>
-    public static float TextHeight(IRenderer renderer, float scale, Text text, float width)
-    {
-        var pixels = text.FontSize * scale;
-        var lines = TextLayout.Lines(text.Value, pixels, text.Wrap ? width * scale : null, (line, size) => renderer.MeasureText(line, size, text.Bold));
-        return lines.Count * renderer.MeasureText("Ag", pixels, text.Bold).Y / scale;
-    }
+    public static float TextHeight(IRenderer renderer, float scale, Text text, float width) =>
+        text.LinesHeight(renderer, text.FontSize * scale, width * scale) / scale;
 
     /// <summary>Widens each shown option button for its label (a size smaller where the row would not fit); the row's width.</summary>
     private float FitButtons(IRenderer renderer, float scale, float roomWidth, float enlarged)
