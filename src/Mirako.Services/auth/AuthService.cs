@@ -104,10 +104,10 @@ internal sealed class AuthService(
         }
 
         var hash = await HashAsync(CheckedNewPassword(password), clientAddress, cancellationToken);
-        var changedAt = NowMilliseconds;
+        var changedAt = SessionsEndAt(account);
         await accounts.SetPasswordAsync(account.Uid, hash, changedAt, cancellationToken);
         ended.EndAccount(account.Uid, changedAt);
-        return await AnswerAsync(account with { PasswordHash = hash }, cancellationToken, user.Session);
+        return await AnswerAsync(account with { PasswordHash = hash, ValidSince = changedAt }, cancellationToken, user.Session);
     }
 
     /// <summary>Mails a reset link when the address has an account; says nothing either way, so addresses cannot be probed.</summary>
@@ -140,7 +140,7 @@ internal sealed class AuthService(
             throw AuthErrors.InvalidResetToken();
         }
 
-        var changedAt = NowMilliseconds;
+        var changedAt = SessionsEndAt(await accounts.FindByUidAsync(uid, cancellationToken));
         await accounts.SetPasswordAsync(uid, hashing.Hash(newPassword), changedAt, cancellationToken);
         ended.EndAccount(uid, changedAt);
     }
@@ -167,8 +167,9 @@ internal sealed class AuthService(
         var now = NowMilliseconds;
         if (string.IsNullOrEmpty(refreshToken))
         {
-            await accounts.EndSessionsAsync(user.Uid, now, cancellationToken);
-            ended.EndAccount(user.Uid, now);
+            var endsAt = SessionsEndAt(await accounts.FindByUidAsync(user.Uid, cancellationToken));
+            await accounts.EndSessionsAsync(user.Uid, endsAt, cancellationToken);
+            ended.EndAccount(user.Uid, endsAt);
             return;
         }
 
@@ -199,6 +200,11 @@ internal sealed class AuthService(
 
     // Sessions end to the millisecond: a token issued in the same second as a sign-out must stop working too.
     private long NowMilliseconds => clock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    // Ending an account's sessions ends every token issued up to and including this millisecond, which a token
+    // issued a moment before may share. Tokens issued after it are stamped no earlier than the end, so a second
+    // end in the same millisecond reaches one past the first.
+    private long SessionsEndAt(Account? account) => Math.Max(NowMilliseconds, account?.ValidSince ?? 0) + 1;
 
     private async Task CheckPasswordAsync(Account account, string? password, string clientAddress, CancellationToken cancellationToken)
     {

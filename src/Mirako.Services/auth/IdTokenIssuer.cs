@@ -19,8 +19,9 @@ internal sealed class IdTokenIssuer(byte[] signingKey, TimeProvider clock, TimeS
             ["sub"] = account.Uid,
             ["email"] = account.Email,
             ["anon"] = account.IsAnonymous,
-            // To the millisecond (a fractional NumericDate), so a sign-out ends the sessions of its own second.
-            ["iat"] = now.ToUnixTimeMilliseconds() / 1000m,
+            // To the millisecond (a fractional NumericDate), so a sign-out ends the sessions of its own second. A
+            // sign-out ends its own millisecond whole, so a token issued after it in that millisecond takes the next.
+            ["iat"] = Math.Max(now.ToUnixTimeMilliseconds(), account.ValidSince) / 1000m,
             ["exp"] = (now + lifetime).ToUnixTimeSeconds(),
             ["sid"] = session,
         });

@@ -42,14 +42,18 @@ public static class ServicesHost
     internal static Task<RunningServices> StartAsync(WebApplicationBuilder builder, ServicesOptions options, CancellationToken cancellationToken) =>
         StartAsync(builder, options, relay: null, cancellationToken);
 
-    /// <summary>The server program's start: <paramref name="builder"/> carries its configuration and its console lifetime.</summary>
-    internal static async Task<RunningServices> StartAsync(WebApplicationBuilder builder, ServicesOptions options, RelayOptions? relay, CancellationToken cancellationToken)
+    /// <summary>
+    /// The server program's start: <paramref name="builder"/> carries its configuration and its console lifetime.
+    /// Tests may give the accounts a <paramref name="clock"/> of their own; the system clock otherwise.
+    /// </summary>
+    internal static async Task<RunningServices> StartAsync(
+        WebApplicationBuilder builder, ServicesOptions options, RelayOptions? relay, CancellationToken cancellationToken, TimeProvider? clock = null)
     {
         options.Validate();
         PrivateFiles.CreateFolder(options.DataFolder);
         var live = new LiveMatches();
         var rules = LoadRules(options.ResolvedRulesFile, live);
-        var clock = TimeProvider.System;
+        clock ??= TimeProvider.System;
         var signingKey = SigningKey.Load(options.SigningKey, options.DataFolder);
 
         // Before the relay: hosted services stop in reverse order, so the relay's last match ends are removed before this stops.

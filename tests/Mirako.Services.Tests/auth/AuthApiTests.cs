@@ -170,6 +170,26 @@ public sealed partial class AuthApiTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Ending_sessions_in_the_millisecond_a_token_was_issued_ends_that_token_and_not_the_next_one()
+    {
+        // The clock never moves: every token below is issued in the millisecond of every sign-out.
+        await using var frozen = await TestServices.StartAsync(clock: new ManualClock());
+        var client = frozen.Client;
+        var phone = await client.NewUserAsync("keeper@reserve.test", Password);
+
+        (await client.AuthAsync("signOut", null, phone.IdToken)).AssertStatus(HttpStatusCode.OK);
+        (await client.SendAsync(HttpMethod.Get, "/auth/user", null, phone.IdToken)).AssertError(HttpStatusCode.Unauthorized, "TOKEN_REVOKED");
+
+        var tablet = ServicesClient.User.From((await client.AuthAsync("signInWithPassword", new { email = "keeper@reserve.test", password = Password })).Json!);
+        (await client.SendAsync(HttpMethod.Get, "/auth/user", null, tablet.IdToken)).AssertStatus(HttpStatusCode.OK);
+
+        var changed = await client.AuthAsync("updatePassword", new { password = "giraffe-crossing" }, tablet.IdToken);
+        changed.AssertStatus(HttpStatusCode.OK);
+        (await client.SendAsync(HttpMethod.Get, "/auth/user", null, tablet.IdToken)).AssertError(HttpStatusCode.Unauthorized, "TOKEN_REVOKED");
+        (await client.SendAsync(HttpMethod.Get, "/auth/user", null, ServicesClient.User.From(changed.Json!).IdToken)).AssertStatus(HttpStatusCode.OK);
+    }
+
+    [Fact]
     public async Task A_password_reset_mail_goes_to_the_outbox_and_its_link_sets_a_new_password_once()
     {
         var user = await Client.NewUserAsync("keeper@reserve.test", Password);

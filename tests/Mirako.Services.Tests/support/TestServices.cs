@@ -28,9 +28,10 @@ public sealed class TestServices : IAsyncDisposable
 
     /// <summary>
     /// Starts services, with a relay when <paramref name="relay"/> is given; <paramref name="configure"/> may change
-    /// the options first (a data folder given there is kept).
+    /// the options first (a data folder given there is kept); the accounts run on <paramref name="clock"/> when given.
     /// </summary>
-    public static async Task<TestServices> StartAsync(Action<ServicesOptions>? configure = null, ILoggerProvider? logs = null, RelayOptions? relay = null)
+    public static async Task<TestServices> StartAsync(
+        Action<ServicesOptions>? configure = null, ILoggerProvider? logs = null, RelayOptions? relay = null, TimeProvider? clock = null)
     {
         var folder = new TestFolder();
         var options = TestOptions(folder.Path);
@@ -41,7 +42,7 @@ public sealed class TestServices : IAsyncDisposable
             builder.Logging.SetMinimumLevel(LogLevel.Trace).AddProvider(logs);
         }
 
-        var running = await ServicesHost.StartAsync(builder, options, relay, CancellationToken.None);
+        var running = await ServicesHost.StartAsync(builder, options, relay, CancellationToken.None, clock);
         return new TestServices(running, options, options.DataFolder == folder.Path ? folder : null);
     }
 
