@@ -6,13 +6,71 @@ namespace Mirako.Scripts.Game.Dialogs;
 /// <summary>
 /// A bar of the HUD painted as a sign of the reserve: a rim of the board's wood round a two-tone
 /// parchment face with a painted inner line, pegs at its ends and a painted stroke between its figures.
+/// It stands centred with its figures at their design widths where the window has room for that;
+/// in a narrower window it narrows each figure to what its caption and widest value need and
+/// stands in the room between its clear edges, drawn smaller only if even that does not fit.
 /// </summary>
 public sealed class HudBar : Widget
 {
+    private (float Canvas, float Scale) _fitFor;
+
     public HudBar(string name) : base(name) => RaycastTarget = true;
 
     /// <summary>The row of figures the bar paints its dividers between.</summary>
     public Stack? Figures { get; set; }
+
+    /// <summary>Design units along the window's left edge the bar keeps clear of.</summary>
+    public float LeftClear { get; init; }
+
+    /// <summary>Design units along the window's right edge the bar keeps clear of.</summary>
+    public float RightClear { get; init; }
+
+    protected override void BeforeLayout()
+    {
+        if (Figures is not { } row || Parent is null || Ui is not { } ui)
+        {
+            return;
+        }
+
+        // Worked out again only when the window changes: the figures' widths measure their texts.
+        var fitFor = (Parent.LayoutSize.X, Parent.PixelScale);
+        if (fitFor == _fitFor)
+        {
+            return;
+        }
+
+        _fitFor = fitFor;
+        var (canvas, scale) = fitFor;
+        var designed = Width(row, f => f.DesignWidth);
+        var centredFits = (canvas - designed) / 2 >= MathF.Max(LeftClear, RightClear);
+        var width = centredFits ? designed : Width(row, f => f.LeastWidth(ui.Renderer, scale));
+        foreach (var child in row.Children)
+        {
+            if (child is OverlayStat figure)
+            {
+                figure.Size = figure.Size with { X = centredFits ? figure.DesignWidth : figure.LeastWidth(ui.Renderer, scale) };
+            }
+        }
+
+        Size = Size with { X = width };
+        Scale = centredFits ? 1 : MathF.Min(1, (canvas - LeftClear - RightClear) / width);
+        Position = Position with { X = centredFits ? 0 : (LeftClear - RightClear) / 2 };
+    }
+
+    /// <summary>The bar's width with its figures as wide as given: theirs, the spacing between them and the row's insets.</summary>
+    private static float Width(Stack row, Func<OverlayStat, float> figureWidth)
+    {
+        var width = -row.Size.X + (2 * row.Padding) - row.Spacing;
+        foreach (var child in row.Children)
+        {
+            if (child is OverlayStat { ActiveSelf: true } figure)
+            {
+                width += figureWidth(figure) + row.Spacing;
+            }
+        }
+
+        return width;
+    }
 
     protected override void Draw(IRenderer renderer, float alpha)
     {
