@@ -84,6 +84,21 @@ public class GameScreenshotTests(ITestOutputHelper output)
                     Assert.False(box.Overlaps(cover), $"{state}: {hud} at {cover} covers {space} at {box}");
                 }
             }
+
+            // The bars, the portrait, the timer and the card buttons each keep their own place.
+            for (var a = 0; a < board.Hud.Count; a++)
+            {
+                for (var b = a + 1; b < board.Hud.Count; b++)
+                {
+                    Assert.False(board.Hud[a].Box.Overlaps(board.Hud[b].Box.Inflate(-LayoutChecks.Slack)), $"{state}: {board.Hud[a].Name} at {board.Hud[a].Box} covers {board.Hud[b].Name} at {board.Hud[b].Box}");
+                }
+            }
+        }
+
+        // The bars' rims run off the window's top and bottom edges by design; across, all of it shows.
+        foreach (var (hud, box) in Layout.Read(Path.Combine(folder, "bars.txt")).Hud)
+        {
+            Assert.True(box.Left >= 0 && box.Right <= width, $"the shown {hud} at {box} runs off the sides of the {width}x{height} window");
         }
 
         var animals = Layout.Read(Path.Combine(folder, "animals.txt")).Animals;

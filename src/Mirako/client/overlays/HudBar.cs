@@ -13,6 +13,7 @@ namespace Mirako.Scripts.Game.Dialogs;
 public sealed class HudBar : Widget
 {
     private (float Canvas, float Scale) _fitFor;
+    private float? _designWidth;
 
     public HudBar(string name) : base(name) => RaycastTarget = true;
 
@@ -41,7 +42,8 @@ public sealed class HudBar : Widget
 
         _fitFor = fitFor;
         var (canvas, scale) = fitFor;
-        var designed = Width(row, f => f.DesignWidth);
+        // The size it was placed with is its design width.
+        var designed = _designWidth ??= Size.X;
         var centredFits = (canvas - designed) / 2 >= MathF.Max(LeftClear, RightClear);
         var width = centredFits ? designed : Width(row, f => f.LeastWidth(ui.Renderer, scale));
         foreach (var child in row.Children)

@@ -19,6 +19,10 @@ public sealed class PlayerTurnOverlayController : ViewObject
     /// <summary>Design units along the window's right edge the card buttons take, with a gap.</summary>
     public const float ButtonColumn = ButtonInset + ButtonWidth + 8;
 
+    /// <summary>Design units from the window's top to the bottom of the portrait.</summary>
+    public const float PortraitBottom = PortraitTop + PortraitSize;
+
+    private const float PortraitTop = 14;
     private const float PortraitInset = 18;
     private const float PortraitSize = 132;
     private const float ButtonInset = 10;
@@ -41,7 +45,7 @@ public sealed class PlayerTurnOverlayController : ViewObject
             BlocksRaycasts = false,
         }.At(Anchor.Top, 0, 120, 900, 110));
 
-        var portrait = Root.Add(new Panel("Portrait") { Fill = SavannaPalette.Cream, CornerRadius = 70, ShadowSize = 8 }.At(Anchor.TopLeft, PortraitInset, 14, PortraitSize, PortraitSize));
+        var portrait = Root.Add(new Panel("Portrait") { Fill = SavannaPalette.Cream, CornerRadius = 70, ShadowSize = 8 }.At(Anchor.TopLeft, PortraitInset, PortraitTop, PortraitSize, PortraitSize));
         PlayerImage = portrait.Add(new Image("PlayerImage") { PreserveAspect = true, BlocksRaycasts = false }.Fill(6, 6, 6, 6));
         Pause = portrait.Add(new Button("Pause", "", ButtonStyle.Item).Fill());
         var menuBadge = portrait.Add(new Panel("Menu Badge") { Fill = SavannaPalette.Ochre, CornerRadius = 17, ShadowSize = 3, BlocksRaycasts = false }.At(Anchor.BottomRight, 4, 4, 34, 34));
