@@ -1,4 +1,5 @@
 using Mirako.Platform.Engine;
+using Mirako.UI;
 using Mirako.Scripts.UI.Extra;
 
 namespace Mirako.Scripts.Game.Dialogs;
@@ -15,6 +16,7 @@ public sealed class AnimalSelectionController : ViewObject, ISelectAnimalItemLis
     {
         _listener = listener;
         Root.Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
+        Root.Add(new BackButtonBlocker());
         AnimalScroll = new AnimalScroll();
         var card = Root.Add(new AnimalChoiceCard(AnimalScroll) { Accent = SavannaPalette.Acacia, HeaderHeight = 70 }.At(Anchor.Center, 0, 0, AnimalScroll.Size.X, AnimalScroll.Size.Y));
         card.Add(new Text("Title", "Choose Your Animal")

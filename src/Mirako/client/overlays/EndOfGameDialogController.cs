@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mirako.Platform.Engine;
+using Mirako.UI;
 
 namespace Mirako.Scripts.Game.Dialogs;
 
@@ -30,6 +31,7 @@ public sealed class EndOfGameDialogController : ViewObject
     public EndOfGameDialogController(IEndOfGameDialogListener listener, Func<IReadOnlyList<Standing>>? standings = null) : base(new Dialog("EndOfGame", "Crisis Averted!", FullWidth, FullHeight))
     {
         _listener = listener;
+        Dialog.Card.Add(new BackButtonBlocker());
         _standings = standings ?? Standing.Ranked;
         Dialog.Card.Accent = SavannaPalette.AcaciaDark;
         Winner = Dialog.Body.Add(new WinnerBanner().Row(-4, 132));
