@@ -11,7 +11,6 @@ public static class GameWindow
     {
         UiTheme.Current = SavannaPalette.Theme;
         Frontend.Attach(device, renderer, input, audio);
-        device.GetService<Ui>()!.Scaling = LegibleCanvas.Scale;
         InGameClient.Attach(device);
         device.Run(() => LobbyLoadingHandler.Present = handler => handler.Device.Add(new LoadingScreenController()).Show(LoadingScreenController.LoadingMessage));
         Lobby.OnlineLobbyServices.Attach(device);
