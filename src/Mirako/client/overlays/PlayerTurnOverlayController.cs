@@ -13,14 +13,11 @@ public sealed class PlayerTurnOverlayController : ViewObject
 {
     public const float TurnSeconds = 90;
 
-    /// <summary>Design units along the window's left edge the portrait and its menu badge take, with a gap.</summary>
+    /// <summary>Design units along the window's left edge the portrait and its menu badge take (the timer and the bribe badge under it less), with a gap.</summary>
     public const float PortraitColumn = PortraitInset + PortraitSize + 4 + 8;
 
     /// <summary>Design units along the window's right edge the card buttons take, with a gap.</summary>
     public const float ButtonColumn = ButtonInset + ButtonWidth + 8;
-
-    /// <summary>Design units from the window's top to the bottom of the portrait.</summary>
-    public const float PortraitBottom = PortraitTop + PortraitSize;
 
     private const float PortraitTop = 14;
     private const float PortraitInset = 18;
