@@ -15,6 +15,8 @@ public class GameScreenshotTests(ITestOutputHelper output)
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(800, 600)]
+    // Small and tall: the board, wider than its height lets it be elsewhere, reaches towards the HUD's left column.
+    [InlineData(800, 700)]
     public void The_game_renders_its_screens_from_animal_choice_to_the_end_of_game(int width, int height)
     {
         var folder = DesktopProcess.TempFolder(output, $"game-{width}x{height}");
