@@ -28,50 +28,38 @@ public sealed class HudBar : Widget
 
     protected override void BeforeLayout()
     {
-        if (Figures is not { } row || Parent is null || Ui is not { } ui)
+        if (Figures is not { } row || Parent is null || Ui is null)
         {
             return;
         }
 
         // Worked out again only when the window changes: the figures' widths measure their texts.
         var fitFor = (Parent.LayoutSize.X, Parent.PixelScale);
-        if (fitFor == _fitFor)
+        if (fitFor != _fitFor)
         {
-            return;
+            _fitFor = fitFor;
+            Fit(row, Ui.Renderer, fitFor.X, fitFor.PixelScale);
         }
+    }
 
-        _fitFor = fitFor;
-        var (canvas, scale) = fitFor;
+    private void Fit(Stack row, IRenderer renderer, float canvas, float scale)
+    {
         // The size it was placed with is its design width.
         var designed = _designWidth ??= Size.X;
         var centredFits = (canvas - designed) / 2 >= MathF.Max(LeftClear, RightClear);
-        var width = centredFits ? designed : Width(row, f => f.LeastWidth(ui.Renderer, scale));
-        foreach (var child in row.Children)
-        {
-            if (child is OverlayStat figure)
-            {
-                figure.Size = figure.Size with { X = centredFits ? figure.DesignWidth : figure.LeastWidth(ui.Renderer, scale) };
-            }
-        }
-
-        Size = Size with { X = width };
-        Scale = centredFits ? 1 : MathF.Min(1, (canvas - LeftClear - RightClear) / width);
-        Position = Position with { X = centredFits ? 0 : (LeftClear - RightClear) / 2 };
-    }
-
-    /// <summary>The bar's width with its figures as wide as given: theirs, the spacing between them and the row's insets.</summary>
-    private static float Width(Stack row, Func<OverlayStat, float> figureWidth)
-    {
         var width = -row.Size.X + (2 * row.Padding) - row.Spacing;
         foreach (var child in row.Children)
         {
             if (child is OverlayStat { ActiveSelf: true } figure)
             {
-                width += figureWidth(figure) + row.Spacing;
+                figure.Size = figure.Size with { X = centredFits ? figure.DesignWidth : figure.LeastWidth(renderer, scale) };
+                width += figure.Size.X + row.Spacing;
             }
         }
 
-        return width;
+        Size = Size with { X = centredFits ? designed : width };
+        Scale = centredFits ? 1 : MathF.Min(1, (canvas - LeftClear - RightClear) / width);
+        Position = Position with { X = centredFits ? 0 : (LeftClear - RightClear) / 2 };
     }
 
     protected override void Draw(IRenderer renderer, float alpha)
