@@ -27,12 +27,16 @@ public sealed class EndOfGameDialogController : ViewObject
     private const float BodySides = 64;
     private const float WindowMargin = 20;
 
-    /// <param name="standings">Where the rows come from; the players of the game on this device unless given.</param>
-    public EndOfGameDialogController(IEndOfGameDialogListener listener, Func<IReadOnlyList<Standing>>? standings = null) : base(new Dialog("EndOfGame", "Crisis Averted!", FullWidth, FullHeight))
+    public EndOfGameDialogController(IEndOfGameDialogListener listener) : this(listener, Standing.Ranked)
+    {
+    }
+
+    /// <param name="standings">Where the rows come from, in place of the players of the game on this device.</param>
+    internal EndOfGameDialogController(IEndOfGameDialogListener listener, Func<IReadOnlyList<Standing>> standings) : base(new Dialog("EndOfGame", "Crisis Averted!", FullWidth, FullHeight))
     {
         _listener = listener;
         Dialog.Card.Add(new BackButtonBlocker());
-        _standings = standings ?? Standing.Ranked;
+        _standings = standings;
         Dialog.Card.Accent = SavannaPalette.AcaciaDark;
         Winner = Dialog.Body.Add(new WinnerBanner().Row(-4, 132));
         Dialog.Body.Add(new Text("Subtitle", "Final standings by wildlife") { FontSize = 18, Color = SavannaPalette.InkSoft, Align = TextAlign.Center, Wrap = false }.Row(132, 26));

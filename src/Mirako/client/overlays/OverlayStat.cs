@@ -43,7 +43,7 @@ public sealed class OverlayStat : Widget
     /// <summary>The width it has in a bar with room to spare.</summary>
     public float DesignWidth { get; }
 
-    public Text Caption => _caption;
+    internal Text Caption => _caption;
 
     /// <summary>The least width, in design units, that shows the caption and the widest figure whole.</summary>
     public float LeastWidth(IRenderer renderer, float scale)

@@ -41,13 +41,13 @@ public sealed class ReserveStrip : Widget
     public void SetCounts(IReadOnlyList<(GameIcon Icon, int Count)> counts) => _counts = counts;
 
     /// <summary>How many figures it shows.</summary>
-    public int Count => _counts.Count;
+    internal int Count => _counts.Count;
 
     /// <summary>Screen pixels of its counts' text.</summary>
-    public float CountPixels => CountSize * PixelScale * Enlarged(PixelScale);
+    internal float CountPixels => CountSize * PixelScale * Enlarged(PixelScale);
 
     /// <summary>The screen box a figure's pictogram and count take.</summary>
-    public Rect FigureBox(IRenderer renderer, int figure)
+    internal Rect FigureBox(IRenderer renderer, int figure)
     {
         var (icon, at, text) = Place(renderer, figure);
         var wide = renderer.MeasureText(text, CountPixels, true);

@@ -36,7 +36,7 @@ public static class NoticePlace
     }
 
     /// <summary>The screen box of a notice of that design size standing at a spot.</summary>
-    public static Rect Box(Ui ui, Anchor spot, Vector2 size)
+    private static Rect Box(Ui ui, Anchor spot, Vector2 size)
     {
         var at = WidgetLayout.Point(spot);
         var scale = ui.CanvasScale;
@@ -54,7 +54,7 @@ public static class NoticePlace
     }
 
     /// <summary>The screen boxes of the buttons and titles of the topmost open view.</summary>
-    public static List<Rect> Kept(Ui ui)
+    private static List<Rect> Kept(Ui ui)
     {
         var kept = new List<Rect>();
         if (OpenView(ui) is not { } view)
