@@ -60,6 +60,46 @@ public class AnimalChoiceFitTests(ITestOutputHelper output)
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void Every_animal_reads_inside_the_window_and_none_covers_another(int width, int height)
+    {
+        var folder = DesktopProcess.TempFolder(output, $"animal-grid-{width}x{height}");
+        using var screen = GameScreen.Open(width, height, "animals");
+        var device = screen.Device;
+        var choice = device.Run(() => device.Add(new AnimalSelectionController(new NoListener())));
+        device.Run(choice.Show);
+        screen.Frames(60);
+        screen.Capture(Path.Combine(folder, "animals.png"));
+
+        var card = choice.AnimalScroll.Parent!;
+        LayoutChecks.Within(card.Bounds, new Rect(0, 0, width, height), $"the animal choice at {width}x{height}");
+        var title = card.Find<Text>("Title")!;
+        Assert.True(title.FontSize * title.PixelScale >= LeastTitlePixels, $"the title is {title.FontSize * title.PixelScale:0.#} px at {width}x{height}");
+        var cells = choice.AnimalScroll.SelectAnimalItemControllers;
+        foreach (var cell in cells)
+        {
+            var where = $"{cell.Name} at {width}x{height}";
+            LayoutChecks.Within(cell.Bounds, card.Bounds, where);
+            LayoutChecks.Apart(cell.Bounds, title.Bounds, $"{where} and the title");
+            LayoutChecks.Within(cell.AnimalImage.Bounds, cell.Bounds, $"{where}: the portrait");
+            LayoutChecks.Fits(screen.Renderer, cell.AnimalNameText, where);
+            LayoutChecks.Within(cell.AnimalNameText.Bounds, cell.Bounds, $"{where}: the name");
+            var pixels = cell.AnimalNameText.FontSize * cell.AnimalNameText.PixelScale;
+            Assert.True(pixels >= LeastNamePixels, $"{where}: the name is {pixels:0.#} px");
+            foreach (var other in cells.Where(c => c != cell))
+            {
+                LayoutChecks.Apart(cell.Bounds, other.Bounds, $"{where} and {other.Name}");
+            }
+        }
+    }
+
+    // What still reads in the smallest window: 0.625 of the design sizes did not.
+    private const float LeastNamePixels = 14;
+    private const float LeastTitlePixels = 20;
+
     private sealed class NoListener : IAnimalSelectionListener
     {
         public void AnimalSelected(int animal)

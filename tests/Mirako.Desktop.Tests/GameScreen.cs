@@ -1,11 +1,13 @@
 using Mirako.Platform.Engine;
+using Mirako.Scripts.Game;
 using Mirako.Scripts.UI;
 
 namespace Mirako.Desktop.Tests;
 
 /// <summary>
 /// The game's window composition on a device of its own, drawn by the real renderer in a hidden window
-/// of this process: views built on it are laid out with the real fonts and can be written to a PNG.
+/// of this process and scaled as the play scene scales it: views built on it are laid out with the
+/// real fonts and can be written to a PNG.
 /// </summary>
 internal sealed class GameScreen : IDisposable
 {
@@ -16,6 +18,7 @@ internal sealed class GameScreen : IDisposable
         _window = window;
         Device = new Device(name);
         GameWindow.Attach(Device, window.Renderer, new ScriptedInput(), new HeadlessAudio());
+        Device.Run(() => Device.Add(new LegibleCanvas()));
     }
 
     public Device Device { get; }

@@ -15,6 +15,8 @@ public class GameScreenshotTests(ITestOutputHelper output)
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(800, 600)]
+    // Small and tall: the board, wider than its height lets it be elsewhere, reaches towards the HUD's left column.
+    [InlineData(800, 700)]
     public void The_game_renders_its_screens_from_animal_choice_to_the_end_of_game(int width, int height)
     {
         var folder = DesktopProcess.TempFolder(output, $"game-{width}x{height}");
@@ -84,6 +86,21 @@ public class GameScreenshotTests(ITestOutputHelper output)
                     Assert.False(box.Overlaps(cover), $"{state}: {hud} at {cover} covers {space} at {box}");
                 }
             }
+
+            // The bars, the portrait, the timer and the card buttons each keep their own place.
+            for (var a = 0; a < board.Hud.Count; a++)
+            {
+                for (var b = a + 1; b < board.Hud.Count; b++)
+                {
+                    Assert.False(board.Hud[a].Box.Overlaps(board.Hud[b].Box.Inflate(-LayoutChecks.Slack)), $"{state}: {board.Hud[a].Name} at {board.Hud[a].Box} covers {board.Hud[b].Name} at {board.Hud[b].Box}");
+                }
+            }
+        }
+
+        // The bars' rims run off the window's top and bottom edges by design; across, all of it shows.
+        foreach (var (hud, box) in Layout.Read(Path.Combine(folder, "bars.txt")).Hud)
+        {
+            Assert.True(box.Left >= 0 && box.Right <= width, $"the shown {hud} at {box} runs off the sides of the {width}x{height} window");
         }
 
         var animals = Layout.Read(Path.Combine(folder, "animals.txt")).Animals;

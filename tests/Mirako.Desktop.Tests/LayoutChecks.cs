@@ -14,6 +14,13 @@ internal static class LayoutChecks
         var size = text.FontSize * text.PixelScale;
         var lineHeight = renderer.MeasureText("Ag", size, text.Bold).Y;
         Assert.True(text.Lines.Count * lineHeight <= text.Bounds.Height + Slack, $"{what} takes {text.Lines.Count} lines ({text.Lines.Count * lineHeight:0} px) in a box {text.Bounds.Height:0} px tall");
+        FitsAcross(renderer, text, what);
+    }
+
+    /// <summary>Every line of the text within its box across (a one-line caption may stand over a box with no height of its own).</summary>
+    public static void FitsAcross(IRenderer renderer, Text text, string what)
+    {
+        var size = text.FontSize * text.PixelScale;
         foreach (var line in text.Lines)
         {
             var wide = renderer.MeasureText(line, size, text.Bold).X;

@@ -4,12 +4,15 @@ namespace Mirako.UI;
 
 /// <summary>
 /// Gives a button the back key (Escape on the desktop): put it inside the button. While shown it
-/// stands on the device's stack of back buttons, and only the one shown last takes the key.
+/// stands on the device's stack of back buttons, and only the one shown last takes the key. A view
+/// closed by a click rather than a button puts one in with what the key does instead.
 /// </summary>
 public class BackButton : Widget
 {
     private static readonly DeviceSlot<List<BackButton>> s_stack = new();
     private static readonly DeviceSlot<object> s_lastPress = new();
+
+    private readonly Action? _back;
 
     public BackButton(Button? button = null) : base("BackKey")
     {
@@ -17,6 +20,9 @@ public class BackButton : Widget
         BlocksRaycasts = false;
         Size = System.Numerics.Vector2.Zero;
     }
+
+    /// <summary>The back key runs <paramref name="back"/>.</summary>
+    public BackButton(Action back) : this() => _back = back;
 
     /// <summary>The shown back buttons of the device, in the order they were shown.</summary>
     public static IReadOnlyList<BackButton> s_buttonStack => Buttons;
@@ -29,10 +35,26 @@ public class BackButton : Widget
     private Button? Pressed => m_BackButton ?? Parent as Button;
 
     /// <summary>Presses the button, as a click would.</summary>
-    public virtual void OnBackPressed() => Pressed?.Click();
+    public virtual void OnBackPressed()
+    {
+        if (_back is not null)
+        {
+            _back();
+        }
+        else
+        {
+            Pressed?.Click();
+        }
+    }
 
     protected override void OnShownChanged(bool shown)
     {
+        // The stack is the device's: a view shown outside any device's frame takes no key.
+        if (Device.CurrentOrNull is null)
+        {
+            return;
+        }
+
         Buttons.Remove(this);
         if (shown)
         {
@@ -55,7 +77,7 @@ public class BackButton : Widget
             return;
         }
 
-        if (this is BackButtonBlocker || Pressed is { ActiveInHierarchy: true } button && button.InteractableInHierarchy)
+        if (this is BackButtonBlocker || _back is not null || Pressed is { ActiveInHierarchy: true } button && button.InteractableInHierarchy)
         {
             s_lastPress.Value = device.FrameCount;
             OnBackPressed();

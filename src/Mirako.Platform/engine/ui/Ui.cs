@@ -39,7 +39,13 @@ public sealed class Ui : IDeviceService
     /// <summary>Screen pixels per design unit.</summary>
     public float CanvasScale { get; private set; } = 1;
 
-    /// <summary>The canvas in design units: 1280×720 or larger along the side the window has spare.</summary>
+    /// <summary>
+    /// Turns the window's fit (screen pixels per design unit that keep the whole design canvas in
+    /// the window) into the canvas scale; the fit itself unless the game draws small windows larger.
+    /// </summary>
+    public Func<float, float> Scaling { get; set; } = fit => fit;
+
+    /// <summary>The canvas in design units: 1280×720 or larger along the side the window has spare (smaller where <see cref="Scaling"/> draws it larger than the fit).</summary>
     public Vector2 CanvasSize { get; private set; } = DesignSize;
 
     /// <summary>The widget with the keyboard focus.</summary>
@@ -109,7 +115,7 @@ public sealed class Ui : IDeviceService
     public void Layout()
     {
         var screen = _renderer.ScreenSize;
-        CanvasScale = MathF.Max(1e-3f, MathF.Min(screen.X / DesignSize.X, screen.Y / DesignSize.Y));
+        CanvasScale = MathF.Max(1e-3f, Scaling(MathF.Min(screen.X / DesignSize.X, screen.Y / DesignSize.Y)));
         CanvasSize = screen / CanvasScale;
         Root.Layout(CanvasSize, Vector2.Zero, CanvasScale, _renderer);
         Overlay.Layout(CanvasSize, Vector2.Zero, CanvasScale, _renderer);

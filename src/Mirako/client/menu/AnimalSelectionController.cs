@@ -1,4 +1,5 @@
 using Mirako.Platform.Engine;
+using Mirako.UI;
 using Mirako.Scripts.UI.Extra;
 
 namespace Mirako.Scripts.Game.Dialogs;
@@ -15,7 +16,9 @@ public sealed class AnimalSelectionController : ViewObject, ISelectAnimalItemLis
     {
         _listener = listener;
         Root.Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
-        var card = Root.Add(new CardFrame("Card") { Accent = SavannaPalette.Acacia, HeaderHeight = 70 }.At(Anchor.Center, 0, 0, 1240, 600));
+        Root.Add(new BackButtonBlocker());
+        AnimalScroll = new AnimalScroll();
+        var card = Root.Add(new AnimalChoiceCard(AnimalScroll) { Accent = SavannaPalette.Acacia, HeaderHeight = 70 }.At(Anchor.Center, 0, 0, AnimalScroll.Size.X, AnimalScroll.Size.Y));
         card.Add(new Text("Title", "Choose Your Animal")
         {
             FontSize = UiTheme.TitleSize,
@@ -26,8 +29,7 @@ public sealed class AnimalSelectionController : ViewObject, ISelectAnimalItemLis
             ShadowColor = SavannaPalette.Shadow,
         }.Row(6, 62));
         card.Add(new Text("Hint", "Every player looks after a different animal. Tap the one you will protect.") { FontSize = 20, Color = SavannaPalette.InkSoft, Align = TextAlign.Center }.Row(86, 34, 30, 30));
-        AnimalScroll = card.Add(new AnimalScroll());
-        AnimalScroll.At(Anchor.Top, 0, 136, AnimalScroll.Size.X, AnimalScroll.Size.Y);
+        card.Add(AnimalScroll).At(Anchor.Top, 0, AnimalChoiceCard.GridTop, AnimalScroll.Size.X, AnimalScroll.Size.Y);
         Root.SetActive(false);
     }
 

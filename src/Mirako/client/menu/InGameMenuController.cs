@@ -1,4 +1,5 @@
 using Mirako.Platform.Engine;
+using Mirako.UI;
 
 namespace Mirako.Scripts.Game.Dialogs;
 
@@ -13,6 +14,8 @@ public sealed class InGameMenuController : ViewObject
         _gamecontroller = gamecontroller;
         _listener = listener;
         Dialog.Card.Accent = SavannaPalette.Ochre;
+        // The back key keeps doing nothing here, and does not reach the views under the menu.
+        Dialog.Card.Add(new BackButtonBlocker());
         var form = Dialog.Body.Add(new Stack("Volumes") { Spacing = 18 }.Fill(0, 10, 0, 0));
         BG = new Slider("BG", 0, 1, gamecontroller.VolumeForBGMusic);
         EFX = new Slider("EFX", 0, 1, gamecontroller.VolumeForEffects);

@@ -12,13 +12,18 @@ public sealed class SelectAnimalItemController : Widget
 {
     public const string PickedByText = "Already picked by";
 
+    public const float Height = 196;
+
+    /// <summary>The portrait and the name still whole, with a margin under the name.</summary>
+    public const float LeastHeight = 172;
+
     private ISelectAnimalItemListener? _listener;
     private bool _pictureSet;
 
     public SelectAnimalItemController(int animal) : base("Animal " + animal.ToString(CultureInfo.InvariantCulture))
     {
         this.animal = animal;
-        Size = new System.Numerics.Vector2(138, 196);
+        Size = new System.Numerics.Vector2(138, Height);
         var name = MultiplayerUtils.AnimalName(animal);
         Add(new Panel("Cell") { Fill = SavannaPalette.Cream, CornerRadius = 16, ShadowSize = 6 }.Fill());
         AnimalImage = Add(new Image("AnimalImage") { PreserveAspect = true, BlocksRaycasts = false }.At(Anchor.Top, 0, 12, 112, 112));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Mirako.Platform.Engine;
+using Mirako.UI;
 using Mirako.Scripts.Utilities;
 
 namespace Mirako.Scripts.Game.Dialogs;
@@ -18,6 +19,7 @@ public sealed class EndOfRoundDialog : ViewObject
     public EndOfRoundDialog(IEndOfRoundDialogListener listener) : base(new Dialog("EndOfRound", "End of Round", 760, 520))
     {
         _listener = listener;
+        Dialog.Card.Add(new BackButtonBlocker());
         Dialog.Card.Accent = SavannaPalette.Acacia;
         EndOfRoundText = Dialog.Body.Add(new Text("EndOfRoundText") { FontSize = 23, Align = TextAlign.Center, VerticalAlign = TextVerticalAlign.Top }.Fill(18, 14, 18, 0));
         EndOfRoundButton = Dialog.AddButton("EndOfRoundButton", "Reveal Event Card", ButtonStyle.Primary, Continue);

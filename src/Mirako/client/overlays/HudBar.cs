@@ -6,13 +6,61 @@ namespace Mirako.Scripts.Game.Dialogs;
 /// <summary>
 /// A bar of the HUD painted as a sign of the reserve: a rim of the board's wood round a two-tone
 /// parchment face with a painted inner line, pegs at its ends and a painted stroke between its figures.
+/// It stands centred with its figures at their design widths where the window has room for that;
+/// in a narrower window it narrows each figure to what its caption and widest value need and
+/// stands in the room between its clear edges, drawn smaller only if even that does not fit.
 /// </summary>
 public sealed class HudBar : Widget
 {
+    private (float Canvas, float Scale) _fitFor;
+    private float? _designWidth;
+
     public HudBar(string name) : base(name) => RaycastTarget = true;
 
     /// <summary>The row of figures the bar paints its dividers between.</summary>
     public Stack? Figures { get; set; }
+
+    /// <summary>Design units along the window's left edge the bar keeps clear of.</summary>
+    public float LeftClear { get; init; }
+
+    /// <summary>Design units along the window's right edge the bar keeps clear of.</summary>
+    public float RightClear { get; init; }
+
+    protected override void BeforeLayout()
+    {
+        if (Figures is not { } row || Parent is null || Ui is null)
+        {
+            return;
+        }
+
+        // Worked out again only when the window changes: the figures' widths measure their texts.
+        var fitFor = (Parent.LayoutSize.X, Parent.PixelScale);
+        if (fitFor != _fitFor)
+        {
+            _fitFor = fitFor;
+            Fit(row, Ui.Renderer, fitFor.X, fitFor.PixelScale);
+        }
+    }
+
+    private void Fit(Stack row, IRenderer renderer, float canvas, float scale)
+    {
+        // The size it was placed with is its design width.
+        var designed = _designWidth ??= Size.X;
+        var centredFits = (canvas - designed) / 2 >= MathF.Max(LeftClear, RightClear);
+        var width = -row.Size.X + (2 * row.Padding) - row.Spacing;
+        foreach (var child in row.Children)
+        {
+            if (child is OverlayStat { ActiveSelf: true } figure)
+            {
+                figure.Size = figure.Size with { X = centredFits ? figure.DesignWidth : figure.LeastWidth(renderer, scale) };
+                width += figure.Size.X + row.Spacing;
+            }
+        }
+
+        Size = Size with { X = centredFits ? designed : width };
+        Scale = centredFits ? 1 : MathF.Min(1, (canvas - LeftClear - RightClear) / width);
+        Position = Position with { X = centredFits ? 0 : (LeftClear - RightClear) / 2 };
+    }
 
     protected override void Draw(IRenderer renderer, float alpha)
     {

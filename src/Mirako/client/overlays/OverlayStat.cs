@@ -12,24 +12,45 @@ public sealed class OverlayStat : Widget
 {
     public const float FlashSeconds = 1.6f;
 
+    // The caption and the value start right of the badge.
+    private const float TextLeft = 58;
+    private const float TextRight = 8;
+
     private readonly Widget _badge;
+    private readonly Text _caption;
+    private readonly string _widestValue;
     private readonly Text _delta;
     private readonly Vector2 _deltaAt;
     private float _flash;
     private Color _flashColour;
 
-    public OverlayStat(string name, string caption, Widget badge, float width) : base(name + " Stat")
+    /// <param name="widestValue">The widest figure it shows in play, which a narrowed bar still keeps room for.</param>
+    public OverlayStat(string name, string caption, Widget badge, float width, string widestValue) : base(name + " Stat")
     {
         Size = new Vector2(width, 0);
+        DesignWidth = width;
+        _widestValue = widestValue;
         _badge = Add(badge.At(Anchor.Left, 4, 0, 46, 46));
-        Add(new Text(name + " Caption", caption) { FontSize = 14, Color = SavannaPalette.InkSoft, Wrap = false, Bold = true }.Fill(58, 8, 0, 36));
-        Value = Add(new Text(name + "Text", "") { FontSize = 24, Color = Color.Black, Wrap = false, Bold = true }.Fill(58, 26, 0, 6));
-        _delta = Add(new Text(name + " Change", "") { FontSize = 16, Wrap = false, Bold = true, Align = TextAlign.Right, BlocksRaycasts = false }.Fill(58, 24, 6, 10));
+        _caption = Add(new Text(name + " Caption", caption) { FontSize = 14, Color = SavannaPalette.InkSoft, Wrap = false, Bold = true }.Fill(TextLeft, 8, 0, 36));
+        Value = Add(new Text(name + "Text", "") { FontSize = 24, Color = Color.Black, Wrap = false, Bold = true }.Fill(TextLeft, 26, 0, 6));
+        _delta = Add(new Text(name + " Change", "") { FontSize = 16, Wrap = false, Bold = true, Align = TextAlign.Right, BlocksRaycasts = false }.Fill(TextLeft, 24, 6, 10));
         _deltaAt = _delta.Position;
         _delta.SetActive(false);
     }
 
     public Text Value { get; }
+
+    /// <summary>The width it has in a bar with room to spare.</summary>
+    public float DesignWidth { get; }
+
+    internal Text Caption => _caption;
+
+    /// <summary>The least width, in design units, that shows the caption and the widest figure whole.</summary>
+    public float LeastWidth(IRenderer renderer, float scale)
+    {
+        float Wide(Text text, string value) => renderer.MeasureText(value, text.FontSize * scale, text.Bold).X / scale;
+        return MathF.Min(DesignWidth, TextLeft + MathF.Max(Wide(_caption, _caption.Value), Wide(Value, _widestValue)) + TextRight);
+    }
 
     /// <summary>The difference last shown beside the value, while it shows.</summary>
     public string? Change => _delta.ActiveSelf ? _delta.Value : null;

@@ -13,6 +13,18 @@ public sealed class PlayerTurnOverlayController : ViewObject
 {
     public const float TurnSeconds = 90;
 
+    /// <summary>Design units along the window's left edge the portrait and its menu badge take (the timer and the bribe badge under it less), with a gap.</summary>
+    public const float PortraitColumn = PortraitInset + PortraitSize + 4 + 8;
+
+    /// <summary>Design units along the window's right edge the card buttons take, with a gap.</summary>
+    public const float ButtonColumn = ButtonInset + ButtonWidth + 8;
+
+    private const float PortraitTop = 14;
+    private const float PortraitInset = 18;
+    private const float PortraitSize = 132;
+    private const float ButtonInset = 10;
+    private const float ButtonWidth = 220;
+
     private readonly IPlayerTurnOverlayListener _listener;
     private int? _shownSeconds;
 
@@ -30,7 +42,7 @@ public sealed class PlayerTurnOverlayController : ViewObject
             BlocksRaycasts = false,
         }.At(Anchor.Top, 0, 120, 900, 110));
 
-        var portrait = Root.Add(new Panel("Portrait") { Fill = SavannaPalette.Cream, CornerRadius = 70, ShadowSize = 8 }.At(Anchor.TopLeft, 18, 14, 132, 132));
+        var portrait = Root.Add(new Panel("Portrait") { Fill = SavannaPalette.Cream, CornerRadius = 70, ShadowSize = 8 }.At(Anchor.TopLeft, PortraitInset, PortraitTop, PortraitSize, PortraitSize));
         PlayerImage = portrait.Add(new Image("PlayerImage") { PreserveAspect = true, BlocksRaycasts = false }.Fill(6, 6, 6, 6));
         Pause = portrait.Add(new Button("Pause", "", ButtonStyle.Item).Fill());
         var menuBadge = portrait.Add(new Panel("Menu Badge") { Fill = SavannaPalette.Ochre, CornerRadius = 17, ShadowSize = 3, BlocksRaycasts = false }.At(Anchor.BottomRight, 4, 4, 34, 34));
@@ -44,8 +56,8 @@ public sealed class PlayerTurnOverlayController : ViewObject
 
         // The card buttons stand in the HUD's top band, right of the money and wildlife; the bribe
         // badge under the turn portrait: neither ever covers a space of the board.
-        ShowTaskCardButton = Root.Add(new Button("TaskCard", "Task Card", ButtonStyle.Primary) { Picture = GameIconPainter.Picture(GameIcon.TaskCard) }.At(Anchor.TopRight, -10, 6, 220, 36));
-        CommunityCardButton = Root.Add(new Button("CommunityCards", "Held Cards", ButtonStyle.Positive) { Picture = GameIconPainter.Picture(GameIcon.CommunityCards) }.At(Anchor.TopRight, -10, 46, 220, 36));
+        ShowTaskCardButton = Root.Add(new Button("TaskCard", "Task Card", ButtonStyle.Primary) { Picture = GameIconPainter.Picture(GameIcon.TaskCard) }.At(Anchor.TopRight, -ButtonInset, 6, ButtonWidth, 36));
+        CommunityCardButton = Root.Add(new Button("CommunityCards", "Held Cards", ButtonStyle.Positive) { Picture = GameIconPainter.Picture(GameIcon.CommunityCards) }.At(Anchor.TopRight, -ButtonInset, 46, ButtonWidth, 36));
         ShowTaskCardButton.Label.FontSize = 18;
         CommunityCardButton.Label.FontSize = 18;
         BribeCardGo = Root.Add(new Panel("BribeCard") { Fill = SavannaPalette.Clay, CornerRadius = 16, ShadowSize = 4 }.At(Anchor.TopLeft, 28, 206, 112, 34));

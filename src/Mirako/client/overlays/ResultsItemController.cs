@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mirako.Platform.Engine;
+using Mirako.Scripts.UI.Extra;
 
 namespace Mirako.Scripts.Game.Dialogs;
 
@@ -30,11 +31,12 @@ public sealed class ResultsItemController : Widget
 
         Portrait = Add(new Image("Portrait") { PreserveAspect = true, BlocksRaycasts = false }.At(Anchor.Left, 74, 0, 68, 68));
 
-        PlayerNameContainer = Add(new Widget("PlayerNameContainer").Fill(152, 8, 106, 8));
+        PlayerNameContainer = Add(new Widget("PlayerNameContainer").Fill(NameLeft, 8, NameRight, 8));
         // The player's colour is a light wash behind the name, so the name reads in ink.
         NameBgImage = PlayerNameContainer.Add(new Image("NameBg") { CornerRadius = 12, Alpha = 0.16f }.Row(0, 38));
-        NameText = PlayerNameContainer.Add(new Text("Name") { FontSize = 22, Bold = true, Color = SavannaPalette.Ink, Wrap = false }.Row(0, 38, 12, 8));
-        Figures = PlayerNameContainer.Add(new ReserveStrip("Figures").Row(44, 22, 12, 0));
+        // A long name steps down (to 12 px in the smallest window, onto two lines if it must) rather than run under the wildlife.
+        NameText = PlayerNameContainer.Add(new FittedText("Name", 22, 15) { Bold = true, Color = SavannaPalette.Ink }.Row(0, 38, 12, 8));
+        Figures = PlayerNameContainer.Add(new ReserveStrip("Figures").Row(StripTop, StripLine, StripLeft, 0));
 
         ScoreContainer = Add(new Widget("ScoreContainer").At(Anchor.Right, -10, 0, 92, 62));
         ScoreContainer.Add(new Image("Score Bg") { Color = SavannaPalette.Sand, CornerRadius = 12 }.Fill());
@@ -43,6 +45,31 @@ public sealed class ResultsItemController : Widget
     }
 
     public const float RowHeight = 84;
+
+    // The name and the strip of figures between the portrait and the wildlife.
+    private const float NameLeft = 152;
+    private const float NameRight = 106;
+    private const float StripLeft = 12;
+    private const float StripTop = 44;
+    private const float StripLine = 22;
+
+    /// <summary>The column width, in design units, that keeps a row's figures on one line at a canvas scale.</summary>
+    public static float OneLineWidth(float scale) => NameLeft + NameRight + StripLeft + ReserveStrip.OneLineWidth(ReserveFigures.Count, scale);
+
+    /// <summary>A row's height in a column of that width: taller where its figures wrap.</summary>
+    public static float Height(float width, float scale)
+    {
+        var strip = width - NameLeft - NameRight - StripLeft;
+        return RowHeight - StripLine + (ReserveStrip.Lines(ReserveFigures.Count, strip, scale) * ReserveStrip.LineHeight(scale));
+    }
+
+    /// <summary>Makes the row as tall as its figures need in a column of that width.</summary>
+    public void Arrange(float width, float scale)
+    {
+        var height = Height(width, scale);
+        Size = Size with { Y = height };
+        Figures.Size = Figures.Size with { Y = height - RowHeight + StripLine };
+    }
 
     public Text NameText { get; }
 

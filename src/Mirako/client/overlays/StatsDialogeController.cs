@@ -1,4 +1,5 @@
 using Mirako.Platform.Engine;
+using Mirako.UI;
 
 namespace Mirako.Scripts.Game.Dialogs;
 
@@ -13,6 +14,7 @@ public sealed class StatsDialogeController : ViewObject
         Dialog.Card.Accent = SavannaPalette.Ochre;
         Content = Dialog.Body.Add(new Text("Content") { FontSize = 26, Align = TextAlign.Center, Bold = true }.Fill());
         CloseButton = Dialog.AddButton("Close", "Close", ButtonStyle.Secondary, OnCloseButtonClick);
+        CloseButton.Add(new BackButton());
     }
 
     public Dialog Dialog => (Dialog)Root;

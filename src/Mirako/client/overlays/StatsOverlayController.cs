@@ -32,7 +32,8 @@ public sealed class StatsOverlayController : ViewObject
     public StatsOverlayController(IStatDetailListener statDetailListener) : base(new Widget("Stats Overlay").Fill())
     {
         StatDetail = new StatDetailController(statDetailListener);
-        TopBarLayout = Root.Add(new HudBar("Top Bar").At(Anchor.Top, 0, -14, 800, 86));
+        // The top bar keeps clear of the turn portrait on its left and the card buttons on its right.
+        TopBarLayout = Root.Add(new HudBar("Top Bar") { LeftClear = PlayerTurnOverlayController.PortraitColumn, RightClear = PlayerTurnOverlayController.ButtonColumn }.At(Anchor.Top, 0, -14, 800, 86));
         var top = TopBarLayout.Add(new Stack("Top Stats", horizontal: true) { Spacing = 14, Padding = 12 }.Fill(8, 16, 8, 2));
         TopBarLayout.Figures = top;
         AddStat(top, PlayerStat.Funds, Plain(PlayerStat.Funds), 250);
@@ -43,7 +44,7 @@ public sealed class StatsOverlayController : ViewObject
         HideShowButtonText = HideShowButton.Label;
         HideShowButton.Clicked += ToggleClicked;
 
-        BottomBarLayout = Root.Add(new HudBar("Bottom Bar").At(Anchor.Bottom, 0, 14, 1250, 88));
+        BottomBarLayout = Root.Add(new HudBar("Bottom Bar") { LeftClear = 10, RightClear = 10 }.At(Anchor.Bottom, 0, 14, 1250, 88));
         StatsLayout = BottomBarLayout.Add(new Stack("Stats", horizontal: true) { Spacing = 6, Padding = 10 }.Fill(6, 2, 6, 16));
         BottomBarLayout.Figures = StatsLayout;
         AddStat(StatsLayout, PlayerStat.Rangers, StatDetail.Rangers, 140);
@@ -199,10 +200,10 @@ public sealed class StatsOverlayController : ViewObject
         // window's top edge, where a click reaches it.
         var top = TopBarLayout.Position;
         var topInWindow = topBarHeight + top.Y;
-        TopBarAnimation = new PositionAnimation(BarDuration, new Vector3(top, 0), new Vector3(top.X, top.Y + topInWindow, -10), p => TopBarLayout.Position = new Vector2(p.X, p.Y));
+        TopBarAnimation = new PositionAnimation(BarDuration, new Vector3(top, 0), new Vector3(top.X, top.Y + topInWindow, -10), p => TopBarLayout.Position = TopBarLayout.Position with { Y = p.Y });
         var bottom = BottomBarLayout.Position;
         var statsHeight = BottomBarLayout.Size.Y;
-        BottomBarAnimation = new PositionAnimation(BarDuration, new Vector3(bottom, 0), new Vector3(bottom.X, bottom.Y - statsHeight, -10), p => BottomBarLayout.Position = new Vector2(p.X, p.Y));
+        BottomBarAnimation = new PositionAnimation(BarDuration, new Vector3(bottom, 0), new Vector3(bottom.X, bottom.Y - statsHeight, -10), p => BottomBarLayout.Position = BottomBarLayout.Position with { Y = p.Y });
         _animatorSet = true;
         SetDirection(forward: !_isOpen);
     }
@@ -257,7 +258,7 @@ public sealed class StatsOverlayController : ViewObject
     private void AddStat(Stack row, PlayerStat stat, Widget badge, float width)
     {
         var counter = PlayerCounters.Of(stat);
-        var figure = row.Add(new OverlayStat(WidgetName(stat), counter.Caption, badge, width));
+        var figure = row.Add(new OverlayStat(WidgetName(stat), counter.Caption, badge, width, Figure(counter, WidestValue(counter))));
         var text = figure.Value;
         _figures[stat] = figure;
         _texts[stat] = text;
@@ -268,6 +269,10 @@ public sealed class StatsOverlayController : ViewObject
 
     /// <summary>The figures are named after their text fields, which keep the livelihood schemes' old spelling.</summary>
     private static string WidgetName(PlayerStat stat) => stat == PlayerStat.LivelihoodSchemes ? "LivelihoodScemes" : stat.ToString();
+
+    /// <summary>The largest value a figure is laid out for: a full limit, six figures of money, three of wildlife.</summary>
+    private static int WidestValue(PlayerCounter counter) =>
+        counter.Limit ?? (counter.Stat is PlayerStat.Funds or PlayerStat.CrisisFunds ? 999_999 : 999);
 
     /// <summary>Money as money, owned things out of their limit ("2/5"), wildlife as a number.</summary>
     private static string Figure(PlayerCounter counter, int value) => counter switch

@@ -8,14 +8,22 @@ namespace Mirako.Scripts.Game.Dialogs;
 /// <summary>The winner at the top of the end of the game: their animal in a ring of light that turns slowly, their name and their wildlife.</summary>
 public sealed class WinnerBanner : Widget
 {
+    // Laid out for the end of the game's full width; a narrower dialog moves it all left by half
+    // the difference and ends its texts at the banner's edge.
+    private const float DesignWidth = 1056;
+    private const float PortraitLeft = 320;
+    private const float TextLeft = 500;
+    private const float TextWidth = 560;
+
+    private readonly Text _caption;
     private float _turn;
 
     public WinnerBanner() : base("Winner")
     {
-        Portrait = Add(new Image("WinnerPortrait") { PreserveAspect = true, BlocksRaycasts = false }.At(Anchor.Left, 320, 0, 116, 116));
-        Add(new Text("WinnerCaption", "Winner") { FontSize = 18, Bold = true, Color = SavannaPalette.OchreDark, Wrap = false }.At(Anchor.Left, 500, -36, 500, 26));
-        NameText = Add(new Text("WinnerName") { FontSize = 34, Bold = true, Color = SavannaPalette.Ink, Wrap = false }.At(Anchor.Left, 500, 0, 560, 46));
-        WildlifeText = Add(new Text("WinnerWildlife") { FontSize = 18, Color = SavannaPalette.AcaciaDark, Bold = true, Wrap = false }.At(Anchor.Left, 500, 38, 560, 26));
+        Portrait = Add(new Image("WinnerPortrait") { PreserveAspect = true, BlocksRaycasts = false }.At(Anchor.Left, PortraitLeft, 0, 116, 116));
+        _caption = Add(new Text("WinnerCaption", "Winner") { FontSize = 18, Bold = true, Color = SavannaPalette.OchreDark, Wrap = false }.At(Anchor.Left, TextLeft, -36, TextWidth, 26));
+        NameText = Add(new Text("WinnerName") { FontSize = 34, Bold = true, Color = SavannaPalette.Ink, Wrap = false }.At(Anchor.Left, TextLeft, 0, TextWidth, 46));
+        WildlifeText = Add(new Text("WinnerWildlife") { FontSize = 18, Color = SavannaPalette.AcaciaDark, Bold = true, Wrap = false }.At(Anchor.Left, TextLeft, 38, TextWidth, 26));
     }
 
     public Image Portrait { get; }
@@ -24,7 +32,7 @@ public sealed class WinnerBanner : Widget
 
     public Text WildlifeText { get; }
 
-    public void SetWinner(PlayerController? winner)
+    public void SetWinner(Standing? winner)
     {
         SetActive(winner is not null);
         if (winner is null)
@@ -42,6 +50,23 @@ public sealed class WinnerBanner : Widget
     }
 
     protected override void Update(float deltaTime) => _turn += deltaTime * 0.35f;
+
+    protected override void OnLayout(IRenderer renderer)
+    {
+        var shift = MathF.Min(0, (LayoutSize.X - DesignWidth) / 2);
+        var left = TextLeft + shift;
+        var width = MathF.Min(TextWidth, LayoutSize.X - left);
+        Portrait.Position = Portrait.Position with { X = PortraitLeft + shift };
+        Place(_caption, left, width);
+        Place(NameText, left, width);
+        Place(WildlifeText, left, width);
+    }
+
+    private static void Place(Text text, float left, float width)
+    {
+        text.Position = text.Position with { X = left };
+        text.Size = text.Size with { X = MathF.Min(TextWidth, width) };
+    }
 
     protected override void Draw(IRenderer renderer, float alpha)
     {

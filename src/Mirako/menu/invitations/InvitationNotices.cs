@@ -89,7 +89,9 @@ public sealed class InvitationNotices : PersistentSingleton<InvitationNotices>
             return;
         }
 
-        if ((_shownFor += deltaTime) >= ShownSeconds)
+        // A notice with nowhere to stand waits out of sight, its time held, until the view under it closes.
+        var placed = Place();
+        if (placed && (_shownFor += deltaTime) >= ShownSeconds)
         {
             Hide();
             return;
@@ -97,7 +99,20 @@ public sealed class InvitationNotices : PersistentSingleton<InvitationNotices>
 
         var menu = MenuOnScreen;
         Banner.Hint.Value = menu is not null ? JoinHint : LaterHint;
-        Banner.SetActive(!AskedByDialog(menu));
+        Banner.SetActive(placed && !AskedByDialog(menu));
+    }
+
+    /// <summary>Stands the banner where it covers none of the buttons and titles of the view under it; false when there is no such place.</summary>
+    private bool Place()
+    {
+        if (Banner?.Ui is not { } ui || NoticePlace.Find(ui, Banner.Size) is not { } spot)
+        {
+            return false;
+        }
+
+        var offset = NoticePlace.Offset(spot);
+        Banner.At(spot, offset.X, offset.Y, Banner.Size.X, Banner.Size.Y);
+        return true;
     }
 
     protected override void OnDestroy()
@@ -166,7 +181,7 @@ public sealed class InvitationNotices : PersistentSingleton<InvitationNotices>
         _shownFor = 0;
         var menu = MenuOnScreen;
         Banner.ShowInvitation(hostName, hostAnimal, menu is not null ? JoinHint : LaterHint);
-        Banner.SetActive(!AskedByDialog(menu));
+        Banner.SetActive(Place() && !AskedByDialog(menu));
     }
 
     private bool AskedByDialog(MenuManager? menu) => menu?.m_InviteModal is { ActiveSelf: true, Lobby: { } lobby } && lobby.netid == _shownMatch;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mirako.Platform.Engine;
+using Mirako.UI;
 
 namespace Mirako.Scripts.Game.Dialogs;
 
@@ -19,6 +20,7 @@ public sealed class BribeCardController : ViewObject
     {
         _listener = listener;
         Root.Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
+        Root.Add(new BackButtonBlocker());
         var card = new CardFace("BribeCard", CardKind.Bribe).At(Anchor.Center, OffScreenX, 0, 640, 460);
         BribeCardGo = Root.Add(card);
         ButtonsLayout = card.AddButtonRow("ButtonsLayout");

@@ -1,4 +1,5 @@
 using Mirako.Platform.Engine;
+using Mirako.UI;
 
 namespace Mirako.Scripts.Game.Dialogs;
 
@@ -16,6 +17,7 @@ public sealed class CardController : ViewObject
         Card.SetFooter(CardFace.ButtonRowHeight);
         CloseButton = Card.Add(new Button("Close", "Close", ButtonStyle.Danger).At(Anchor.Bottom, 0, -CardFace.FootMargin, 200, CardFace.ButtonRowHeight));
         CloseButton.Clicked += OnCloseClick;
+        CloseButton.Add(new BackButton());
         Animator = Root.Add(new PanelAnimator { Target = Card, FadeTarget = Root });
         Root.SetActive(false);
     }

@@ -7,9 +7,7 @@ namespace Mirako.Scripts.Game.Dialogs;
 /// Sizes a card to what it says: option buttons as wide as their labels, the card as wide as its
 /// buttons need, the title a size smaller while it would overrun the band, and the card as tall
 /// as its text, the scene band and the buttons make it, the text a size smaller while the card
-/// would be taller than the window lets it. In a small window, where the canvas is drawn smaller
-/// than designed, the card and its texts are made larger so they still read. Worked out again
-/// only when a text or the room changes.
+/// would be taller than the window lets it. Worked out again only when a text or the room changes.
 /// </summary>
 internal sealed class CardFit(CardFace card)
 {
@@ -25,10 +23,6 @@ internal sealed class CardFit(CardFace card)
     private const float LabelPadding = 22;
     private const float LabelSize = 19;
 
-    /// <summary>Below this canvas scale a card grows, up to <see cref="MostEnlarged"/> times.</summary>
-    private const float LegibleScale = 0.8f;
-    private const float MostEnlarged = 1.3f;
-
     private int _key;
     private Vector2 _size;
 
@@ -41,14 +35,13 @@ internal sealed class CardFit(CardFace card)
         }
 
         _key = key;
-        var enlarged = Enlargement(scale);
-        width = MathF.Min(MathF.Max(width * enlarged, FitButtons(renderer, scale, room.X, enlarged) + (2 * CardFace.TextMargin)), room.X);
-        FitTitle(renderer, scale, width, enlarged);
+        width = MathF.Min(MathF.Max(width, FitButtons(renderer, scale, room.X) + (2 * CardFace.TextMargin)), room.X);
+        FitTitle(renderer, scale, width);
         var top = card.HeaderHeight + CardFace.SealRadius + 10;
         var foot = TextGap + CardFace.SceneHeight + (card.FooterHeight > 0 ? FooterGap + card.FooterHeight : 0) + CardFace.FootMargin;
         var text = card.Description;
         float height;
-        for (var size = card.TextSize * enlarged; ; size -= SizeStep)
+        for (var size = card.TextSize; ; size -= SizeStep)
         {
             text.FontSize = size;
             height = top + TextHeight(renderer, scale, text, width - (2 * CardFace.TextMargin)) + foot;
@@ -63,15 +56,12 @@ internal sealed class CardFit(CardFace card)
         return _size;
     }
 
-    /// <summary>How much larger than designed a card is drawn at this canvas scale.</summary>
-    public static float Enlargement(float scale) => Math.Clamp(LegibleScale / scale, 1, MostEnlarged);
-
     /// <summary>Design height of a text's lines at a width, as it will wrap on screen.</summary>
     public static float TextHeight(IRenderer renderer, float scale, Text text, float width) =>
         text.LinesHeight(renderer, text.FontSize * scale, width * scale) / scale;
 
     /// <summary>Widens each shown option button for its label (a size smaller where the row would not fit); the row's width.</summary>
-    private float FitButtons(IRenderer renderer, float scale, float roomWidth, float enlarged)
+    private float FitButtons(IRenderer renderer, float scale, float roomWidth)
     {
         if (card.ButtonRow is not { ActiveSelf: true } row)
         {
@@ -79,7 +69,7 @@ internal sealed class CardFit(CardFace card)
         }
 
         var room = roomWidth - (2 * CardFace.TextMargin);
-        for (var size = LabelSize * enlarged; ; size -= 1)
+        for (var size = LabelSize; ; size -= 1)
         {
             var total = -row.Spacing;
             foreach (var child in row.Children)
@@ -88,7 +78,7 @@ internal sealed class CardFit(CardFace card)
                 {
                     button.Label.FontSize = size;
                     var label = renderer.MeasureText(button.Label.Value, size * scale, button.Label.Bold).X / scale;
-                    button.Size = button.Size with { X = MathF.Max(LeastButtonWidth * enlarged, label + (2 * LabelPadding)) };
+                    button.Size = button.Size with { X = MathF.Max(LeastButtonWidth, label + (2 * LabelPadding)) };
                     total += button.Size.X + row.Spacing;
                 }
             }
@@ -100,11 +90,11 @@ internal sealed class CardFit(CardFace card)
         }
     }
 
-    private void FitTitle(IRenderer renderer, float scale, float width, float enlarged)
+    private void FitTitle(IRenderer renderer, float scale, float width)
     {
         var title = card.Title;
         var inner = width + title.Size.X;
-        for (var size = card.TitleSize * enlarged; ; size -= 1)
+        for (var size = card.TitleSize; ; size -= 1)
         {
             title.FontSize = size;
             var fits = title.Wrap

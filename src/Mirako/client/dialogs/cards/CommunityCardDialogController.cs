@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mirako.Platform.Engine;
+using Mirako.UI;
 using Timer = Mirako.Platform.Engine.Timer;
 
 namespace Mirako.Scripts.Game.Dialogs;
@@ -40,6 +41,7 @@ public sealed class CommunityCardDialogController : ViewObject
         {
             Root.Fill();
             Root.Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
+            Root.Add(new BackButtonBlocker());
             Card = Root.Add(new CardFace("CommunityCard", CardKind.Community).At(Anchor.Center, 0, 0, 680, 470));
         }
 

@@ -1,4 +1,5 @@
 using Mirako.Platform.Engine;
+using Mirako.UI;
 
 namespace Mirako.Scripts.Game.Dialogs;
 
@@ -31,6 +32,7 @@ public sealed class HeldCommunityCardsController : ViewObject, ICommunityCardDia
             Wrap = false,
         }.Row(66, 26));
         List = panel.Add(new HeldCardList("CardList").Fill(24, 104, 24, 24));
+        panel.Add(new BackButton(Hide));
         Root.SetActive(false);
     }
 

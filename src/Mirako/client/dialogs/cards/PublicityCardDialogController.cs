@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mirako.Platform.Engine;
+using Mirako.UI;
 
 namespace Mirako.Scripts.Game.Dialogs;
 
@@ -18,6 +19,7 @@ public sealed class PublicityCardDialogController : ViewObject, IPublicityCardSe
     {
         _listener = listener;
         Root.Add(new Image("Backdrop") { Color = SavannaPalette.Backdrop }.Fill());
+        Root.Add(new BackButtonBlocker());
         Card = Root.Add(new CardFace("PublicityCard", CardKind.Publicity).At(Anchor.Center, 0, 0, 680, 470));
         ButtonLayout = Card.AddButtonRow("ButtonLayout");
         LeftButton = ButtonLayout.Add(CardFace.OptionButton("LeftButton", ButtonStyle.Positive));

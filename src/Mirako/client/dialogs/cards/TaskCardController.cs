@@ -1,4 +1,5 @@
 using Mirako.Platform.Engine;
+using Mirako.UI;
 
 namespace Mirako.Scripts.Game.Dialogs;
 
@@ -14,6 +15,11 @@ public sealed class TaskCardController : ViewObject
     {
         CloseOnClick = closeOnClick;
         Card.Clicked += OnCardButtonClick;
+        if (closeOnClick)
+        {
+            // Put away by a click, so by the back key too.
+            Card.Add(new BackButton(OnCardButtonClick));
+        }
         Root.SetActive(false);
     }
 

@@ -1,4 +1,5 @@
 using Mirako.Platform.Engine;
+using Mirako.UI;
 
 namespace Mirako.Scripts.Game.Dialogs;
 
@@ -17,6 +18,7 @@ public sealed class TaskCardSelectionController : ViewObject
     {
         _listener = listener;
         Background = Root.Add(new Image("Background") { Color = new Color(20, 14, 8, 215) }.Fill());
+        Root.Add(new BackButtonBlocker());
         Text = Root.Add(new Text("Heading", "Choose your task card")
         {
             FontSize = 40,

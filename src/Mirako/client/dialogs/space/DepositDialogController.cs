@@ -36,7 +36,7 @@ public sealed class DepositDialogController : DialogView
             Wrap = false,
         }.Fill(70, 0, 70, 0));
         AddButton("Deposit", "Deposit", ButtonStyle.Positive, Deposit);
-        AddButton("Close", "Close", ButtonStyle.Secondary, Close);
+        ClosedByBackKey(AddButton("Close", "Close", ButtonStyle.Secondary, Close));
     }
 
     public Text InfoText { get; }

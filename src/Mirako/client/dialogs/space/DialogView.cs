@@ -1,17 +1,22 @@
 using Mirako.Platform.Engine;
+using Mirako.UI;
 
 namespace Mirako.Scripts.Game.Dialogs;
 
 /// <summary>
 /// A dialog panel of the play scene: it stays in the scene and is shown and hidden in place,
-/// either with its "In"/"Out" animation or by plain activation.
+/// either with its "In"/"Out" animation or by plain activation. It asks for an answer, so the back
+/// key does nothing while it is on top, unless its Close button takes the key.
 /// </summary>
 public abstract class DialogView : ViewObject
 {
+    private BackButtonBlocker? _backBlocker;
+
     protected DialogView(string name, string title, Color accent, float width, float height)
         : base(new Dialog(name, title, width, height))
     {
         Dialog.Card.Accent = accent;
+        _backBlocker = Dialog.Card.Add(new BackButtonBlocker());
     }
 
     public Dialog Dialog => (Dialog)Root;
@@ -46,6 +51,15 @@ public abstract class DialogView : ViewObject
     /// </summary>
     protected Button AddButton(string name, string label, ButtonStyle style, Action clicked) =>
         Guard(Dialog.AddButton(name, label, style), clicked);
+
+    /// <summary>The back key presses <paramref name="close"/>: the dialog only asks, and may be put away unanswered.</summary>
+    protected Button ClosedByBackKey(Button close)
+    {
+        _backBlocker?.Parent?.Remove(_backBlocker);
+        _backBlocker = null;
+        close.Add(new BackButton());
+        return close;
+    }
 
     protected Button Guard(Button button, Action clicked)
     {

@@ -11,7 +11,7 @@ public sealed class ErrorDialogController : DialogView
         ContentText = AddExplanation(GameIcon.Cross, "", 120, "Content");
         ContentText.FontSize = 24;
         ContentText.Color = SavannaPalette.Ink;
-        AddButton("Close", "OK", ButtonStyle.Primary, Close);
+        ClosedByBackKey(AddButton("Close", "OK", ButtonStyle.Primary, Close));
     }
 
     public Text ContentText { get; }

@@ -22,7 +22,7 @@ public abstract class SpaceDialog : DialogView
     {
         Explanation = AddExplanation(icon, explanation);
         _move = AddButton("Move", "Move", ButtonStyle.Primary, () => Choose(OnMoveClicked));
-        _close = AddButton("Close", "Close", ButtonStyle.Secondary, () => Choose(OnCloseClicked));
+        _close = ClosedByBackKey(AddButton("Close", "Close", ButtonStyle.Secondary, () => Choose(OnCloseClicked)));
         _move.Size = _close.Size = _move.Size with { X = 170 };
     }
 
