@@ -9,7 +9,9 @@ namespace Mirako.Services.Database;
 /// transaction is durable: one flush carries a whole batch. A batch closes at <c>maxWrites</c>, before the
 /// write that would take it past <c>maxBytes</c> (path and JSON data, as <see cref="WriteSize"/> counts them), or
 /// <c>wait</c> after its first write, whichever comes first; writes arriving meanwhile form the next one. A write
-/// larger than <c>maxBytes</c> on its own is committed in a batch of its own.
+/// larger than <c>maxBytes</c> on its own is committed in a batch of its own. A store that makes batches durable
+/// while the next is applied (<see cref="ITreeStore.BatchesInFlight"/>) gets that many committers; writes in flight
+/// together touch disjoint subtrees (<see cref="SubtreeLocks"/>), so their order between batches does not matter.
 /// </summary>
 public sealed class GroupCommit : IAsyncDisposable
 {
@@ -21,6 +23,11 @@ public sealed class GroupCommit : IAsyncDisposable
     private readonly Channel<Pending> _queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
     private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    // One batch is gathered and applied at a time, so each holds every write that arrived meanwhile; the turn
+    // passes on once its rows are written, and the store makes it durable while the next one is applied.
+    private readonly SemaphoreSlim _turn = new(1, 1);
+    private int _committers;
+
     public GroupCommit(ITreeStore store, int maxWrites, long maxBytes, TimeSpan wait, ILogger<GroupCommit> logger)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxWrites, 1);
@@ -30,9 +37,12 @@ public sealed class GroupCommit : IAsyncDisposable
         _maxBytes = maxBytes;
         _wait = wait;
         _logger = logger;
-        // Its own thread, so a thread pool busy with requests never holds back the next batch.
-        var thread = new Thread(CommitBatches) { IsBackground = true, Name = "Group commit" };
-        thread.Start();
+        // Threads of their own, so a thread pool busy with requests never holds back the next batch.
+        _committers = store.BatchesInFlight;
+        for (var i = 0; i < _committers; i++)
+        {
+            new Thread(CommitBatches) { IsBackground = true, Name = "Group commit" }.Start();
+        }
     }
 
     /// <summary>
@@ -63,38 +73,61 @@ public sealed class GroupCommit : IAsyncDisposable
     private void CommitBatches()
     {
         var batch = new List<Pending>(_maxWrites);
-        var reader = _queue.Reader;
-        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        while (true)
         {
-            var closesAt = DateTime.UtcNow + _wait;
-            var bytes = 0L;
-            while (batch.Count < _maxWrites)
+            _turn.Wait();
+            var turn = new Turn(_turn);
+            if (!Gather(batch))
             {
-                if (reader.TryPeek(out var next))
-                {
-                    if (batch.Count > 0 && bytes + next.Bytes > _maxBytes)
-                    {
-                        break;
-                    }
-
-                    reader.TryRead(out _);
-                    batch.Add(next);
-                    bytes += next.Bytes;
-                    continue;
-                }
-
-                var left = closesAt - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || batch.Count == 0 || !WaitForMore(reader, left))
-                {
-                    break;
-                }
+                turn.Pass();
+                break;
             }
 
-            CommitAsync(batch).GetAwaiter().GetResult();
+            CommitAsync(batch, turn.Pass).GetAwaiter().GetResult();
+            turn.Pass();
             batch.Clear();
         }
 
-        _stopped.SetResult();
+        if (Interlocked.Decrement(ref _committers) == 0)
+        {
+            _stopped.SetResult();
+        }
+    }
+
+    /// <summary>Fills <paramref name="batch"/> once a write waits; false once no more writes will come.</summary>
+    private bool Gather(List<Pending> batch)
+    {
+        var reader = _queue.Reader;
+        if (!reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        {
+            return false;
+        }
+
+        var closesAt = DateTime.UtcNow + _wait;
+        var bytes = 0L;
+        while (batch.Count < _maxWrites)
+        {
+            if (reader.TryPeek(out var next))
+            {
+                if (batch.Count > 0 && bytes + next.Bytes > _maxBytes)
+                {
+                    break;
+                }
+
+                reader.TryRead(out _);
+                batch.Add(next);
+                bytes += next.Bytes;
+                continue;
+            }
+
+            var left = closesAt - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || batch.Count == 0 || !WaitForMore(reader, left))
+            {
+                break;
+            }
+        }
+
+        return true;
     }
 
     private static bool WaitForMore(ChannelReader<Pending> reader, TimeSpan left)
@@ -110,7 +143,7 @@ public sealed class GroupCommit : IAsyncDisposable
         }
     }
 
-    private async Task CommitAsync(List<Pending> batch)
+    private async Task CommitAsync(List<Pending> batch, Action applied)
     {
         var start = Stopwatch.GetTimestamp();
         foreach (var pending in batch)
@@ -120,7 +153,7 @@ public sealed class GroupCommit : IAsyncDisposable
 
         try
         {
-            var changes = await _store.CommitAsync([.. batch.Select(p => p.Write)], CancellationToken.None);
+            var changes = await _store.CommitAsync([.. batch.Select(p => p.Write)], applied, CancellationToken.None);
             var durable = DatabaseMetrics.Since(DatabaseMetrics.BatchCommit, start);
             DatabaseMetrics.BatchWrites.Record(batch.Count);
             for (var i = 0; i < batch.Count; i++)
@@ -133,14 +166,29 @@ public sealed class GroupCommit : IAsyncDisposable
         {
             // The transaction rolled back whole: each write on its own, so only the faulty one fails.
             _logger.LogWarning("A batch of {Count} writes failed ({Message}); committing them one by one", batch.Count, e.Message);
+            applied();
             foreach (var pending in batch)
             {
-                await CommitAsync([pending]);
+                await CommitAsync([pending], () => { });
             }
         }
         catch (Exception e)
         {
             batch[0].Done.SetException(e);
+        }
+    }
+
+    /// <summary>A committer's hold on the turn to gather and apply, given up once whichever way comes first.</summary>
+    private sealed class Turn(SemaphoreSlim turn)
+    {
+        private int _passed;
+
+        public void Pass()
+        {
+            if (Interlocked.Exchange(ref _passed, 1) == 0)
+            {
+                turn.Release();
+            }
         }
     }
 

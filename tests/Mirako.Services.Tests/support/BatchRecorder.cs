@@ -21,6 +21,14 @@ public sealed class BatchRecorder(ITreeStore store) : ITreeStore
         return store.CommitAsync(writes, cancellationToken);
     }
 
+    public int BatchesInFlight => store.BatchesInFlight;
+
+    public Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, Action applied, CancellationToken cancellationToken)
+    {
+        Batches.Enqueue(writes);
+        return store.CommitAsync(writes, applied, cancellationToken);
+    }
+
     public Task OpenAsync(CancellationToken cancellationToken) => store.OpenAsync(cancellationToken);
 
     public Task<JsonNode?> ReadAsync(TreePath path, CancellationToken cancellationToken) => store.ReadAsync(path, cancellationToken);
