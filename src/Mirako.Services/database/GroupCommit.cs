@@ -153,7 +153,11 @@ public sealed class GroupCommit : IAsyncDisposable
 
         try
         {
-            var changes = await _store.CommitAsync([.. batch.Select(p => p.Write)], applied, CancellationToken.None);
+            var changes = await _store.CommitAsync([.. batch.Select(p => p.Write)], () =>
+            {
+                DatabaseMetrics.Since(DatabaseMetrics.BatchApply, start);
+                applied();
+            }, CancellationToken.None);
             var durable = DatabaseMetrics.Since(DatabaseMetrics.BatchCommit, start);
             DatabaseMetrics.BatchWrites.Record(batch.Count);
             for (var i = 0; i < batch.Count; i++)

@@ -95,8 +95,8 @@ internal static class PostgresStatements
         return batch;
     }
 
-    // FNV-1a: the same key on every server (string.GetHashCode differs between processes).
-    private static long LockKey(string storageKey)
+    /// <summary>The advisory lock of a node; FNV-1a, the same on every server (string.GetHashCode differs between processes).</summary>
+    internal static long LockKey(string storageKey)
     {
         var hash = 14695981039346656037UL;
         foreach (var c in storageKey)
