@@ -92,6 +92,26 @@ public sealed class PostgresChangeLogTests(PostgresCluster cluster) : IAsyncLife
         Assert.Equal("1", await ReadAsync("live/users/A"));
     }
 
+    [Fact]
+    public async Task A_store_from_when_versions_were_counted_in_a_row_numbers_on_from_its_last()
+    {
+        var earlier = await cluster.NewDatabaseAsync();
+        await using (var connection = new NpgsqlConnection(earlier))
+        {
+            await connection.OpenAsync();
+            await ExecuteAsync(connection, null, """
+                CREATE TABLE tree_version (id INT PRIMARY KEY, version BIGINT NOT NULL);
+                INSERT INTO tree_version VALUES (1, 41);
+                """);
+        }
+
+        await using var store = new PostgresTreeStore(earlier, _logs.CreateLogger("earlier"));
+        await store.OpenAsync(CancellationToken.None);
+        var change = await store.WriteAsync(new TreeWrite(TestPaths.Of("live/a"), WriteKind.Put, JsonNode.Parse("1")), _ => Task.FromResult(true), CancellationToken.None);
+
+        Assert.Equal(42, change!.Version);
+    }
+
     private async Task<TreeChange> PutAsync(string path, string json) =>
         (await _store.WriteAsync(new TreeWrite(TestPaths.Of(path), WriteKind.Put, JsonNode.Parse(json)), _ => Task.FromResult(true), CancellationToken.None))!;
 
