@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Data.Common;
 using System.Text.Json.Nodes;
 using Mirako.Services.Store;
@@ -25,7 +26,9 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
 
     public async Task<byte[]> ReadJsonAsync(TreePath path, CancellationToken cancellationToken)
     {
+        var start = Stopwatch.GetTimestamp();
         await using var connection = await Source.OpenConnectionAsync(cancellationToken);
+        DatabaseMetrics.Since(DatabaseMetrics.ReadConnection, start);
         return await ReadJsonAsync(connection, null, path, cancellationToken);
     }
 
