@@ -123,7 +123,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
     /// <summary>
     /// One committer handing the store batches of every client's write, at a few batch sizes: the most the
     /// store itself does per second, each write acknowledged when its batch commits. It makes the call group
-    /// commit makes, so a batch is written with the same statements as the server's; each waits for the one before.
+    /// commit makes, so a batch is written with the same statements as the server's, one batch at a time.
     /// </summary>
     private static async Task<(int Size, LoadFigures Writes)> BestBatchAsync(ITreeStore store, CheckedWrite[] writes)
     {
@@ -132,7 +132,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         {
             var batches = writes.Chunk(size).ToArray();
             var next = 0;
-            Task Commit(int _) => store.CommitAsync(batches[next++ % batches.Length], () => { }, CancellationToken.None);
+            Task Commit(int _) => store.CommitAsync(batches[next++ % batches.Length], CancellationToken.None);
             await Load.RunAsync(1, WarmUp, Commit);
             var figures = await Load.RunAsync(1, Measured, Commit);
 
@@ -186,7 +186,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
     private static readonly (string Instrument, string What)[] WritePhases =
     [
         ("mirako.db.write.subtree_wait", "subtree wait"), ("mirako.db.write.check", "rules check"),
-        ("mirako.db.write.queued", "queued for a batch"), ("mirako.db.batch.apply", "batch applied"), ("mirako.db.batch.commit", "batch commit"),
+        ("mirako.db.write.queued", "queued for a batch"), ("mirako.db.batch.commit", "batch commit"),
         ("mirako.db.write.resume", "resumed after commit"), ("mirako.db.write.handled", "whole handler"),
         ("mirako.db.batch.writes", "writes per batch"),
     ];

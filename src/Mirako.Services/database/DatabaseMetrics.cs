@@ -23,9 +23,6 @@ public static class DatabaseMetrics
     /// <summary>Handed to group commit until its batch starts committing: the batch before it and the batch's wait.</summary>
     public static readonly Histogram<double> Queued = Meter.CreateHistogram<double>("mirako.db.write.queued", "ms");
 
-    /// <summary>One batch's rows written, until the next batch may start (the rest of its commit overlaps that one).</summary>
-    public static readonly Histogram<double> BatchApply = Meter.CreateHistogram<double>("mirako.db.batch.apply", "ms");
-
     /// <summary>One batch's store transaction, to durable and announced to the streams.</summary>
     public static readonly Histogram<double> BatchCommit = Meter.CreateHistogram<double>("mirako.db.batch.commit", "ms");
 

@@ -9,9 +9,9 @@ namespace Mirako.Services.Database;
 /// transaction is durable: one flush carries a whole batch. A batch closes at <c>maxWrites</c>, before the
 /// write that would take it past <c>maxBytes</c> (path and JSON data, as <see cref="WriteSize"/> counts them), or
 /// <c>wait</c> after its first write, whichever comes first; writes arriving meanwhile form the next one. A write
-/// larger than <c>maxBytes</c> on its own is committed in a batch of its own. A store that makes batches durable
-/// while the next is applied (<see cref="ITreeStore.BatchesInFlight"/>) gets that many committers; writes in flight
-/// together touch disjoint subtrees (<see cref="SubtreeLocks"/>), so their order between batches does not matter.
+/// larger than <c>maxBytes</c> on its own is committed in a batch of its own. A store that commits several batches at
+/// once (<see cref="ITreeStore.BatchesInFlight"/>) gets that many committers, one gathering while the others commit;
+/// writes in flight together touch disjoint subtrees (<see cref="SubtreeLocks"/>), so their order between batches does not matter.
 /// </summary>
 public sealed class GroupCommit : IAsyncDisposable
 {
@@ -23,9 +23,8 @@ public sealed class GroupCommit : IAsyncDisposable
     private readonly Channel<Pending> _queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
     private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    // One batch is gathered and applied at a time, so each holds every write that arrived meanwhile; the turn
-    // passes on once its rows are written, and the store makes it durable while the next one is applied.
-    private readonly SemaphoreSlim _turn = new(1, 1);
+    // One committer gathers at a time, so a batch holds every write waiting; the others commit meanwhile.
+    private readonly SemaphoreSlim _gathering = new(1, 1);
     private int _committers;
 
     public GroupCommit(ITreeStore store, int maxWrites, long maxBytes, TimeSpan wait, ILogger<GroupCommit> logger)
@@ -75,16 +74,23 @@ public sealed class GroupCommit : IAsyncDisposable
         var batch = new List<Pending>(_maxWrites);
         while (true)
         {
-            _turn.Wait();
-            var turn = new Turn(_turn);
-            if (!Gather(batch))
+            _gathering.Wait();
+            bool gathered;
+            try
             {
-                turn.Pass();
+                gathered = Gather(batch);
+            }
+            finally
+            {
+                _gathering.Release();
+            }
+
+            if (!gathered)
+            {
                 break;
             }
 
-            CommitAsync(batch, turn.Pass).GetAwaiter().GetResult();
-            turn.Pass();
+            CommitAsync(batch).GetAwaiter().GetResult();
             batch.Clear();
         }
 
@@ -143,7 +149,7 @@ public sealed class GroupCommit : IAsyncDisposable
         }
     }
 
-    private async Task CommitAsync(List<Pending> batch, Action applied)
+    private async Task CommitAsync(List<Pending> batch)
     {
         var start = Stopwatch.GetTimestamp();
         foreach (var pending in batch)
@@ -153,11 +159,7 @@ public sealed class GroupCommit : IAsyncDisposable
 
         try
         {
-            var changes = await _store.CommitAsync([.. batch.Select(p => p.Write)], () =>
-            {
-                DatabaseMetrics.Since(DatabaseMetrics.BatchApply, start);
-                applied();
-            }, CancellationToken.None);
+            var changes = await _store.CommitAsync([.. batch.Select(p => p.Write)], CancellationToken.None);
             var durable = DatabaseMetrics.Since(DatabaseMetrics.BatchCommit, start);
             DatabaseMetrics.BatchWrites.Record(batch.Count);
             for (var i = 0; i < batch.Count; i++)
@@ -170,29 +172,14 @@ public sealed class GroupCommit : IAsyncDisposable
         {
             // The transaction rolled back whole: each write on its own, so only the faulty one fails.
             _logger.LogWarning("A batch of {Count} writes failed ({Message}); committing them one by one", batch.Count, e.Message);
-            applied();
             foreach (var pending in batch)
             {
-                await CommitAsync([pending], () => { });
+                await CommitAsync([pending]);
             }
         }
         catch (Exception e)
         {
             batch[0].Done.SetException(e);
-        }
-    }
-
-    /// <summary>A committer's hold on the turn to gather and apply, given up once whichever way comes first.</summary>
-    private sealed class Turn(SemaphoreSlim turn)
-    {
-        private int _passed;
-
-        public void Pass()
-        {
-            if (Interlocked.Exchange(ref _passed, 1) == 0)
-            {
-                turn.Release();
-            }
         }
     }
 

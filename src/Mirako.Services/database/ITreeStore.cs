@@ -34,15 +34,8 @@ public interface ITreeStore : ITreeReader, IAsyncDisposable
     Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken);
 
     /// <summary>
-    /// How many batches may be committing at once: above 1, the next batch is applied while earlier ones are
-    /// still being made durable. Batches in flight together must touch disjoint subtrees.
+    /// How many batches may be committing at once, each on its own connection (a store that serialises commits
+    /// answers 1). Batches in flight together must touch disjoint subtrees.
     /// </summary>
     int BatchesInFlight { get; }
-
-    /// <summary>
-    /// As <see cref="CommitAsync(IReadOnlyList{CheckedWrite}, CancellationToken)"/>, calling <paramref name="applied"/>
-    /// once the next batch may start: with <see cref="BatchesInFlight"/> above 1, as soon as these rows are
-    /// written and while they are being made durable.
-    /// </summary>
-    Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, Action applied, CancellationToken cancellationToken);
 }

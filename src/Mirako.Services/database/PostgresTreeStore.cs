@@ -9,8 +9,8 @@ namespace Mirako.Services.Database;
 
 /// <summary>
 /// The shared store: PostgreSQL, for several servers over one database. Batches of disjoint writes lock only
-/// their subtrees, so several commit at once and the next is applied while the last is made durable; a write
-/// whose checks read elsewhere takes the store's lock alone. Each batch logs its changes, numbered from one
+/// their subtrees, so several commit at once, each on its own connection; a write whose checks read elsewhere
+/// takes the store's lock alone. Each batch logs its changes, numbered from one
 /// sequence, and every server follows the log in version order (<see cref="PostgresChangeLog"/>).
 /// </summary>
 public sealed class PostgresTreeStore : SqlTreeStore
@@ -23,7 +23,9 @@ public sealed class PostgresTreeStore : SqlTreeStore
         _log = new PostgresChangeLog((NpgsqlDataSource)Source, RaiseChanged, logger);
     }
 
-    // Enough for the next batch to be applied while the ones before it flush: one flush lasts a few applies.
+    // A batch's rows cost one PostgreSQL backend's CPU and its commit a flush. Group commit alone, 64 writers, two
+    // runs each on a busy machine: four batches side by side 17,165 and 12,484 writes/s (p99 8.2 and 18.6 ms), one
+    // at a time applied while the last flushed 8,452 and 6,935 (p99 19.9 and 19.4 ms).
     public override int BatchesInFlight => 4;
 
     public override async Task OpenAsync(CancellationToken cancellationToken)
@@ -83,40 +85,27 @@ public sealed class PostgresTreeStore : SqlTreeStore
     }
 
     /// <summary>
-    /// A batch of disjoint writes that read nothing for their checks locks only their subtrees, in the same
-    /// round trip as its rows and change log; the next batch goes ahead as soon as that round trip is back.
+    /// A batch of disjoint writes that read nothing for their checks locks only their subtrees, in the same round
+    /// trip as its rows and change log, so batches of other writes commit beside it.
     /// </summary>
-    public override async Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, Action applied, CancellationToken cancellationToken)
+    public override async Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
     {
         if (writes.Any(w => w.Reads.Count > 0) || !DisjointBatch.IsDisjoint(writes))
         {
-            return await base.CommitAsync(writes, applied, cancellationToken);
+            return await base.CommitAsync(writes, cancellationToken);
         }
 
-        var passed = false;
-        try
-        {
-            var plain = writes.Select(w => w.Write).ToList();
-            await using var connection = (NpgsqlConnection)await Source.OpenConnectionAsync(cancellationToken);
-            await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
-            await using var batch = PostgresStatements.Batch(connection, transaction);
-            PostgresStatements.AddSubtreeLocks(batch, plain.Select(w => w.Path));
-            PostgresStatements.AddRows(batch, BatchRows.Of(plain));
-            PostgresStatements.AddChangeLog(batch, plain);
-            var changes = await PostgresStatements.ExecuteAsync(batch, plain, cancellationToken);
-            passed = true;
-            applied();
-            await transaction.CommitAsync(cancellationToken);
-            _log.Announce();
-            return changes;
-        }
-        finally
-        {
-            if (!passed)
-            {
-                applied();
-            }
-        }
+        var plain = writes.Select(w => w.Write).ToList();
+        await using var connection = (NpgsqlConnection)await Source.OpenConnectionAsync(cancellationToken);
+        await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
+        await using var batch = PostgresStatements.Batch(connection, transaction);
+        PostgresStatements.AddSubtreeLocks(batch, plain.Select(w => w.Path));
+        PostgresStatements.AddRows(batch, BatchRows.Of(plain));
+        PostgresStatements.AddChangeLog(batch, plain);
+        var changes = await PostgresStatements.ExecuteAsync(batch, plain, cancellationToken);
+        await transaction.CommitAsync(cancellationToken);
+        _log.Announce();
+        return changes;
     }
 
     public override async ValueTask DisposeAsync()

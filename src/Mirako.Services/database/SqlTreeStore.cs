@@ -52,20 +52,7 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
 
     public virtual int BatchesInFlight => 1;
 
-    /// <summary>Without batches in flight together, the next batch starts once this one is durable.</summary>
-    public virtual async Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, Action applied, CancellationToken cancellationToken)
-    {
-        try
-        {
-            return await CommitAsync(writes, cancellationToken);
-        }
-        finally
-        {
-            applied();
-        }
-    }
-
-    public async Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
+    public virtual async Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
     {
         var results = new TreeChange?[writes.Count];
         IReadOnlyList<int> appliedAt = [];

@@ -5,7 +5,7 @@ using Mirako.Services.Tests.Support;
 
 namespace Mirako.Services.Tests.Database;
 
-/// <summary>Group commit over a store that makes batches durable while the next one is applied.</summary>
+/// <summary>Group commit over a store that commits several batches at once.</summary>
 public sealed class GroupCommitTests : IAsyncLifetime, IDisposable
 {
     private readonly TestFolder _folder = new();
@@ -22,15 +22,15 @@ public sealed class GroupCommitTests : IAsyncLifetime, IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public async Task The_next_batch_is_applied_while_the_one_before_is_still_being_made_durable_and_each_is_acknowledged_once_durable()
+    public async Task The_next_batch_commits_while_the_one_before_is_still_being_made_durable_and_each_is_acknowledged_once_durable()
     {
         var store = new BatchRecorder(_store, batchesInFlight: 2) { Flushing = new(TaskCreationOptions.RunContinuationsAsynchronously) };
         await using var commits = new GroupCommit(store, maxWrites: 16, maxBytes: long.MaxValue, TimeSpan.Zero, NullLogger<GroupCommit>.Instance);
 
         var first = commits.CommitAsync(Put("live/users/A", "1"));
-        await Eventually.TrueAsync(() => store.Batches.Count == 1, "the first batch applied");
+        await Eventually.TrueAsync(() => store.Batches.Count == 1, "the first batch committing");
         var second = commits.CommitAsync(Put("live/users/B", "2"));
-        await Eventually.TrueAsync(() => store.Batches.Count == 2, "the second batch applied while the first is flushing");
+        await Eventually.TrueAsync(() => store.Batches.Count == 2, "the second batch committing while the first is flushing");
 
         Assert.False(first.IsCompleted || second.IsCompleted);
         store.Flushing.SetResult();

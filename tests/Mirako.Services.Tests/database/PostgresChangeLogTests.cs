@@ -80,10 +80,10 @@ public sealed class PostgresChangeLogTests(PostgresCluster cluster) : IAsyncLife
             await locks.ExecuteNonQueryAsync();
         }
 
-        var commit = _store.CommitAsync([CheckedWrite.Unread(new TreeWrite(TestPaths.Of("live/users/A"), WriteKind.Put, JsonNode.Parse("1")))], () => { }, CancellationToken.None);
+        var commit = _store.CommitAsync([CheckedWrite.Unread(new TreeWrite(TestPaths.Of("live/users/A"), WriteKind.Put, JsonNode.Parse("1")))], CancellationToken.None);
         await Eventually.TrueAsync(async () => await CountAsync("SELECT count(*) FROM pg_locks WHERE locktype = 'advisory' AND NOT granted") > 0,
             "the batch waiting for the other server's write");
-        var sibling = await _store.CommitAsync([CheckedWrite.Unread(new TreeWrite(TestPaths.Of("live/statistics/A"), WriteKind.Put, JsonNode.Parse("2")))], () => { }, CancellationToken.None);
+        var sibling = await _store.CommitAsync([CheckedWrite.Unread(new TreeWrite(TestPaths.Of("live/statistics/A"), WriteKind.Put, JsonNode.Parse("2")))], CancellationToken.None);
 
         Assert.NotNull(sibling[0]);
         Assert.False(commit.IsCompleted);

@@ -6,13 +6,13 @@ namespace Mirako.Services.Tests.Support;
 
 /// <summary>
 /// A real store that notes each batch handed to it, to see how group commit cuts them; it may let more batches be
-/// in flight than the store does, and make each wait once applied as if its flush lasted (<see cref="Flushing"/>).
+/// in flight than the store does, and make each wait once committed as if its flush lasted (<see cref="Flushing"/>).
 /// </summary>
 public sealed class BatchRecorder(ITreeStore store, int? batchesInFlight = null) : ITreeStore
 {
     public ConcurrentQueue<IReadOnlyList<CheckedWrite>> Batches { get; } = new();
 
-    /// <summary>While set, a batch applied is durable only once this completes.</summary>
+    /// <summary>While set, a batch committed is answered only once this completes.</summary>
     public TaskCompletionSource? Flushing { get; set; }
 
     public event Action<TreeChange>? Changed
@@ -21,18 +21,13 @@ public sealed class BatchRecorder(ITreeStore store, int? batchesInFlight = null)
         remove => store.Changed -= value;
     }
 
-    public Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
-    {
-        Batches.Enqueue(writes);
-        return store.CommitAsync(writes, cancellationToken);
-    }
 
     public int BatchesInFlight => batchesInFlight ?? store.BatchesInFlight;
 
-    public async Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, Action applied, CancellationToken cancellationToken)
+    public async Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
     {
         Batches.Enqueue(writes);
-        var changes = await store.CommitAsync(writes, applied, cancellationToken);
+        var changes = await store.CommitAsync(writes, cancellationToken);
         if (Flushing is { } flushing)
         {
             await flushing.Task;
