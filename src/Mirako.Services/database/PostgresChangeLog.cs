@@ -27,6 +27,8 @@ internal sealed class PostgresChangeLog(NpgsqlDataSource source, Action<TreeChan
     /// </summary>
     private const int MaxInFlight = 10_000;
 
+    private const int PageRows = 1_000;
+
     // How long a version stays missing before it is taken for abandoned. Only a transaction between taking
     // its number and writing its row could fill it later, and that one then fails whole, unacknowledged.
     private static readonly TimeSpan GapPatience = TimeSpan.FromSeconds(1);
@@ -160,17 +162,30 @@ internal sealed class PostgresChangeLog(NpgsqlDataSource source, Action<TreeChan
     /// <summary>Delivers the versions that follow on from the last one delivered; answers the first gap, if one stops it.</summary>
     private async Task<(long First, long Last)?> DeliverNewChangesAsync(NpgsqlConnection connection, CancellationToken stopping)
     {
-        await using var command = Command(connection, null,
-            "SELECT version, path, kind, data FROM tree_changes WHERE version > @v ORDER BY version", ("v", Followed));
-        var rows = new List<(long Version, string Path, short Kind, string? Data)>();
-        await using (var reader = await command.ExecuteReaderAsync(stopping))
+        // A page at a time: behind a gap only its first row counts, however many later commits wait above it.
+        while (true)
         {
-            while (await reader.ReadAsync(stopping))
+            await using var command = Command(connection, null,
+                "SELECT version, path, kind, data FROM tree_changes WHERE version > @v ORDER BY version LIMIT @page", ("v", Followed), ("page", PageRows));
+            var rows = new List<(long Version, string Path, short Kind, string? Data)>();
+            await using (var reader = await command.ExecuteReaderAsync(stopping))
             {
-                rows.Add((reader.GetInt64(0), reader.GetString(1), reader.GetInt16(2), reader.IsDBNull(3) ? null : reader.GetString(3)));
+                while (await reader.ReadAsync(stopping))
+                {
+                    rows.Add((reader.GetInt64(0), reader.GetString(1), reader.GetInt16(2), reader.IsDBNull(3) ? null : reader.GetString(3)));
+                }
+            }
+
+            var gap = Deliver(rows);
+            if (gap is not null || rows.Count < PageRows)
+            {
+                return gap;
             }
         }
+    }
 
+    private (long First, long Last)? Deliver(List<(long Version, string Path, short Kind, string? Data)> rows)
+    {
         try
         {
             foreach (var (version, path, kind, data) in rows)
