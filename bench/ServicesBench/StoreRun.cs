@@ -122,7 +122,8 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
 
     /// <summary>
     /// One committer handing the store batches of every client's write, at a few batch sizes: the most the
-    /// store itself does per second, each write acknowledged when its batch commits.
+    /// store itself does per second, each write acknowledged when its batch commits. It makes the call group
+    /// commit makes, so a batch is written with the same statements as the server's, one batch at a time.
     /// </summary>
     private static async Task<(int Size, LoadFigures Writes)> BestBatchAsync(ITreeStore store, CheckedWrite[] writes)
     {
@@ -191,7 +192,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
     ];
 
     private static readonly (string Instrument, string What)[] ReadPhases =
-        [("mirako.db.read.check", "rules check"), ("mirako.db.read.store", "store query"), ("mirako.db.read.handled", "whole handler")];
+        [("mirako.db.read.check", "rules check"), ("mirako.db.read.connection", "pooled connection"), ("mirako.db.read.store", "store query"), ("mirako.db.read.handled", "whole handler")];
 
     private static void PrintPhases(IReadOnlyDictionary<string, LoadFigures> measured, (string Instrument, string What)[] phases) =>
         Console.WriteLine("      in the server, median / p99: " + string.Join(", ", phases

@@ -41,6 +41,9 @@ public static class DatabaseMetrics
     /// <summary>A read's access rules checked.</summary>
     public static readonly Histogram<double> ReadCheck = Meter.CreateHistogram<double>("mirako.db.read.check", "ms");
 
+    /// <summary>A read waiting for a pooled store connection (part of the store query below).</summary>
+    public static readonly Histogram<double> ReadConnection = Meter.CreateHistogram<double>("mirako.db.read.connection", "ms");
+
     /// <summary>A read's store query, to the node's JSON.</summary>
     public static readonly Histogram<double> ReadStore = Meter.CreateHistogram<double>("mirako.db.read.store", "ms");
 

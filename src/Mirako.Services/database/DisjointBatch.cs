@@ -19,12 +19,9 @@ public static class DisjointBatch
 
         foreach (var write in writes)
         {
-            for (var above = write.Write.Path.Parent; above is not null; above = above.Parent)
+            if (write.Write.Path.Ancestors.Any(above => paths.Contains(above.StorageKey)))
             {
-                if (paths.Contains(above.StorageKey))
-                {
-                    return false;
-                }
+                return false;
             }
         }
 

@@ -9,7 +9,9 @@ namespace Mirako.Services.Database;
 /// transaction is durable: one flush carries a whole batch. A batch closes at <c>maxWrites</c>, before the
 /// write that would take it past <c>maxBytes</c> (path and JSON data, as <see cref="WriteSize"/> counts them), or
 /// <c>wait</c> after its first write, whichever comes first; writes arriving meanwhile form the next one. A write
-/// larger than <c>maxBytes</c> on its own is committed in a batch of its own.
+/// larger than <c>maxBytes</c> on its own is committed in a batch of its own. A store that commits several batches at
+/// once (<see cref="ITreeStore.BatchesInFlight"/>) gets that many committers, one gathering while the others commit;
+/// writes in flight together touch disjoint subtrees (<see cref="SubtreeLocks"/>), so their order between batches does not matter.
 /// </summary>
 public sealed class GroupCommit : IAsyncDisposable
 {
@@ -21,6 +23,10 @@ public sealed class GroupCommit : IAsyncDisposable
     private readonly Channel<Pending> _queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
     private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    // One committer gathers at a time, so a batch holds every write waiting; the others commit meanwhile.
+    private readonly SemaphoreSlim _gathering = new(1, 1);
+    private int _committers;
+
     public GroupCommit(ITreeStore store, int maxWrites, long maxBytes, TimeSpan wait, ILogger<GroupCommit> logger)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxWrites, 1);
@@ -30,9 +36,12 @@ public sealed class GroupCommit : IAsyncDisposable
         _maxBytes = maxBytes;
         _wait = wait;
         _logger = logger;
-        // Its own thread, so a thread pool busy with requests never holds back the next batch.
-        var thread = new Thread(CommitBatches) { IsBackground = true, Name = "Group commit" };
-        thread.Start();
+        // Threads of their own, so a thread pool busy with requests never holds back the next batch.
+        _committers = store.BatchesInFlight;
+        for (var i = 0; i < _committers; i++)
+        {
+            new Thread(CommitBatches) { IsBackground = true, Name = "Group commit" }.Start();
+        }
     }
 
     /// <summary>
@@ -63,38 +72,68 @@ public sealed class GroupCommit : IAsyncDisposable
     private void CommitBatches()
     {
         var batch = new List<Pending>(_maxWrites);
-        var reader = _queue.Reader;
-        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        while (true)
         {
-            var closesAt = DateTime.UtcNow + _wait;
-            var bytes = 0L;
-            while (batch.Count < _maxWrites)
+            _gathering.Wait();
+            bool gathered;
+            try
             {
-                if (reader.TryPeek(out var next))
-                {
-                    if (batch.Count > 0 && bytes + next.Bytes > _maxBytes)
-                    {
-                        break;
-                    }
+                gathered = Gather(batch);
+            }
+            finally
+            {
+                _gathering.Release();
+            }
 
-                    reader.TryRead(out _);
-                    batch.Add(next);
-                    bytes += next.Bytes;
-                    continue;
-                }
-
-                var left = closesAt - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || batch.Count == 0 || !WaitForMore(reader, left))
-                {
-                    break;
-                }
+            if (!gathered)
+            {
+                break;
             }
 
             CommitAsync(batch).GetAwaiter().GetResult();
             batch.Clear();
         }
 
-        _stopped.SetResult();
+        if (Interlocked.Decrement(ref _committers) == 0)
+        {
+            _stopped.SetResult();
+        }
+    }
+
+    /// <summary>Fills <paramref name="batch"/> once a write waits; false once no more writes will come.</summary>
+    private bool Gather(List<Pending> batch)
+    {
+        var reader = _queue.Reader;
+        if (!reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        {
+            return false;
+        }
+
+        var closesAt = DateTime.UtcNow + _wait;
+        var bytes = 0L;
+        while (batch.Count < _maxWrites)
+        {
+            if (reader.TryPeek(out var next))
+            {
+                if (batch.Count > 0 && bytes + next.Bytes > _maxBytes)
+                {
+                    break;
+                }
+
+                reader.TryRead(out _);
+                batch.Add(next);
+                bytes += next.Bytes;
+                continue;
+            }
+
+            var left = closesAt - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || batch.Count == 0 || !WaitForMore(reader, left))
+            {
+                break;
+            }
+        }
+
+        return true;
     }
 
     private static bool WaitForMore(ChannelReader<Pending> reader, TimeSpan left)

@@ -32,4 +32,10 @@ public interface ITreeStore : ITreeReader, IAsyncDisposable
     /// is left out). A store error fails the whole batch and changes nothing.
     /// </summary>
     Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken);
+
+    /// <summary>
+    /// How many batches may be committing at once, each on its own connection (a store that serialises commits
+    /// answers 1). Batches in flight together must touch disjoint subtrees.
+    /// </summary>
+    int BatchesInFlight { get; }
 }

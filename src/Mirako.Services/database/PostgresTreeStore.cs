@@ -8,189 +8,134 @@ using Npgsql;
 namespace Mirako.Services.Database;
 
 /// <summary>
-/// The shared store: PostgreSQL, for several servers over one database. Writes take one advisory lock,
-/// so versions follow commit order; each commit logs its change and notifies, and every server follows
-/// the log in version order (catching up after a lost listening connection).
+/// The shared store: PostgreSQL, for several servers over one database. Batches of disjoint writes lock only
+/// their subtrees, so several commit at once, each on its own connection; a write whose checks read elsewhere
+/// takes the store's lock alone. Each batch logs its changes, numbered from one
+/// sequence, and every server follows the log in version order (<see cref="PostgresChangeLog"/>).
 /// </summary>
-public sealed class PostgresTreeStore(string connectionString, ILogger logger)
-    : SqlTreeStore(NpgsqlDataSource.Create(connectionString))
+public sealed class PostgresTreeStore : SqlTreeStore
 {
-    private const string Channel = "mirako_tree_changes";
-    private const long WriteLockKey = 0x4D69726B6F;
-    private const int LeavesPerStatement = 5_000;
-    private const string InsertLeaves = "INSERT INTO tree_nodes (path, value) SELECT * FROM unnest(@p::text[], @v::text[])";
-    private static readonly TimeSpan LogKeptFor = TimeSpan.FromMinutes(10);
+    private readonly PostgresChangeLog _log;
 
-    private readonly CancellationTokenSource _stopping = new();
-    private Task _following = Task.CompletedTask;
-    private long _lastFollowed;
+    public PostgresTreeStore(string connectionString, ILogger logger)
+        : base(NpgsqlDataSource.Create(connectionString))
+    {
+        _log = new PostgresChangeLog((NpgsqlDataSource)Source, RaiseChanged, logger);
+    }
+
+    // A batch's rows cost one PostgreSQL backend's CPU and its commit a flush. Group commit alone, 64 writers, two
+    // runs each on a busy machine: four batches side by side 17,165 and 12,484 writes/s (p99 8.2 and 18.6 ms), one
+    // at a time applied while the last flushed 8,452 and 6,935 (p99 19.9 and 19.4 ms).
+    public override int BatchesInFlight => 4;
 
     public override async Task OpenAsync(CancellationToken cancellationToken)
     {
         await using (var connection = await Source.OpenConnectionAsync(cancellationToken))
         await using (var transaction = await connection.BeginTransactionAsync(cancellationToken))
         {
-            await ExecuteAsync(connection, transaction, "SELECT pg_advisory_xact_lock(@k)", cancellationToken, ("k", WriteLockKey));
+            await ExecuteAsync(connection, transaction, "SELECT pg_advisory_xact_lock(@k)", cancellationToken, ("k", PostgresStatements.WriteLockKey));
+            // Versions were once counted in tree_version; a store from then numbers on from where it stopped.
             await ExecuteAsync(connection, transaction, """
                 CREATE TABLE IF NOT EXISTS tree_nodes (path TEXT COLLATE "C" NOT NULL PRIMARY KEY, value TEXT NOT NULL);
                 CREATE TABLE IF NOT EXISTS tree_version (id INT PRIMARY KEY, version BIGINT NOT NULL);
-                INSERT INTO tree_version (id, version) VALUES (1, 0) ON CONFLICT (id) DO NOTHING;
                 CREATE TABLE IF NOT EXISTS tree_changes (
                     version BIGINT PRIMARY KEY, path TEXT NOT NULL, kind SMALLINT NOT NULL, data TEXT NULL,
                     committed_at TIMESTAMPTZ NOT NULL DEFAULT now());
+                CREATE SEQUENCE IF NOT EXISTS tree_change_versions;
+                SELECT setval('tree_change_versions', version) FROM tree_version
+                WHERE id = 1 AND version > 0 AND NOT (SELECT is_called FROM tree_change_versions);
                 """, cancellationToken);
             await transaction.CommitAsync(cancellationToken);
         }
 
-        _lastFollowed = await CurrentVersionAsync(cancellationToken);
-        _following = Task.Run(() => FollowAsync(_stopping.Token), CancellationToken.None);
+        await _log.StartAsync(cancellationToken);
     }
 
+    /// <summary>
+    /// The node with the last version delivered to this server's streams, when the read holds no change past
+    /// it: one committed but not yet followed is waited for and the node read again, so a stream's first event
+    /// neither misses a change nor has it sent twice.
+    /// </summary>
     public override async Task<(JsonNode? Value, long Version)> ReadVersionedAsync(TreePath path, CancellationToken cancellationToken)
     {
-        await using var connection = await Source.OpenConnectionAsync(cancellationToken);
-        await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancellationToken);
-        await using var command = Command(connection, transaction, "SELECT version FROM tree_version WHERE id = 1");
-        var version = (long)(await command.ExecuteScalarAsync(cancellationToken))!;
-        var value = await ReadAsync(connection, transaction, path, cancellationToken);
+        string[] around = [path.StorageKey, .. path.Ancestors.Select(a => a.StorageKey)];
+        while (true)
+        {
+            var followed = _log.Followed;
+            JsonNode? value;
+            object? newer;
+            await using (var connection = await Source.OpenConnectionAsync(cancellationToken))
+            await using (var transaction = await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancellationToken))
+            {
+                value = await ReadAsync(connection, transaction, path, cancellationToken);
+                await using var command = Command(connection, transaction,
+                    "SELECT max(version) FROM tree_changes WHERE version > @v AND (path = ANY(@around) OR (path > @lo AND path < @hi))",
+                    ("v", followed), ("around", around), ("lo", path.StorageKey + "/"), ("hi", path.StorageKey + "0"));
+                newer = await command.ExecuteScalarAsync(cancellationToken);
+                await transaction.CommitAsync(cancellationToken);
+            }
+
+            if (newer is not long version)
+            {
+                return (value, followed);
+            }
+
+            await _log.WaitForAsync(version, cancellationToken);
+        }
+    }
+
+    /// <summary>
+    /// A batch of disjoint writes that read nothing for their checks locks only their subtrees, in the same round
+    /// trip as its rows and change log, so batches of other writes commit beside it.
+    /// </summary>
+    public override async Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
+    {
+        if (writes.Any(w => w.Reads.Count > 0) || !DisjointBatch.IsDisjoint(writes))
+        {
+            return await base.CommitAsync(writes, cancellationToken);
+        }
+
+        var plain = writes.Select(w => w.Write).ToList();
+        await using var connection = (NpgsqlConnection)await Source.OpenConnectionAsync(cancellationToken);
+        await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
+        await using var batch = PostgresStatements.Batch(connection, transaction);
+        PostgresStatements.AddSubtreeLocks(batch, plain.Select(w => w.Path));
+        PostgresStatements.AddRows(batch, BatchRows.Of(plain));
+        PostgresStatements.AddChangeLog(batch, plain);
+        var changes = await PostgresStatements.ExecuteAsync(batch, plain, cancellationToken);
         await transaction.CommitAsync(cancellationToken);
-        return (value, version);
+        _log.Announce();
+        return changes;
     }
 
     public override async ValueTask DisposeAsync()
     {
-        await _stopping.CancelAsync();
-        try
-        {
-            await _following;
-        }
-        catch (OperationCanceledException)
-        {
-        }
-
-        _stopping.Dispose();
+        await _log.DisposeAsync();
         await Source.DisposeAsync();
     }
 
     protected override async Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancellationToken)
     {
         var transaction = await connection.BeginTransactionAsync(cancellationToken);
-        await ExecuteAsync(connection, transaction, "SELECT pg_advisory_xact_lock(@k)", cancellationToken, ("k", WriteLockKey));
+        await ExecuteAsync(connection, transaction, "SELECT pg_advisory_xact_lock(@k)", cancellationToken, ("k", PostgresStatements.WriteLockKey));
         return transaction;
     }
 
-    // One announcement per batch, naming its last version: NOTIFY serialises every committing session of the
-    // cluster, so it is paid once per batch rather than once per write. Followers read the log by version.
     protected override async Task<IReadOnlyList<TreeChange>> RecordChangesAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<TreeWrite> writes, CancellationToken cancellationToken)
     {
-        await using var bump = Command(connection, transaction, "UPDATE tree_version SET version = version + @n WHERE id = 1 RETURNING version", ("n", (long)writes.Count));
-        var last = (long)(await bump.ExecuteScalarAsync(cancellationToken))!;
-        var changes = writes.Select((w, i) => new TreeChange(w.Path, w.Kind, w.Data, last - writes.Count + 1 + i)).ToList();
-        await ExecuteAsync(connection, transaction, """
-            INSERT INTO tree_changes (version, path, kind, data) SELECT * FROM unnest(@v::bigint[], @p::text[], @k::smallint[], @d::text[]);
-            SELECT pg_notify(@c, @last::text);
-            """,
-            cancellationToken,
-            ("v", changes.Select(c => c.Version).ToArray()), ("p", changes.Select(c => c.Path.StorageKey).ToArray()),
-            ("k", changes.Select(c => (short)c.Kind).ToArray()), ("d", changes.Select(c => c.Data?.ToJsonString()).ToArray()),
-            ("c", Channel), ("last", last));
-        return changes;
+        await using var batch = PostgresStatements.Batch((NpgsqlConnection)connection, (NpgsqlTransaction)transaction);
+        PostgresStatements.AddChangeLog(batch, writes);
+        return await PostgresStatements.ExecuteAsync(batch, writes, cancellationToken);
     }
+
+    protected override void AfterCommit(IReadOnlyList<TreeChange> changes) => _log.Announce();
 
     // The rows of a whole batch as a handful of set statements in one round trip: one statement per write took
     // 20 ms for a batch of 32, and a 1 MiB write of 68,000 small leaves 4.3 s row by row (holding the write lock).
     internal override async Task StoreAsync(TreeRows rows, BatchRows changed, CancellationToken cancellationToken)
     {
-        await using var batch = ((NpgsqlConnection)rows.Connection).CreateBatch();
-        batch.Transaction = (NpgsqlTransaction)rows.Transaction;
-        Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", changed.Replaced.ToArray()));
-        Add(batch, "DELETE FROM tree_nodes t USING unnest(@lo::text[], @hi::text[]) AS r(lo, hi) WHERE t.path > r.lo AND t.path < r.hi",
-            ("lo", changed.Replaced.Select(k => k + "/").ToArray()), ("hi", changed.Replaced.Select(k => k + "0").ToArray()));
-        if (changed.Leaves.Count > 0)
-        {
-            Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", changed.Above.ToArray()));
-        }
-
-        foreach (var chunk in changed.Leaves.Chunk(LeavesPerStatement))
-        {
-            Add(batch, InsertLeaves, ("p", chunk.Select(l => l.Path).ToArray()), ("v", chunk.Select(l => l.Json).ToArray()));
-        }
-
+        await using var batch = PostgresStatements.Batch((NpgsqlConnection)rows.Connection, (NpgsqlTransaction)rows.Transaction);
+        PostgresStatements.AddRows(batch, changed);
         await batch.ExecuteNonQueryAsync(cancellationToken);
-    }
-
-    private static void Add(NpgsqlBatch batch, string sql, params (string Name, object Value)[] parameters)
-    {
-        var command = new NpgsqlBatchCommand(sql);
-        foreach (var (name, value) in parameters)
-        {
-            command.Parameters.Add(new NpgsqlParameter(name, value));
-        }
-
-        batch.BatchCommands.Add(command);
-    }
-
-    private async Task<long> CurrentVersionAsync(CancellationToken cancellationToken)
-    {
-        await using var connection = await Source.OpenConnectionAsync(cancellationToken);
-        await using var command = Command(connection, null, "SELECT version FROM tree_version WHERE id = 1");
-        return (long)(await command.ExecuteScalarAsync(cancellationToken))!;
-    }
-
-    private async Task FollowAsync(CancellationToken stopping)
-    {
-        while (!stopping.IsCancellationRequested)
-        {
-            try
-            {
-                await using var connection = (NpgsqlConnection)await Source.OpenConnectionAsync(stopping);
-                await ExecuteAsync(connection, null, $"LISTEN {Channel}", stopping);
-                var lastCleanup = DateTime.UtcNow;
-                while (!stopping.IsCancellationRequested)
-                {
-                    // Catch up first: changes committed while the connection was down are in the log.
-                    await AnnounceNewChangesAsync(connection, stopping);
-                    if (DateTime.UtcNow - lastCleanup > TimeSpan.FromMinutes(1))
-                    {
-                        await ExecuteAsync(connection, null, "DELETE FROM tree_changes WHERE committed_at < now() - @age", stopping, ("age", LogKeptFor));
-                        lastCleanup = DateTime.UtcNow;
-                    }
-
-                    await connection.WaitAsync(TimeSpan.FromSeconds(30), stopping);
-                }
-            }
-            catch (OperationCanceledException) when (stopping.IsCancellationRequested)
-            {
-                return;
-            }
-            catch (Exception e) when (e is NpgsqlException or InvalidOperationException)
-            {
-                logger.LogWarning("Following database changes failed, reconnecting: {Message}", e.Message);
-                await Task.Delay(TimeSpan.FromSeconds(1), stopping);
-            }
-        }
-    }
-
-    private async Task AnnounceNewChangesAsync(NpgsqlConnection connection, CancellationToken stopping)
-    {
-        await using var command = Command(connection, null,
-            "SELECT version, path, kind, data FROM tree_changes WHERE version > @v ORDER BY version", ("v", _lastFollowed));
-        var changes = new List<TreeChange>();
-        await using (var reader = await command.ExecuteReaderAsync(stopping))
-        {
-            while (await reader.ReadAsync(stopping))
-            {
-                var segments = reader.GetString(1).Split('/');
-                var path = TreePath.Of(segments[0], segments[1..]);
-                var data = reader.IsDBNull(3) ? null : JsonNode.Parse(reader.GetString(3));
-                changes.Add(new TreeChange(path, (WriteKind)reader.GetInt16(2), data, reader.GetInt64(0)));
-            }
-        }
-
-        foreach (var change in changes)
-        {
-            _lastFollowed = change.Version;
-            RaiseChanged(change);
-        }
     }
 }

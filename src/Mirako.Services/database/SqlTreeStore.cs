@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Data.Common;
 using System.Text.Json.Nodes;
 using Mirako.Services.Store;
@@ -25,7 +26,9 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
 
     public async Task<byte[]> ReadJsonAsync(TreePath path, CancellationToken cancellationToken)
     {
+        var start = Stopwatch.GetTimestamp();
         await using var connection = await Source.OpenConnectionAsync(cancellationToken);
+        DatabaseMetrics.Since(DatabaseMetrics.ReadConnection, start);
         return await ReadJsonAsync(connection, null, path, cancellationToken);
     }
 
@@ -47,7 +50,9 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
         return changes.Count == 0 ? null : changes[0];
     }
 
-    public async Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
+    public virtual int BatchesInFlight => 1;
+
+    public virtual async Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
     {
         var results = new TreeChange?[writes.Count];
         IReadOnlyList<int> appliedAt = [];

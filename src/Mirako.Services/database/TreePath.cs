@@ -97,6 +97,18 @@ public sealed class TreePath : IEquatable<TreePath>
 
     public TreePath? Parent => _segments.Length == 1 ? null : new TreePath(_segments[..^1]);
 
+    /// <summary>Every path above this one, its parent first and its root last.</summary>
+    public IEnumerable<TreePath> Ancestors
+    {
+        get
+        {
+            for (var above = Parent; above is not null; above = above.Parent)
+            {
+                yield return above;
+            }
+        }
+    }
+
     /// <summary>True when this path is <paramref name="other"/> or lies below it.</summary>
     public bool IsAtOrBelow(TreePath other)
     {

@@ -52,8 +52,7 @@ public sealed class PostgresTreeStoreTests(PostgresCluster cluster) : TreeStoreC
         {
             await connection.OpenAsync();
             await using var unannounced = new NpgsqlCommand("""
-                WITH v AS (UPDATE tree_version SET version = version + 1 WHERE id = 1 RETURNING version)
-                INSERT INTO tree_changes (version, path, kind, data) SELECT version, 'live/a', 0, '1' FROM v;
+                INSERT INTO tree_changes (version, path, kind, data) VALUES (nextval('tree_change_versions'), 'live/a', 0, '1');
                 INSERT INTO tree_nodes (path, value) VALUES ('live/a', '1');
                 """, connection);
             await unannounced.ExecuteNonQueryAsync();

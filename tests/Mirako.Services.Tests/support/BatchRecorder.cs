@@ -4,10 +4,16 @@ using Mirako.Services.Database;
 
 namespace Mirako.Services.Tests.Support;
 
-/// <summary>A real store that notes each batch handed to it, to see how group commit cuts them.</summary>
-public sealed class BatchRecorder(ITreeStore store) : ITreeStore
+/// <summary>
+/// A real store that notes each batch handed to it, to see how group commit cuts them; it may let more batches be
+/// in flight than the store does, and make each wait once committed as if its flush lasted (<see cref="Flushing"/>).
+/// </summary>
+public sealed class BatchRecorder(ITreeStore store, int? batchesInFlight = null) : ITreeStore
 {
     public ConcurrentQueue<IReadOnlyList<CheckedWrite>> Batches { get; } = new();
+
+    /// <summary>While set, a batch committed is answered only once this completes.</summary>
+    public TaskCompletionSource? Flushing { get; set; }
 
     public event Action<TreeChange>? Changed
     {
@@ -15,10 +21,19 @@ public sealed class BatchRecorder(ITreeStore store) : ITreeStore
         remove => store.Changed -= value;
     }
 
-    public Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
+
+    public int BatchesInFlight => batchesInFlight ?? store.BatchesInFlight;
+
+    public async Task<IReadOnlyList<TreeChange?>> CommitAsync(IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
     {
         Batches.Enqueue(writes);
-        return store.CommitAsync(writes, cancellationToken);
+        var changes = await store.CommitAsync(writes, cancellationToken);
+        if (Flushing is { } flushing)
+        {
+            await flushing.Task;
+        }
+
+        return changes;
     }
 
     public Task OpenAsync(CancellationToken cancellationToken) => store.OpenAsync(cancellationToken);
