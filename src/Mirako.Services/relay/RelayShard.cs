@@ -15,9 +15,6 @@ namespace Mirako.Services.Relay;
 /// </summary>
 internal sealed class RelayShard
 {
-    // LiteNetLib's own tick: acknowledgements, resends and keep-alives leave at least this often.
-    private static readonly TimeSpan Tick = TimeSpan.FromMilliseconds(15);
-
     private readonly int _index;
     private readonly RelayShardMap _shards;
     private readonly PolledNetManager _manager;
@@ -92,9 +89,7 @@ internal sealed class RelayShard
 
     private void Serve()
     {
-        var tick = (long)(Tick.TotalSeconds * Stopwatch.Frequency);
         var millisecond = Stopwatch.Frequency / 1000;
-        var ticked = Stopwatch.GetTimestamp();
         var swept = _clock.GetTimestamp();
         try
         {
@@ -106,16 +101,15 @@ internal sealed class RelayShard
                 // bench/RelayBench at 1,200-8,400 players, while with devices reading their own
                 // sockets the round trip stayed 1.1-1.5× direct at p50 without it. The socket's wait
                 // counts whole milliseconds: rounded up, as a shorter one returns at once and spins.
-                var due = Math.Max(0, ticked + tick - Stopwatch.GetTimestamp());
+                var due = Math.Max(0, _manager.TickDue - Stopwatch.GetTimestamp());
                 _manager.WaitForData((int)((due + millisecond - 1) / millisecond * 1000));
 
                 _manager.PollEvents();
                 ThrowIfFaulted();
-                var now = Stopwatch.GetTimestamp();
-                if (now - ticked >= tick)
+                if (Stopwatch.GetTimestamp() >= _manager.TickDue)
                 {
-                    _manager.ManualUpdate((float)((now - ticked) * 1000.0 / Stopwatch.Frequency));
-                    ticked = now;
+                    // Acknowledgements no frame carried, resends and keep-alives.
+                    _manager.Tick();
                     ThrowIfFaulted();
                 }
 
