@@ -18,9 +18,9 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
     private readonly List<BenchPlayer> _players = new();
     private readonly Random _random = new(12);
 
-    public void Run(int driverCount)
+    public void Run(int driverCount, CoreSplit? split)
     {
-        var drivers = Enumerable.Range(0, driverCount).Select(i => new PlayerDriver(relay.Port, i)).ToList();
+        var drivers = Enumerable.Range(0, driverCount).Select(i => new PlayerDriver(relay.Port, i, split)).ToList();
         LevelFigures? carried = null, last = null;
         Dictionary<string, ThreadTimes.Sample>? before = null, after = null;
         try

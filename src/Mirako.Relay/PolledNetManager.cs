@@ -13,7 +13,7 @@ namespace Mirako.Relay;
 /// frame and sends it in one wake, and a device reads and answers on its own loop, instead of handing
 /// every datagram from LiteNetLib's receive thread to its logic thread.
 /// </summary>
-public sealed class PolledNetManager(INetEventListener listener) : NetManager(listener)
+public sealed class PolledNetManager(INetEventListener listener, int readBatch = 8) : NetManager(listener)
 {
     /// <summary>
     /// LiteNetLib's own tick (Stopwatch ticks): resends, pings, keep-alives and timeouts go out at
@@ -26,6 +26,11 @@ public sealed class PolledNetManager(INetEventListener listener) : NetManager(li
     // bench/RelayBench).
     private const int SocketBufferBytes = 4 * 1024 * 1024;
 
+    private const string NetPacketType = "LiteNetLib.NetPacket, LiteNetLib";
+
+    private readonly DatagramBatch? _batch = OperatingSystem.IsLinux() ? new DatagramBatch(readBatch) : null;
+    private readonly SocketAddress _sender = new(AddressFamily.InterNetwork);
+    private readonly IPEndPoint _anyEndPoint = new(IPAddress.Any, 0);
     private long _ticked = Stopwatch.GetTimestamp();
     private bool _flushQueued;
 
@@ -53,11 +58,28 @@ public sealed class PolledNetManager(INetEventListener listener) : NetManager(li
     /// <summary>Reads what arrived, raising its events, and runs LiteNetLib's tick if it is due.</summary>
     public void Receive()
     {
-        PollEvents();
+        Read();
         if (Stopwatch.GetTimestamp() >= TickDue)
         {
             Tick();
         }
+    }
+
+    /// <summary>
+    /// Reads what arrived (at most <see cref="LiteNetManager.MaxPacketPerManualReceive"/> datagrams when
+    /// that is set), raising its events, as <see cref="LiteNetManager.PollEvents"/> does with a call
+    /// into the kernel a batch. How many datagrams it read; 1 where the platform has no batch read and
+    /// LiteNetLib's own read ran, which does not say.
+    /// </summary>
+    public int Read()
+    {
+        if (_batch is null || _udpSocketv4 is null || !IsRunning)
+        {
+            PollEvents();
+            return 1;
+        }
+
+        return ReadBatches(_batch);
     }
 
     /// <summary>Something waits to be sent (a message, or the acknowledgement of one read): <see cref="FlushQueued"/> sends it.</summary>
@@ -96,6 +118,62 @@ public sealed class PolledNetManager(INetEventListener listener) : NetManager(li
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "Update")]
     private static extern void Update(LiteNetPeer peer, float deltaTime);
 
-    /// <summary>Blocks until a datagram waits or <paramref name="microseconds"/> pass; only while started.</summary>
-    public void WaitForData(int microseconds) => _udpSocketv4.Poll(microseconds, SelectMode.SelectRead);
+    // LiteNetLib's read, a batch of datagrams a call: each is handed to LiteNetLib as its own read hands it.
+    private int ReadBatches(DatagramBatch batch)
+    {
+        var most = MaxPacketPerManualReceive;
+        var read = 0;
+        while (most == 0 || read < most)
+        {
+            var count = batch.Read(_udpSocketv4.Handle);
+            if (count < 0)
+            {
+                PollEvents();
+                return read + 1;
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                Deliver(batch.Datagram(i), batch.Sender(i));
+            }
+
+            read += count;
+            if (count < batch.Capacity)
+            {
+                break;
+            }
+        }
+
+        return read;
+    }
+
+    private void Deliver(ReadOnlySpan<byte> datagram, ReadOnlySpan<byte> sender)
+    {
+        if (datagram.IsEmpty)
+        {
+            return;
+        }
+
+        var packet = PoolGetPacket(this, datagram.Length);
+        datagram.CopyTo(PacketData(packet));
+        sender.CopyTo(_sender.Buffer.Span);
+        _sender.Size = sender.Length;
+        OnMessageReceived(this, packet, TryGetPeer(this, _sender, out var peer) ? peer : (IPEndPoint)_anyEndPoint.Create(_sender));
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "PoolGetPacket")]
+    [return: UnsafeAccessorType(NetPacketType)]
+    private static extern object PoolGetPacket(LiteNetManager manager, int size);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "RawData")]
+    private static extern ref byte[] PacketData([UnsafeAccessorType(NetPacketType)] object packet);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "TryGetPeer")]
+    private static extern bool TryGetPeer(LiteNetManager manager, SocketAddress address, out LiteNetPeer peer);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "OnMessageReceived")]
+    private static extern void OnMessageReceived(LiteNetManager manager, [UnsafeAccessorType(NetPacketType)] object packet, IPEndPoint sender);
+
+    /// <summary>Blocks until a datagram waits (true) or <paramref name="microseconds"/> pass; only while started.</summary>
+    public bool WaitForData(int microseconds) => _udpSocketv4.Poll(microseconds, SelectMode.SelectRead);
 }

@@ -20,6 +20,7 @@ internal sealed class RelayShard
     private readonly PolledNetManager _manager;
     private readonly RelayHub _hub;
     private readonly PendingSends _pending = new();
+    private readonly IdleSpin _spin = new();
     private readonly TimeProvider _clock;
     private readonly TimeSpan _sweepPeriod;
     private readonly ILogger _logger;
@@ -35,7 +36,7 @@ internal sealed class RelayShard
         _logger = logger;
         _sweepPeriod = TimeSpan.FromTicks(Math.Min(TimeSpan.FromSeconds(1).Ticks, options.RequestTimeout.Ticks / 4 + 1));
         var events = new EventBasedNetListener();
-        _manager = new PolledNetManager(events)
+        _manager = new PolledNetManager(events, readBatch: 64)
         {
             AutoRecycle = true,
             DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
@@ -95,16 +96,21 @@ internal sealed class RelayShard
         {
             while (!_stopping)
             {
-                // It sleeps as soon as the socket is empty. Asking the socket for 50 µs more first (the
-                // answer to a forwarded frame often comes back that soon) kept a core busy per shard
-                // under load: 105-120 µs of relay CPU per round trip against 55-70 µs without, in
-                // bench/RelayBench at 1,200-8,400 players, while with devices reading their own
-                // sockets the round trip stayed 1.1-1.5× direct at p50 without it. The socket's wait
-                // counts whole milliseconds: rounded up, as a shorter one returns at once and spins.
-                var due = Math.Max(0, _manager.TickDue - Stopwatch.GetTimestamp());
-                _manager.WaitForData((int)((due + millisecond - 1) / millisecond * 1000));
+                // Its work is timed from the read that ends a spin or a wait: a spin is not work.
+                var woke = 0L;
+                if (_spin.SpinRead(_manager))
+                {
+                    woke = Stopwatch.GetTimestamp();
+                }
+                else
+                {
+                    // The socket's wait counts whole milliseconds: rounded up, as a shorter one returns at once and spins.
+                    var due = Math.Max(0, _manager.TickDue - Stopwatch.GetTimestamp());
+                    _manager.WaitForData((int)((due + millisecond - 1) / millisecond * 1000));
+                    woke = Stopwatch.GetTimestamp();
+                    _manager.Read();
+                }
 
-                _manager.PollEvents();
                 ThrowIfFaulted();
                 if (Stopwatch.GetTimestamp() >= _manager.TickDue)
                 {
@@ -123,6 +129,7 @@ internal sealed class RelayShard
                 // seat it touched once, however many frames it had.
                 _pending.Flush();
                 ThrowIfFaulted();
+                _spin.Worked(woke, Stopwatch.GetTimestamp());
             }
 
             _hub.EndAll(RelayReason.RelayStopped);
