@@ -34,23 +34,28 @@ internal sealed class IdleSpin
         }
     }
 
-    /// <summary>Reads the socket again until something arrives (true, and it has been read) or the spin's time is up; false at once while the shard is busy.</summary>
-    public bool SpinRead(PolledNetManager manager)
+    /// <summary>
+    /// Reads the socket again until something arrives (true, and it has been read from <paramref name="readAt"/>,
+    /// the work's start) or the spin's time is up; false at once while the shard is busy.
+    /// </summary>
+    public bool SpinRead(PolledNetManager manager, out long readAt)
     {
+        readAt = Stopwatch.GetTimestamp();
         if (!_spins)
         {
             return false;
         }
 
-        var until = Stopwatch.GetTimestamp() + Longest;
-        do
+        var until = readAt + Longest;
+        while (readAt < until)
         {
             if (manager.Read() > 0)
             {
                 return true;
             }
+
+            readAt = Stopwatch.GetTimestamp();
         }
-        while (Stopwatch.GetTimestamp() < until);
 
         return false;
     }

@@ -97,12 +97,7 @@ internal sealed class RelayShard
             while (!_stopping)
             {
                 // Its work is timed from the read that ends a spin or a wait: a spin is not work.
-                var woke = 0L;
-                if (_spin.SpinRead(_manager))
-                {
-                    woke = Stopwatch.GetTimestamp();
-                }
-                else
+                if (!_spin.SpinRead(_manager, out var woke))
                 {
                     // The socket's wait counts whole milliseconds: rounded up, as a shorter one returns at once and spins.
                     var due = Math.Max(0, _manager.TickDue - Stopwatch.GetTimestamp());
