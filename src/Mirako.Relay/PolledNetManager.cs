@@ -68,19 +68,22 @@ public sealed class PolledNetManager(INetEventListener listener, int readBatch =
     /// <summary>
     /// Reads what arrived (at most <see cref="LiteNetManager.MaxPacketPerManualReceive"/> datagrams when
     /// that is set), raising its events, as <see cref="LiteNetManager.PollEvents"/> does with a call
-    /// into the kernel a batch. How many datagrams it read; 1 where the platform has no batch read and
-    /// LiteNetLib's own read ran, which does not say.
+    /// into the kernel a batch. How many datagrams it read; 0 where LiteNetLib's own read ran (see
+    /// <see cref="ReadsInBatches"/>), which does not say.
     /// </summary>
     public int Read()
     {
-        if (_batch is null || _udpSocketv4 is null || !IsRunning)
+        if (!ReadsInBatches)
         {
             PollEvents();
-            return 1;
+            return 0;
         }
 
-        return ReadBatches(_batch);
+        return ReadBatches(_batch!);
     }
+
+    /// <summary>Whether <see cref="Read"/> reads batches itself and counts them: on Linux, while started.</summary>
+    public bool ReadsInBatches => _batch is not null && _udpSocketv4 is not null && IsRunning;
 
     /// <summary>Something waits to be sent (a message, or the acknowledgement of one read): <see cref="FlushQueued"/> sends it.</summary>
     public void QueueFlush() => _flushQueued = true;
@@ -128,6 +131,7 @@ public sealed class PolledNetManager(INetEventListener listener, int readBatch =
             var count = batch.Read(_udpSocketv4.Handle);
             if (count < 0)
             {
+                // LiteNetLib's own read reports the error; counted as a datagram, so its owner flushes what it handed on.
                 PollEvents();
                 return read + 1;
             }

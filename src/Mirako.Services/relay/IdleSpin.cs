@@ -36,12 +36,13 @@ internal sealed class IdleSpin
 
     /// <summary>
     /// Reads the socket again until something arrives (true, and it has been read from <paramref name="readAt"/>,
-    /// the work's start) or the spin's time is up; false at once while the shard is busy.
+    /// the work's start) or the spin's time is up; false at once while the shard is busy, or where its
+    /// reads do not say whether anything came.
     /// </summary>
     public bool SpinRead(PolledNetManager manager, out long readAt)
     {
         readAt = Stopwatch.GetTimestamp();
-        if (!_spins)
+        if (!_spins || !manager.ReadsInBatches)
         {
             return false;
         }
