@@ -70,6 +70,7 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
                     ThreadTimes.Side(before, after, "Relay shard"),
                     ThreadTimes.Side(before, after, "Players"),
                     drivers.Count,
+                    relay.Ports.Count,
                     sweepMilliseconds);
                 figures.Print(string.Join("/", relay.MatchesPerShard));
                 last = figures;

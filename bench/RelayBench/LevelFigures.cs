@@ -16,6 +16,7 @@ internal sealed record LevelFigures(
     ThreadTimes.Sample Relay,
     ThreadTimes.Sample Bench,
     int Drivers,
+    int Shards,
     double PlayerRoundMilliseconds)
 {
     /// <summary>Round trips a second at 10,000 players: five clients in six send a command every 100 ms.</summary>
@@ -56,9 +57,9 @@ internal sealed record LevelFigures(
             return $"the bench's own players: their {Drivers} threads used {playerCores:F2} cores (run with more --drivers)";
         }
 
-        return IdleCores < 2 || Relay.WaitSeconds > Relay.CpuSeconds || Bench.WaitSeconds > Bench.CpuSeconds
-            ? $"the machine: {IdleCores:F1} of {Environment.ProcessorCount} cores idle, the relay's threads waited {PerRoundTrip(Relay.WaitSeconds):F0} µs a round trip for a core and the players' {PerRoundTrip(Bench.WaitSeconds):F0}"
-            : $"the relay: its threads used {relayCores:F2} cores with {IdleCores:F1} idle";
+        return relayCores / Shards > 0.85
+            ? $"the relay: its {Shards} threads used {relayCores:F2} cores with {IdleCores:F1} idle"
+            : $"the machine: neither side's threads were at a full core, {IdleCores:F1} of {Environment.ProcessorCount} cores idle, the relay's threads waited {PerRoundTrip(Relay.WaitSeconds):F0} µs a round trip for a core and the players' {PerRoundTrip(Bench.WaitSeconds):F0}";
     }
 
     /// <summary>Cores each side would need for 10,000 players at this level's cost per round trip.</summary>
