@@ -33,9 +33,9 @@ internal sealed class BenchPlayer
         NextCommand = Stopwatch.GetTimestamp() + phase;
         _roundTrip = roundTrip;
         var events = new EventBasedNetListener();
-        // One datagram a read: the driver's epoll says which sockets have one, and asks again while any
-        // is left, so LiteNetLib's own check for more (two calls into the kernel) is not needed.
-        _manager = new PolledNetManager(events) { AutoRecycle = true, DisconnectTimeout = 10_000, EnableStatistics = true, MaxPacketPerManualReceive = 1 };
+        // One datagram a read, one call into the kernel: the driver's epoll says which sockets have one,
+        // and asks again while any is left.
+        _manager = new PolledNetManager(events, readBatch: 1) { AutoRecycle = true, DisconnectTimeout = 10_000, EnableStatistics = true, MaxPacketPerManualReceive = 1 };
         events.PeerConnectedEvent += peer =>
         {
             _relay = peer;
@@ -93,7 +93,7 @@ internal sealed class BenchPlayer
     /// <summary>Reads what arrived, and sends what that queued (answers, acknowledgements): a datagram that was only the relay's acknowledgement sends nothing.</summary>
     public void Read()
     {
-        _manager.PollEvents();
+        _manager.Read();
         Flush();
     }
 

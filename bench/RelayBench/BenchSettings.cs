@@ -1,16 +1,17 @@
-/// <summary>The bench's command line: rounds of the latency run, relay shards, player threads, which parts run.</summary>
-internal sealed record BenchSettings(int Rounds, int Shards, int Drivers, bool Latency, bool Capacity)
+/// <summary>The bench's command line: rounds of the latency run, relay shards, player threads, whether each has a core of its own, which parts run.</summary>
+internal sealed record BenchSettings(int Rounds, int Shards, int Drivers, bool Pinned, bool Latency, bool Capacity)
 {
     public static BenchSettings Parse(string[] args)
     {
         var defaults = new Mirako.Services.Relay.RelayOptions();
-        var settings = new BenchSettings(5000, defaults.Shards, Math.Max(2, Environment.ProcessorCount / 2), Latency: true, Capacity: true);
+        var settings = new BenchSettings(5000, defaults.Shards, Math.Max(2, Environment.ProcessorCount / 2), Pinned: true, Latency: true, Capacity: true);
         for (var i = 0; i < args.Length; i++)
         {
             settings = args[i] switch
             {
                 "--shards" => settings with { Shards = int.Parse(args[++i]) },
                 "--drivers" => settings with { Drivers = int.Parse(args[++i]) },
+                "--unpinned" => settings with { Pinned = false },
                 "--only" => args[++i] == "latency" ? settings with { Capacity = false } : settings with { Latency = false },
                 var rounds => settings with { Rounds = int.Parse(rounds) },
             };

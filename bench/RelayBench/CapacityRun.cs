@@ -11,16 +11,16 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
 {
     private const double LimitMilliseconds = 50;
     private const int PlayersPerMatch = 6;
-    private static readonly int[] Levels = [1_200, 2_400, 3_600, 4_800, 6_000, 7_200, 8_400, 9_600, 10_800, 12_000, 14_400, 16_800];
+    private static readonly int[] Levels = [1_200, 2_400, 3_600, 4_800, 6_000, 7_200, 8_400, 9_600, 10_200, 10_800, 12_000, 14_400, 16_800];
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan Window = TimeSpan.FromSeconds(3);
 
     private readonly List<BenchPlayer> _players = new();
     private readonly Random _random = new(12);
 
-    public void Run(int driverCount)
+    public void Run(int driverCount, CoreSplit? split)
     {
-        var drivers = Enumerable.Range(0, driverCount).Select(i => new PlayerDriver(relay.Port, i)).ToList();
+        var drivers = Enumerable.Range(0, driverCount).Select(i => new PlayerDriver(relay.Port, i, split)).ToList();
         LevelFigures? carried = null, last = null;
         Dictionary<string, ThreadTimes.Sample>? before = null, after = null;
         try
@@ -34,6 +34,11 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
                     break;
                 }
 
+                // The joins' garbage is collected before the window rather than in it: a pause of
+                // 40-117 ms there stalled every shard at once and overflowed their sockets.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                GC.Collect();
                 Thread.Sleep(Settle);
                 drivers.ForEach(d => d.TakeRoundTrips());
                 before = ThreadTimes.Read();
@@ -65,6 +70,7 @@ internal sealed class CapacityRun(RelayServer relay, IdTokenIssuer issuer)
                     ThreadTimes.Side(before, after, "Relay shard"),
                     ThreadTimes.Side(before, after, "Players"),
                     drivers.Count,
+                    relay.Ports.Count,
                     sweepMilliseconds);
                 figures.Print(string.Join("/", relay.MatchesPerShard));
                 last = figures;

@@ -16,6 +16,7 @@ internal sealed record LevelFigures(
     ThreadTimes.Sample Relay,
     ThreadTimes.Sample Bench,
     int Drivers,
+    int Shards,
     double PlayerRoundMilliseconds)
 {
     /// <summary>Round trips a second at 10,000 players: five clients in six send a command every 100 ms.</summary>
@@ -36,22 +37,29 @@ internal sealed record LevelFigures(
         Console.WriteLine($"          player round {PlayerRoundMilliseconds:F2} ms, matches per shard {shards}");
     }
 
-    /// <summary>Which of the three ran out first, with the figure that says so.</summary>
+    /// <summary>Which of the three ran out first, with the figure that says so: a socket that overflowed, a side's threads at a full core each, or their waits for a core.</summary>
     public string Verdict()
     {
-        if (Bench.CpuSeconds / WindowSeconds / Drivers > 0.85)
+        var relayCores = Relay.CpuSeconds / WindowSeconds;
+        var playerCores = Bench.CpuSeconds / WindowSeconds;
+        if (RelayUdpDrops > 0)
         {
-            return $"the bench's own players: their {Drivers} threads used {Bench.CpuSeconds / WindowSeconds:F2} cores (run with more --drivers)";
+            return $"the relay: its sockets dropped {RelayUdpDrops} datagrams (the players' {UdpDrops - RelayUdpDrops}), its threads used {relayCores:F2} cores";
         }
 
-        if (UdpDrops > 0 && RelayUdpDrops == 0)
+        if (UdpDrops > 0)
         {
-            return $"the bench's own players: their sockets dropped {UdpDrops} datagrams, the relay's none (run with more --drivers)";
+            return $"the bench's own players: their sockets dropped {UdpDrops} datagrams, the relay's none";
         }
 
-        return IdleCores < 2 || Relay.WaitSeconds > Relay.CpuSeconds
-            ? $"the machine: {IdleCores:F1} of {Environment.ProcessorCount} cores idle, the relay's threads waited {PerRoundTrip(Relay.WaitSeconds):F0} µs a round trip for a core"
-            : $"the relay: its threads used {Relay.CpuSeconds / WindowSeconds:F2} cores with {IdleCores:F1} idle";
+        if (playerCores / Drivers > 0.85)
+        {
+            return $"the bench's own players: their {Drivers} threads used {playerCores:F2} cores (run with more --drivers)";
+        }
+
+        return relayCores / Shards > 0.85
+            ? $"the relay: its {Shards} threads used {relayCores:F2} cores with {IdleCores:F1} idle"
+            : $"the machine: neither side's threads were at a full core, {IdleCores:F1} of {Environment.ProcessorCount} cores idle, the relay's threads waited {PerRoundTrip(Relay.WaitSeconds):F0} µs a round trip for a core and the players' {PerRoundTrip(Bench.WaitSeconds):F0}";
     }
 
     /// <summary>Cores each side would need for 10,000 players at this level's cost per round trip.</summary>

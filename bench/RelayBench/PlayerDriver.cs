@@ -16,6 +16,8 @@ internal sealed class PlayerDriver : IDisposable
     private static readonly long LongestWait = Stopwatch.Frequency / 200;
 
     private readonly int _relayPort;
+    private readonly int _index;
+    private readonly CoreSplit? _split;
     private readonly List<BenchPlayer> _players = new();
     private readonly ReadySockets _ready = new();
     private readonly PriorityQueue<BenchPlayer, long> _commands = new();
@@ -25,9 +27,11 @@ internal sealed class PlayerDriver : IDisposable
     private volatile bool _stopping;
     private long _sweeps;
 
-    public PlayerDriver(int relayPort, int index)
+    public PlayerDriver(int relayPort, int index, CoreSplit? split)
     {
         _relayPort = relayPort;
+        _index = index;
+        _split = split;
         _thread = new Thread(Run) { IsBackground = true, Name = $"Players {index}" };
         _thread.Start();
     }
@@ -65,6 +69,7 @@ internal sealed class PlayerDriver : IDisposable
 
     private void Run()
     {
+        _split?.PinDriver(_index);
         var nextHousekeeping = Stopwatch.GetTimestamp();
         while (!_stopping)
         {

@@ -1,7 +1,7 @@
 // Round trip of a game command to the host and its replicated field back to the client, through
 // the relay on loopback, beside the same round trip over a direct LiteNetLib connection, measured
 // in alternating blocks of one run; then how many players of six-player matches the relay carries.
-// Usage: dotnet run -c Release --project bench/RelayBench [-- [rounds] [--shards N] [--drivers N] [--only latency|capacity]]
+// Usage: dotnet run -c Release --project bench/RelayBench [-- [rounds] [--shards N] [--drivers N] [--unpinned] [--only latency|capacity]]
 using System.Security.Cryptography;
 using Microsoft.Extensions.Logging.Abstractions;
 using Mirako.Platform.Engine;
@@ -36,7 +36,10 @@ if (settings.Latency)
 
 if (settings.Capacity)
 {
-    new CapacityRun(relay, issuer).Run(settings.Drivers);
+    var split = settings.Pinned ? CoreSplit.For(settings.Shards, settings.Drivers) : null;
+    split?.PinRelayShards();
+    Console.WriteLine(split is null ? "threads unpinned: shards and players share every core" : $"cores: {split}");
+    new CapacityRun(relay, issuer).Run(settings.Drivers, split);
 }
 
 Console.WriteLine($"load average at end: {File.ReadAllText("/proc/loadavg").Trim()}");

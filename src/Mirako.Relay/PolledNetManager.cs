@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.CompilerServices;
@@ -6,18 +7,35 @@ using LiteNetLib;
 namespace Mirako.Relay;
 
 /// <summary>
-/// A LiteNetLib manager in manual mode, IPv4 only, with no threads of its own: whoever owns it waits on
-/// its socket (<see cref="WaitForData"/>), then reads with <see cref="LiteNetManager.PollEvents"/>
-/// and sends with <see cref="LiteNetManager.ManualUpdate"/> on that same thread. A relay shard
-/// forwards a frame and sends it in one wake, and a device reads and answers on its own loop,
-/// instead of handing every datagram from LiteNetLib's receive thread to its logic thread.
+/// A LiteNetLib manager in manual mode, IPv4 only, with no threads of its own: whoever owns it reads
+/// (<see cref="Receive"/>) and sends (<see cref="FlushQueued"/>, <see cref="Flush"/>) on one thread of
+/// its own, waiting on its socket in between (<see cref="WaitForData"/>). A relay shard forwards a
+/// frame and sends it in one wake, and a device reads and answers on its own loop, instead of handing
+/// every datagram from LiteNetLib's receive thread to its logic thread.
 /// </summary>
-public sealed class PolledNetManager(INetEventListener listener) : NetManager(listener)
+public sealed class PolledNetManager(INetEventListener listener, int readBatch = 8) : NetManager(listener)
 {
+    /// <summary>
+    /// LiteNetLib's own tick (Stopwatch ticks): resends, pings, keep-alives and timeouts go out at
+    /// least this often while the owner reads, well inside its resend delay of 25 ms at least.
+    /// </summary>
+    public static readonly long TickPeriod = Stopwatch.Frequency * 15 / 1000;
+
     // The most the kernel grants here (net.core.rmem_max is 4 MiB on the test machines); LiteNetLib
     // asks for 1 MiB, which bursts of thousands of players overflowed (UDP receive drops in
     // bench/RelayBench).
     private const int SocketBufferBytes = 4 * 1024 * 1024;
+
+    private const string NetPacketType = "LiteNetLib.NetPacket, LiteNetLib";
+
+    private readonly DatagramBatch? _batch = OperatingSystem.IsLinux() ? new DatagramBatch(readBatch) : null;
+    private readonly SocketAddress _sender = new(AddressFamily.InterNetwork);
+    private readonly IPEndPoint _anyEndPoint = new(IPAddress.Any, 0);
+    private long _ticked = Stopwatch.GetTimestamp();
+    private bool _flushQueued;
+
+    /// <summary>When LiteNetLib's next tick is due (a Stopwatch timestamp).</summary>
+    public long TickDue => _ticked + TickPeriod;
 
     /// <summary>Binds the socket; false when the port is taken.</summary>
     public bool Start(IPAddress address, int port)
@@ -30,17 +48,72 @@ public sealed class PolledNetManager(INetEventListener listener) : NetManager(li
 
         _udpSocketv4.ReceiveBufferSize = SocketBufferBytes;
         _udpSocketv4.SendBufferSize = SocketBufferBytes;
+        _ticked = Stopwatch.GetTimestamp();
         return true;
     }
 
-    /// <summary>The socket, for a thread that waits on many managers at once (with <c>Socket.Select</c>).</summary>
+    /// <summary>The socket, for a thread that waits on many managers at once.</summary>
     public Socket Socket => _udpSocketv4;
+
+    /// <summary>Reads what arrived, raising its events, and runs LiteNetLib's tick if it is due.</summary>
+    public void Receive()
+    {
+        Read();
+        if (Stopwatch.GetTimestamp() >= TickDue)
+        {
+            Tick();
+        }
+    }
+
+    /// <summary>
+    /// Reads what arrived (at most <see cref="LiteNetManager.MaxPacketPerManualReceive"/> datagrams when
+    /// that is set), raising its events, as <see cref="LiteNetManager.PollEvents"/> does with a call
+    /// into the kernel a batch. How many datagrams it read; 0 where LiteNetLib's own read ran (see
+    /// <see cref="ReadsInBatches"/>), which does not say.
+    /// </summary>
+    public int Read()
+    {
+        if (!ReadsInBatches)
+        {
+            PollEvents();
+            return 0;
+        }
+
+        return ReadBatches(_batch!);
+    }
+
+    /// <summary>Whether <see cref="Read"/> reads batches itself and counts them: on Linux, while started.</summary>
+    public bool ReadsInBatches => _batch is not null && _udpSocketv4 is not null && IsRunning;
+
+    /// <summary>Something waits to be sent (a message, or the acknowledgement of one read): <see cref="FlushQueued"/> sends it.</summary>
+    public void QueueFlush() => _flushQueued = true;
+
+    /// <summary>
+    /// Sends what was queued since the last flush, every peer's messages and acknowledgements in as
+    /// few datagrams as they fit, instead of at the next tick; or runs the tick when it is due.
+    /// </summary>
+    public void FlushQueued()
+    {
+        if (_flushQueued || Stopwatch.GetTimestamp() >= TickDue)
+        {
+            Tick();
+        }
+    }
+
+    /// <summary>LiteNetLib's update over every peer: what is queued, resends, pings and timeouts.</summary>
+    public void Tick()
+    {
+        var now = Stopwatch.GetTimestamp();
+        _flushQueued = false;
+        ManualUpdate((float)((now - _ticked) * 1000.0 / Stopwatch.Frequency));
+        _ticked = now;
+    }
 
     /// <summary>
     /// Sends what is queued for <paramref name="peer"/> (its messages and acknowledgements) now, without
-    /// the tick over every peer that <see cref="LiteNetManager.ManualUpdate"/> is: a shard wakes for a
-    /// few frames among a thousand peers and flushes only the peers they touched. Resends, pings and
-    /// timeouts still need that tick.
+    /// the tick over every peer that <see cref="Tick"/> is: a shard wakes for a few frames among a
+    /// thousand peers and flushes only the peers they touched. Resends, pings and timeouts still need
+    /// that tick.
     /// </summary>
     public static void Flush(NetPeer peer) => Update(peer, 0);
 
@@ -48,6 +121,63 @@ public sealed class PolledNetManager(INetEventListener listener) : NetManager(li
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "Update")]
     private static extern void Update(LiteNetPeer peer, float deltaTime);
 
-    /// <summary>Blocks until a datagram waits or <paramref name="microseconds"/> pass; only while started.</summary>
-    public void WaitForData(int microseconds) => _udpSocketv4.Poll(microseconds, SelectMode.SelectRead);
+    // LiteNetLib's read, a batch of datagrams a call: each is handed to LiteNetLib as its own read hands it.
+    private int ReadBatches(DatagramBatch batch)
+    {
+        var most = MaxPacketPerManualReceive;
+        var read = 0;
+        while (most == 0 || read < most)
+        {
+            var count = batch.Read(_udpSocketv4.Handle);
+            if (count < 0)
+            {
+                // LiteNetLib's own read reports the error; counted as a datagram, so its owner flushes what it handed on.
+                PollEvents();
+                return read + 1;
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                Deliver(batch.Datagram(i), batch.Sender(i));
+            }
+
+            read += count;
+            if (count < batch.Capacity)
+            {
+                break;
+            }
+        }
+
+        return read;
+    }
+
+    private void Deliver(ReadOnlySpan<byte> datagram, ReadOnlySpan<byte> sender)
+    {
+        if (datagram.IsEmpty)
+        {
+            return;
+        }
+
+        var packet = PoolGetPacket(this, datagram.Length);
+        datagram.CopyTo(PacketData(packet));
+        sender.CopyTo(_sender.Buffer.Span);
+        _sender.Size = sender.Length;
+        OnMessageReceived(this, packet, TryGetPeer(this, _sender, out var peer) ? peer : (IPEndPoint)_anyEndPoint.Create(_sender));
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "PoolGetPacket")]
+    [return: UnsafeAccessorType(NetPacketType)]
+    private static extern object PoolGetPacket(LiteNetManager manager, int size);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "RawData")]
+    private static extern ref byte[] PacketData([UnsafeAccessorType(NetPacketType)] object packet);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "TryGetPeer")]
+    private static extern bool TryGetPeer(LiteNetManager manager, SocketAddress address, out LiteNetPeer peer);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "OnMessageReceived")]
+    private static extern void OnMessageReceived(LiteNetManager manager, [UnsafeAccessorType(NetPacketType)] object packet, IPEndPoint sender);
+
+    /// <summary>Blocks until a datagram waits (true) or <paramref name="microseconds"/> pass; only while started.</summary>
+    public bool WaitForData(int microseconds) => _udpSocketv4.Poll(microseconds, SelectMode.SelectRead);
 }

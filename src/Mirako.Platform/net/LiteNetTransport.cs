@@ -2,12 +2,14 @@ using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
 using Mirako.Platform.Engine;
+using Mirako.Relay;
 
 namespace Mirako.Platform.Net;
 
 /// <summary>
-/// Reliable ordered UDP through LiteNetLib. Socket events are queued by LiteNetLib and handed to
-/// the listener only from <see cref="Poll"/>, on the device's main loop.
+/// Reliable ordered UDP through LiteNetLib, in manual mode as <see cref="RelayTransport"/> runs it:
+/// no threads of its own, the socket read in <see cref="Poll"/> (where its events reach the listener)
+/// and what the frame queued sent in <see cref="Flush"/>, both on the device's main loop.
 /// </summary>
 public sealed class LiteNetTransport : ITransport
 {
@@ -15,19 +17,17 @@ public sealed class LiteNetTransport : ITransport
     public const string ProtocolKey = "SavannaStewards/1";
 
     private readonly EventBasedNetListener _events = new();
-    private readonly NetManager _manager;
+    private readonly PolledNetManager _manager;
     private readonly Dictionary<int, NetPeer> _peers = new();
     private ITransportListener? _listener;
-    private bool _flushPending;
 
     private LiteNetTransport(bool isHost, int maxClients)
     {
         IsHost = isHost;
-        _manager = new NetManager(_events)
+        _manager = new PolledNetManager(_events)
         {
             AutoRecycle = true,
             DisconnectTimeout = 10_000,
-            IPv6Enabled = false,
         };
 
         _events.ConnectionRequestEvent += request =>
@@ -57,6 +57,8 @@ public sealed class LiteNetTransport : ITransport
         };
         _events.NetworkReceiveEvent += (peer, reader, _, _) =>
         {
+            // Its acknowledgement leaves with this frame's flush.
+            _manager.QueueFlush();
             var conn = IsHost ? peer.Id : 0;
             if (_peers.ContainsKey(conn))
             {
@@ -75,7 +77,7 @@ public sealed class LiteNetTransport : ITransport
     public static LiteNetTransport Listen(int port, IPAddress? address = null, int maxClients = 5)
     {
         var transport = new LiteNetTransport(isHost: true, maxClients);
-        if (!transport._manager.Start(address ?? IPAddress.Loopback, IPAddress.IPv6Loopback, port))
+        if (!transport._manager.Start(address ?? IPAddress.Loopback, port))
         {
             throw new SocketException((int)SocketError.AddressAlreadyInUse);
         }
@@ -86,7 +88,7 @@ public sealed class LiteNetTransport : ITransport
     public static LiteNetTransport Connect(string host, int port)
     {
         var transport = new LiteNetTransport(isHost: false, maxClients: 0);
-        transport._manager.Start();
+        transport._manager.Start(IPAddress.Any, 0);
         transport._manager.Connect(host, port, ProtocolKey);
         return transport;
     }
@@ -94,28 +96,22 @@ public sealed class LiteNetTransport : ITransport
     public void Poll(ITransportListener listener)
     {
         _listener = listener;
-        _manager.PollEvents();
+        _manager.Receive();
     }
 
     /// <summary>
-    /// Wakes LiteNetLib's send thread instead of letting queued messages wait for its next 15 ms
-    /// tick (command round trip on loopback, bench/NetBench: 15.2 ms at p50 before, 62 µs after).
+    /// Sends what this frame queued, with the acknowledgements of what it read, on the device's loop
+    /// instead of waking LiteNetLib's send thread (which at 15 ms ticks made a command round trip
+    /// 15.2 ms at p50, and woken per frame left its p99 at 1.30-1.55× a raw LiteNetLib echo, bench/NetBench).
     /// </summary>
-    public void Flush()
-    {
-        if (_flushPending)
-        {
-            _flushPending = false;
-            _manager.TriggerUpdate();
-        }
-    }
+    public void Flush() => _manager.FlushQueued();
 
     public void Send(int connectionId, ReadOnlySpan<byte> payload)
     {
         if (_peers.TryGetValue(connectionId, out var peer))
         {
             peer.Send(payload, DeliveryMethod.ReliableOrdered);
-            _flushPending = true;
+            _manager.QueueFlush();
         }
     }
 

@@ -15,14 +15,12 @@ namespace Mirako.Services.Relay;
 /// </summary>
 internal sealed class RelayShard
 {
-    // LiteNetLib's own tick: acknowledgements, resends and keep-alives leave at least this often.
-    private static readonly TimeSpan Tick = TimeSpan.FromMilliseconds(15);
-
     private readonly int _index;
     private readonly RelayShardMap _shards;
     private readonly PolledNetManager _manager;
     private readonly RelayHub _hub;
     private readonly PendingSends _pending = new();
+    private readonly IdleSpin _spin = new();
     private readonly TimeProvider _clock;
     private readonly TimeSpan _sweepPeriod;
     private readonly ILogger _logger;
@@ -38,7 +36,7 @@ internal sealed class RelayShard
         _logger = logger;
         _sweepPeriod = TimeSpan.FromTicks(Math.Min(TimeSpan.FromSeconds(1).Ticks, options.RequestTimeout.Ticks / 4 + 1));
         var events = new EventBasedNetListener();
-        _manager = new PolledNetManager(events)
+        _manager = new PolledNetManager(events, readBatch: 64)
         {
             AutoRecycle = true,
             DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
@@ -92,30 +90,27 @@ internal sealed class RelayShard
 
     private void Serve()
     {
-        var tick = (long)(Tick.TotalSeconds * Stopwatch.Frequency);
         var millisecond = Stopwatch.Frequency / 1000;
-        var ticked = Stopwatch.GetTimestamp();
         var swept = _clock.GetTimestamp();
         try
         {
             while (!_stopping)
             {
-                // It sleeps as soon as the socket is empty. Asking the socket for 50 µs more first (the
-                // answer to a forwarded frame often comes back that soon) kept a core busy per shard
-                // under load: 105-120 µs of relay CPU per round trip against 55-70 µs without, in
-                // bench/RelayBench at 1,200-8,400 players, while with devices reading their own
-                // sockets the round trip stayed 1.1-1.5× direct at p50 without it. The socket's wait
-                // counts whole milliseconds: rounded up, as a shorter one returns at once and spins.
-                var due = Math.Max(0, ticked + tick - Stopwatch.GetTimestamp());
-                _manager.WaitForData((int)((due + millisecond - 1) / millisecond * 1000));
-
-                _manager.PollEvents();
-                ThrowIfFaulted();
-                var now = Stopwatch.GetTimestamp();
-                if (now - ticked >= tick)
+                // Its work is timed from the read that ends a spin or a wait: a spin is not work.
+                if (!_spin.SpinRead(_manager, out var woke))
                 {
-                    _manager.ManualUpdate((float)((now - ticked) * 1000.0 / Stopwatch.Frequency));
-                    ticked = now;
+                    // The socket's wait counts whole milliseconds: rounded up, as a shorter one returns at once and spins.
+                    var due = Math.Max(0, _manager.TickDue - Stopwatch.GetTimestamp());
+                    _manager.WaitForData((int)((due + millisecond - 1) / millisecond * 1000));
+                    woke = Stopwatch.GetTimestamp();
+                    _manager.Read();
+                }
+
+                ThrowIfFaulted();
+                if (Stopwatch.GetTimestamp() >= _manager.TickDue)
+                {
+                    // Acknowledgements no frame carried, resends and keep-alives.
+                    _manager.Tick();
                     ThrowIfFaulted();
                 }
 
@@ -129,6 +124,7 @@ internal sealed class RelayShard
                 // seat it touched once, however many frames it had.
                 _pending.Flush();
                 ThrowIfFaulted();
+                _spin.Worked(woke, Stopwatch.GetTimestamp());
             }
 
             _hub.EndAll(RelayReason.RelayStopped);

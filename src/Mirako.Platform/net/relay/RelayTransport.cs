@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using LiteNetLib;
 using Mirako.Platform.Engine;
@@ -17,9 +16,6 @@ namespace Mirako.Platform.Net;
 /// </summary>
 public sealed class RelayTransport : ITransport
 {
-    // LiteNetLib's own tick: resends, pings and keep-alives go out at least this often while the device polls.
-    private static readonly long Tick = Stopwatch.Frequency * 15 / 1000;
-
     // Until the relay answers, nothing polls the transport: its own wait reads the socket this often at least.
     private const int HandshakeWaitMicroseconds = 1000;
 
@@ -34,9 +30,7 @@ public sealed class RelayTransport : ITransport
     private NetPeer? _relay;
     private int _closeReason;
     private bool _hostUp;
-    private bool _sendPending;
     private bool _disposed;
-    private long _ticked = Stopwatch.GetTimestamp();
 
     private RelayTransport(bool isHost, byte[] request)
     {
@@ -100,11 +94,7 @@ public sealed class RelayTransport : ITransport
         {
             if (!_disposed)
             {
-                _manager.PollEvents();
-                if (Stopwatch.GetTimestamp() - _ticked >= Tick)
-                {
-                    Update();
-                }
+                _manager.Receive();
             }
 
             Deliver(listener);
@@ -149,7 +139,7 @@ public sealed class RelayTransport : ITransport
 
             payload.CopyTo(_frame.AsSpan(header));
             relay.Send(_frame.AsSpan(0, header + payload.Length), DeliveryMethod.ReliableOrdered);
-            _sendPending = true;
+            _manager.QueueFlush();
         }
     }
 
@@ -158,9 +148,9 @@ public sealed class RelayTransport : ITransport
     {
         lock (_gate)
         {
-            if (!_disposed && (_sendPending || Stopwatch.GetTimestamp() - _ticked >= Tick))
+            if (!_disposed)
             {
-                Update();
+                _manager.FlushQueued();
             }
         }
     }
@@ -183,7 +173,7 @@ public sealed class RelayTransport : ITransport
             {
                 relay.Send(_frame.AsSpan(0, RelayFrames.WriteConnection(_frame, RelayFrames.Kick, connectionId)), DeliveryMethod.ReliableOrdered);
                 _kicked.Add(connectionId);
-                _sendPending = true;
+                _manager.QueueFlush();
             }
         }
     }
@@ -217,21 +207,13 @@ public sealed class RelayTransport : ITransport
                 }
 
                 _manager.PollEvents();
-                Update();
+                _manager.Tick();
                 if (!_answer.Task.IsCompleted)
                 {
                     _manager.WaitForData(HandshakeWaitMicroseconds);
                 }
             }
         }
-    }
-
-    private void Update()
-    {
-        var now = Stopwatch.GetTimestamp();
-        _manager.ManualUpdate((float)((now - _ticked) * 1000.0 / Stopwatch.Frequency));
-        _ticked = now;
-        _sendPending = false;
     }
 
     private void Deliver(ITransportListener listener)
@@ -327,7 +309,7 @@ public sealed class RelayTransport : ITransport
     {
         _relay = relay;
         relay.Send(_request, DeliveryMethod.ReliableOrdered);
-        _sendPending = true;
+        _manager.QueueFlush();
     }
 
     // The first frame is the answer; the rest wait in the queue for Poll, and their acknowledgements for the next send.
@@ -352,7 +334,7 @@ public sealed class RelayTransport : ITransport
             return;
         }
 
-        _sendPending = true;
+        _manager.QueueFlush();
         if (frame.IsEmpty)
         {
             return;
