@@ -28,7 +28,8 @@ public sealed class PolledNetManager(INetEventListener listener, int readBatch =
 
     private const string NetPacketType = "LiteNetLib.NetPacket, LiteNetLib";
 
-    private readonly DatagramBatch? _batch = OperatingSystem.IsLinux() ? new DatagramBatch(readBatch) : null;
+    // The batch's kernel structures are laid out for 64-bit Linux; elsewhere LiteNetLib reads on its own.
+    private readonly DatagramBatch? _batch = OperatingSystem.IsLinux() && Environment.Is64BitProcess ? new DatagramBatch(readBatch) : null;
     private readonly SocketAddress _sender = new(AddressFamily.InterNetwork);
     private readonly IPEndPoint _anyEndPoint = new(IPAddress.Any, 0);
     private long _ticked = Stopwatch.GetTimestamp();
