@@ -57,6 +57,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
                     server[count] = await MeasureAsync(count,
                         c => clients[c].PutAsync($"users/{clients[c].Uid}", Record),
                         c => clients[c].GetAsync($"users/{clients[c].Uid}"),
+                        SettleAsync,
                         phases);
                     Task ReadBare(int c) => clients[c].GetAsync($"users/{clients[c].Uid}", bare.Address);
                     await Load.RunAsync(count, WarmUp, ReadBare);
@@ -113,6 +114,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
             var measured = await MeasureAsync(count,
                 c => store.WriteAsync(new TreeWrite(paths[c], WriteKind.Put, values[c]), _ => Task.FromResult(true), CancellationToken.None),
                 c => store.ReadJsonAsync(paths[c], CancellationToken.None),
+                SettleAsync,
                 phases: null);
             figures[count] = new RawFigures(measured.Writes, await BestBatchAsync(store, writes[..count]), measured.Reads);
         }
@@ -147,7 +149,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         return best!.Value;
     }
 
-    private static async Task<WritesAndReads> MeasureAsync(int clients, Func<int, Task> write, Func<int, Task> read, ServerPhases? phases)
+    private static async Task<WritesAndReads> MeasureAsync(int clients, Func<int, Task> write, Func<int, Task> read, Func<Task> settle, ServerPhases? phases)
     {
         async Task<(LoadFigures Load, IReadOnlyDictionary<string, LoadFigures> Phases)> RunAsync(Func<int, Task> operation)
         {
@@ -157,8 +159,27 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         }
 
         var writes = await RunAsync(write);
+        await settle();
         var reads = await RunAsync(read);
         return new WritesAndReads(writes.Load, writes.Phases, reads.Load, reads.Phases);
+    }
+
+    /// <summary>
+    /// Reads are timed on the table as the store keeps it between bursts of writes. On PostgreSQL every
+    /// rewrite of a row leaves a dead version until it is vacuumed, and the server's write phase rewrites
+    /// each record about twenty times as often as the raw one-row phase does, so without this the server's
+    /// reads would wade through many more dead versions than the raw reads they are compared with.
+    /// </summary>
+    private async Task SettleAsync()
+    {
+        if (kind != StoreKind.Postgres)
+        {
+            return;
+        }
+
+        await using var source = NpgsqlDataSource.Create(connectionString);
+        await using var command = source.CreateCommand("VACUUM tree_nodes");
+        await command.ExecuteNonQueryAsync();
     }
 
     /// <summary>The iteration count inside a stored hash (ASP.NET Core Identity v3: marker, PRF, iterations, big-endian).</summary>
