@@ -50,6 +50,7 @@ public sealed class GameViews
         EndOfGameDialog = Add(new EndOfGameDialogController(client));
         StatDialog = Add(new StatsDialogeController(client));
         ErrorDialog = Add(new ErrorDialogController());
+        ReplayStrip = device.GetService<ReplayDriver>() is { } replay ? Add(new ReplayStrip(replay)) : null;
 
         TaskCardSelection = Add(new TaskCardSelectionController(client));
         AnimalSelection = Add(new AnimalSelectionController(client));
@@ -81,6 +82,9 @@ public sealed class GameViews
     public MoreBribesMilitiaCheckpointDialogController MoreBribesDialog { get; }
     public CheckpointWaitDialogController CheckpointWaitDialog { get; }
     public ErrorDialogController ErrorDialog { get; }
+
+    /// <summary>The replay's controls, while this device shows a record.</summary>
+    public ReplayStrip? ReplayStrip { get; }
 
     public CommunityCardDialogController CommunityCardDialog { get; }
     public HeldCommunityCardsController HeldCommunityCards { get; }

@@ -1,3 +1,4 @@
+using Mirako.Platform.Net;
 using Mirako.Scripts.Game;
 
 namespace Mirako.Tests.Bots;
@@ -45,6 +46,31 @@ internal sealed class RecordFiles : IDisposable
         }
 
         return file;
+    }
+
+    /// <summary>A copy whose first end of a turn names an object the game never had: the host refuses it outright.</summary>
+    public string WithForeignEndTurn(GameRecord record, out int target)
+    {
+        var endTurn = FirstCommand(record, PlayerController.CmdEndTurnId);
+        target = endTurn;
+        return Rewrite(record, (i, e) => i == endTurn ? e with { Message = [e.Message![0], .. Command(PlayerController.CmdEndTurnId, 999)] } : e);
+    }
+
+    public static int FirstCommand(GameRecord record, int id) =>
+        record.Entries.ToList().FindIndex(e => e.Kind == RecordEntryKind.Command && NetReader.For(e.Message![1..]).ReadInt() == id);
+
+    /// <summary>A command message's body: its id and target, then its int arguments.</summary>
+    public static byte[] Command(int id, uint target, params int[] args)
+    {
+        var writer = new NetWriter();
+        writer.WriteInt(id);
+        writer.WritePackedUInt(target);
+        foreach (var arg in args)
+        {
+            writer.WriteInt(arg);
+        }
+
+        return writer.Span.ToArray();
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

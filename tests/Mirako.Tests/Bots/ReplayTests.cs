@@ -86,7 +86,7 @@ public class ReplayTests : IDisposable
     public void A_replay_stops_at_the_first_command_the_rules_now_refuse_and_names_it()
     {
         var record = RecordReader.Read(RecordedTable(out _));
-        var target = FirstCommand(record, PlayerController.CmdBuyRangersId);
+        var target = RecordFiles.FirstCommand(record, PlayerController.CmdBuyRangersId);
 
         // As if the rules had changed: the same purchase now asks for more rangers than anyone may hire.
         var changed = RecordReader.Read(_files.Rewrite(record, (i, e) => i == target ? e with { Message = WithIntArgument(e.Message!, 50) } : e));
@@ -101,10 +101,7 @@ public class ReplayTests : IDisposable
     public void A_replay_stops_at_a_command_the_host_refuses_outright()
     {
         var record = RecordReader.Read(RecordedTable(out _));
-        var target = FirstCommand(record, PlayerController.CmdEndTurnId);
-
-        // A command for an object the game never had.
-        var changed = RecordReader.Read(_files.Rewrite(record, (i, e) => i == target ? e with { Message = [e.Message![0], .. Command(PlayerController.CmdEndTurnId, 999)] } : e));
+        var changed = RecordReader.Read(_files.WithForeignEndTurn(record, out var target));
         var replay = Replay(changed);
 
         Assert.Equal($"The replay diverges from its record at entry {target + 1} of {record.Entries.Count} (CmdEndTurn for object 999 at {record.Entries[target].Seconds:F2} s): the host refuses it.", replay.Divergence);
@@ -161,9 +158,6 @@ public class ReplayTests : IDisposable
         return replay;
     }
 
-    private static int FirstCommand(GameRecord record, int id) =>
-        record.Entries.ToList().FindIndex(e => e.Kind == RecordEntryKind.Command && NetReader.For(e.Message![1..]).ReadInt() == id);
-
     /// <summary>The id and target of a command message, then one int argument.</summary>
     private static byte[] WithIntArgument(byte[] message, int value)
     {
@@ -171,20 +165,7 @@ public class ReplayTests : IDisposable
         reader.ReadByte();
         var id = reader.ReadInt();
         var target = reader.ReadPackedUInt();
-        return [message[0], .. Command(id, target, value)];
-    }
-
-    private static byte[] Command(int id, uint target, params int[] args)
-    {
-        var writer = new NetWriter();
-        writer.WriteInt(id);
-        writer.WritePackedUInt(target);
-        foreach (var arg in args)
-        {
-            writer.WriteInt(arg);
-        }
-
-        return writer.Span.ToArray();
+        return [message[0], .. RecordFiles.Command(id, target, value)];
     }
 
     public void Dispose() => _files.Dispose();

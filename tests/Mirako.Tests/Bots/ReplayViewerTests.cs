@@ -153,6 +153,70 @@ public class ReplayViewerTests : IDisposable
     }
 
     [Fact]
+    public void The_strip_under_the_timer_steers_the_replay_as_the_keys_do_and_shows_where_it_stands()
+    {
+        var file = _files.New();
+        new HeadlessTable(BotLevel.Easy, [BotLevel.Easy], seed: 22, recordFile: file).Play();
+        var driver = ReplayDriver.Watch(_viewer, RecordReader.Read(file), speed: 1);
+        Frames(30);
+        var strip = _viewer.Run(() => InGameClient.Current!.Views.ReplayStrip!);
+        string Shown() => _viewer.Run(() => $"{strip.State} / {strip.PauseButton.Label.Value} / {strip.SpeedButton.Label.Value}");
+        void Click(Button button)
+        {
+            _viewer.Run(() => button.Click());
+            Frames(1);
+        }
+
+        Assert.Equal("Playing / Pause / Speed 1×", Shown());
+
+        Click(strip.SpeedButton);
+        Click(strip.SpeedButton);
+        Assert.Equal(4, driver.Speed);
+        Assert.Equal("Playing / Pause / Speed 4×", Shown());
+        Click(strip.SpeedButton);
+        Assert.Equal(1, driver.Speed);
+
+        Click(strip.PauseButton);
+        var before = driver.Replay.Device.Time;
+        Frames(30);
+        Assert.Equal(before, driver.Replay.Device.Time);
+        Assert.Equal("Paused / Play / Speed 1×", Shown());
+
+        Click(strip.RoundEndButton);
+        Assert.Equal("Playing / Pause / Speed 1×", Shown());
+        Frames(() => driver.Paused, "the next round end");
+        Frames(1);
+        Assert.Equal("Paused / Play / Speed 1×", Shown());
+
+        Click(strip.SpeedButton);
+        Click(strip.SpeedButton);
+        Click(strip.PauseButton);
+        Frames(() => driver.Replay.Stopped, "the end of the replay");
+        Frames(1);
+        Assert.Equal("Ended", _viewer.Run(() => strip.State));
+        Assert.False(_viewer.Run(() => strip.PauseButton.ActiveInHierarchy));
+        Assert.False(_viewer.Run(() => strip.Divergence.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void A_replay_that_leaves_its_record_says_at_which_command_on_screen()
+    {
+        var file = _files.New();
+        new HeadlessTable(BotLevel.Easy, [BotLevel.Easy], seed: 22, recordFile: file).Play();
+        var changed = RecordReader.Read(_files.WithForeignEndTurn(RecordReader.Read(file), out _));
+        var driver = ReplayDriver.Watch(_viewer, changed, speed: 4);
+
+        Frames(() => driver.Replay.Stopped, "the replay to stop");
+        Frames(1);
+
+        var strip = _viewer.Run(() => InGameClient.Current!.Views.ReplayStrip!);
+        Assert.NotNull(driver.Replay.Divergence);
+        Assert.Equal("Ended", _viewer.Run(() => strip.State));
+        Assert.True(_viewer.Run(() => strip.Divergence.ActiveInHierarchy));
+        Assert.Equal(driver.Replay.Divergence, _viewer.Run(() => strip.DivergenceText.Value));
+    }
+
+    [Fact]
     public void Leaving_the_replay_for_the_menu_stops_it()
     {
         var file = _files.New();

@@ -99,18 +99,33 @@ public sealed class ReplayDriver : IDeviceService
     {
     }
 
+    /// <summary>Pauses a playing replay, or plays on a paused one at its speed.</summary>
+    public void TogglePause()
+    {
+        Paused = !Paused;
+        _toRoundEnd = false;
+    }
+
+    /// <summary>Plays on to the next round end and pauses there.</summary>
+    public void PlayToRoundEnd()
+    {
+        Paused = false;
+        _toRoundEnd = true;
+    }
+
+    /// <summary>The next speed up; after the fastest, the slowest again.</summary>
+    public void NextSpeed() => _speed = (_speed + 1) % Speeds.Count;
+
     private void Steer(InputService input)
     {
         if (input.WasPressed(Key.Enter))
         {
-            Paused = !Paused;
-            _toRoundEnd = false;
+            TogglePause();
         }
 
         if (input.WasPressed(Key.Right))
         {
-            Paused = false;
-            _toRoundEnd = true;
+            PlayToRoundEnd();
         }
 
         if (input.WasPressed(Key.Up))
