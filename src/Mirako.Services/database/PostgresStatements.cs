@@ -15,6 +15,17 @@ internal static class PostgresStatements
     public const long WriteLockKey = 0x4D69726B6F;
 
     private const int LeavesPerStatement = 5_000;
+    // Each range is looked up on its own in the index (OFFSET 0 keeps the planner from folding the lookup into a
+    // join) and its rows deleted by position. As a join of the ranges with the table, the planner guessed each
+    // range held 0.5% of the table and, on a table of a few thousand rows, read the whole table and compared
+    // every row with every range: 8 ms for a batch of 32 writes against 0.4 ms, and it switched between the two
+    // plans as the table's statistics moved, so the same load ran at 6,300 writes/s in one run and 13,000 in the next.
+    private const string ClearBelow = """
+        DELETE FROM tree_nodes WHERE ctid = ANY (ARRAY(
+            SELECT below.ctid FROM unnest(@lo::text[], @hi::text[]) AS r(lo, hi)
+            CROSS JOIN LATERAL (SELECT ctid FROM tree_nodes WHERE path > r.lo AND path < r.hi OFFSET 0) AS below))
+        """;
+
     private const string InsertLeaves = "INSERT INTO tree_nodes (path, value) SELECT * FROM unnest(@p::text[], @v::text[])";
 
     /// <summary>
@@ -43,8 +54,7 @@ internal static class PostgresStatements
     public static void AddRows(NpgsqlBatch batch, BatchRows changed)
     {
         Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", changed.Replaced.ToArray()));
-        Add(batch, "DELETE FROM tree_nodes t USING unnest(@lo::text[], @hi::text[]) AS r(lo, hi) WHERE t.path > r.lo AND t.path < r.hi",
-            ("lo", changed.Replaced.Select(k => k + "/").ToArray()), ("hi", changed.Replaced.Select(k => k + "0").ToArray()));
+        Add(batch, ClearBelow, ("lo", changed.Replaced.Select(k => k + "/").ToArray()), ("hi", changed.Replaced.Select(k => k + "0").ToArray()));
         if (changed.Leaves.Count > 0)
         {
             Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", changed.Above.ToArray()));
