@@ -20,7 +20,7 @@ internal static class PostgresStatements
     // range held 0.5% of the table and, on a table of a few thousand rows, read the whole table and compared
     // every row with every range: 8 ms for a batch of 32 writes against 0.4 ms, and it switched between the two
     // plans as the table's statistics moved, so the same load ran at 6,300 writes/s in one run and 13,000 in the next.
-    private const string ClearBelow = """
+    internal const string ClearBelow = """
         DELETE FROM tree_nodes WHERE ctid = ANY (ARRAY(
             SELECT below.ctid FROM unnest(@lo::text[], @hi::text[]) AS r(lo, hi)
             CROSS JOIN LATERAL (SELECT ctid FROM tree_nodes WHERE path > r.lo AND path < r.hi OFFSET 0) AS below))
