@@ -230,7 +230,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
     private static readonly (string Instrument, string What)[] WritePhases =
     [
         ("mirako.db.write.subtree_wait", "subtree wait"), ("mirako.db.write.check", "rules check"),
-        ("mirako.db.write.queued", "queued for a batch"), ("mirako.db.batch.commit", "batch commit"),
+        ("mirako.db.write.queued", "queued for a batch"), ("mirako.db.batch.commit", "batch commit"), ("mirako.db.batch.flush", "of it the flush"),
         ("mirako.db.write.resume", "resumed after commit"), ("mirako.db.write.handled", "whole handler"),
         ("mirako.db.batch.writes", "writes per batch"),
     ];
