@@ -142,7 +142,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
             var figures = await Load.RunAsync(1, Measured, Commit);
 
             // Every write of a batch is acknowledged when the batch commits: count each batch as that many calls.
-            var perWrite = new LoadFigures(figures.Latencies.SelectMany(l => Enumerable.Repeat(l, size)), figures.Elapsed, figures.Cpu, figures.AllocatedBytes);
+            var perWrite = new LoadFigures(figures.Latencies.SelectMany(l => Enumerable.Repeat(l, size)), figures.Elapsed, figures.Cpu, figures.AllocatedBytes, figures.GcPaused);
             if (best is null || perWrite.PerSecond > best.Value.Writes.PerSecond)
             {
                 best = (size, perWrite);
