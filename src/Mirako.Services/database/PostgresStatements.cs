@@ -18,8 +18,9 @@ internal static class PostgresStatements
     // Each range is looked up on its own in the index (OFFSET 0 keeps the planner from folding the lookup into a
     // join) and its rows deleted by position. As a join of the ranges with the table, the planner guessed each
     // range held 0.5% of the table and, on a table of a few thousand rows, read the whole table and compared
-    // every row with every range: 8 ms for a batch of 32 writes against 0.4 ms, and it switched between the two
-    // plans as the table's statistics moved, so the same load ran at 6,300 writes/s in one run and 13,000 in the next.
+    // every row with every range, switching plans as the table's statistics moved: in the load bench 1.96 ms a
+    // batch at 64 clients and 7.98 ms at 256, against 0.19-0.25 ms this way (and 11 ms against 0.4 for 32 ranges
+    // over a vacuumed table of 2,048 rows).
     internal const string ClearBelow = """
         DELETE FROM tree_nodes WHERE ctid = ANY (ARRAY(
             SELECT below.ctid FROM unnest(@lo::text[], @hi::text[]) AS r(lo, hi)
