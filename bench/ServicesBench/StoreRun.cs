@@ -174,7 +174,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
     /// (the server's write phase rewrites each record about twenty times as often as the raw one-row phase), so
     /// without this a load would wade through as many dead versions as whatever ran before it left. A checkpoint
     /// lands once enough WAL is written, whichever load is running then (one started in the middle of the
-    /// server's writes at 256 clients, after the raw loads had written 540 MB): taken here, it is behind every
+    /// server's writes at 256 clients, after about 500 MB of WAL): taken here, it is behind every
     /// load instead, and each pays for the first writes of pages after it the same way.
     /// </summary>
     private async Task SettleAsync()
