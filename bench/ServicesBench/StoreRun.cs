@@ -23,6 +23,8 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
     // A player's own record as the game keeps it.
     private const string Record = """{"createdAt":"12/23/2026 01:00:00","NotificationId":"token","charitites":{"savannaWatch":true,"rhinoGuardians":true}}""";
 
+    private bool _checkpointRefused;
+
     public async Task RunAsync(string dataFolder)
     {
         Console.WriteLine($"{name}: {Measured.TotalSeconds:F0} s per figure after {WarmUp.TotalSeconds:F0} s of warm-up");
@@ -116,7 +118,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
                 c => store.ReadJsonAsync(paths[c], CancellationToken.None),
                 SettleAsync,
                 phases: null);
-            figures[count] = new RawFigures(measured.Writes, await BestBatchAsync(store, writes[..count]), measured.Reads);
+            figures[count] = new RawFigures(measured.Writes, await BestBatchAsync(store, writes[..count], SettleAsync), measured.Reads);
         }
 
         return figures;
@@ -127,7 +129,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
     /// store itself does per second, each write acknowledged when its batch commits. It makes the call group
     /// commit makes, so a batch is written with the same statements as the server's, one batch at a time.
     /// </summary>
-    private static async Task<(int Size, LoadFigures Writes)> BestBatchAsync(ITreeStore store, CheckedWrite[] writes)
+    private static async Task<(int Size, LoadFigures Writes)> BestBatchAsync(ITreeStore store, CheckedWrite[] writes, Func<Task> settle)
     {
         (int Size, LoadFigures Writes)? best = null;
         foreach (var size in new[] { 8, 32, writes.Length }.Where(s => s <= writes.Length).Distinct())
@@ -135,11 +137,12 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
             var batches = writes.Chunk(size).ToArray();
             var next = 0;
             Task Commit(int _) => store.CommitAsync(batches[next++ % batches.Length], CancellationToken.None);
+            await settle();
             await Load.RunAsync(1, WarmUp, Commit);
             var figures = await Load.RunAsync(1, Measured, Commit);
 
             // Every write of a batch is acknowledged when the batch commits: count each batch as that many calls.
-            var perWrite = new LoadFigures(figures.Latencies.SelectMany(l => Enumerable.Repeat(l, size)), figures.Elapsed, figures.Cpu, figures.AllocatedBytes);
+            var perWrite = new LoadFigures(figures.Latencies.SelectMany(l => Enumerable.Repeat(l, size)), figures.Elapsed, figures.Cpu, figures.AllocatedBytes, figures.GcPaused);
             if (best is null || perWrite.PerSecond > best.Value.Writes.PerSecond)
             {
                 best = (size, perWrite);
@@ -158,6 +161,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
             return phases is null ? (await Run(), new Dictionary<string, LoadFigures>()) : await phases.RecordAsync(Run);
         }
 
+        await settle();
         var writes = await RunAsync(write);
         await settle();
         var reads = await RunAsync(read);
@@ -165,10 +169,13 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
     }
 
     /// <summary>
-    /// Reads are timed on the table as the store keeps it between bursts of writes. On PostgreSQL every
-    /// rewrite of a row leaves a dead version until it is vacuumed, and the server's write phase rewrites
-    /// each record about twenty times as often as the raw one-row phase does, so without this the server's
-    /// reads would wade through many more dead versions than the raw reads they are compared with.
+    /// Every load starts from the same state of the store, on the server's side and the raw side alike. On
+    /// PostgreSQL every rewrite of a row leaves a dead version until it is vacuumed, and the loads before differ
+    /// (the server's write phase rewrites each record about twenty times as often as the raw one-row phase), so
+    /// without this a load would wade through as many dead versions as whatever ran before it left. A checkpoint
+    /// lands once enough WAL is written, whichever load is running then (one started in the middle of the
+    /// server's writes at 256 clients, after about 500 MB of WAL): taken here, it is behind every
+    /// load instead, and each pays for the first writes of pages after it the same way.
     /// </summary>
     private async Task SettleAsync()
     {
@@ -178,8 +185,24 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         }
 
         await using var source = NpgsqlDataSource.Create(connectionString);
-        await using var command = source.CreateCommand("VACUUM tree_nodes");
-        await command.ExecuteNonQueryAsync();
+        await using (var vacuum = source.CreateCommand("VACUUM tree_nodes"))
+        {
+            await vacuum.ExecuteNonQueryAsync();
+        }
+
+        try
+        {
+            await using var checkpoint = source.CreateCommand("CHECKPOINT");
+            await checkpoint.ExecuteNonQueryAsync();
+        }
+        catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.InsufficientPrivilege)
+        {
+            if (!_checkpointRefused)
+            {
+                _checkpointRefused = true;
+                Console.WriteLine("    (the given database's user may not take a checkpoint: a load may meet one PostgreSQL takes itself)");
+            }
+        }
     }
 
     /// <summary>The iteration count inside a stored hash (ASP.NET Core Identity v3: marker, PRF, iterations, big-endian).</summary>
@@ -207,7 +230,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
     private static readonly (string Instrument, string What)[] WritePhases =
     [
         ("mirako.db.write.subtree_wait", "subtree wait"), ("mirako.db.write.check", "rules check"),
-        ("mirako.db.write.queued", "queued for a batch"), ("mirako.db.batch.commit", "batch commit"),
+        ("mirako.db.write.queued", "queued for a batch"), ("mirako.db.batch.commit", "batch commit"), ("mirako.db.batch.flush", "of it the flush"),
         ("mirako.db.write.resume", "resumed after commit"), ("mirako.db.write.handled", "whole handler"),
         ("mirako.db.batch.writes", "writes per batch"),
     ];

@@ -26,6 +26,9 @@ public static class DatabaseMetrics
     /// <summary>One batch's store transaction, to durable and announced to the streams.</summary>
     public static readonly Histogram<double> BatchCommit = Meter.CreateHistogram<double>("mirako.db.batch.commit", "ms");
 
+    /// <summary>The part of a batch's commit spent in the store's COMMIT: the flush that makes it durable, and on SQLite any checkpoint run with it.</summary>
+    public static readonly Histogram<double> BatchFlush = Meter.CreateHistogram<double>("mirako.db.batch.flush", "ms");
+
     /// <summary>The writes a batch carried.</summary>
     public static readonly Histogram<int> BatchWrites = Meter.CreateHistogram<int>("mirako.db.batch.writes", "{write}");
 

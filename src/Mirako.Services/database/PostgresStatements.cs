@@ -15,6 +15,18 @@ internal static class PostgresStatements
     public const long WriteLockKey = 0x4D69726B6F;
 
     private const int LeavesPerStatement = 5_000;
+    // Each range is looked up on its own in the index (OFFSET 0 keeps the planner from folding the lookup into a
+    // join) and its rows deleted by position. As a join of the ranges with the table, the planner guessed each
+    // range held 0.5% of the table and, on a table of a few thousand rows, read the whole table and compared
+    // every row with every range, switching plans as the table's statistics moved: in the load bench 1.96 ms a
+    // batch at 64 clients and 7.98 ms at 256, against 0.19-0.25 ms this way (and 11 ms against 0.4 for 32 ranges
+    // over a vacuumed table of 2,048 rows).
+    internal const string ClearBelow = """
+        DELETE FROM tree_nodes WHERE ctid = ANY (ARRAY(
+            SELECT below.ctid FROM unnest(@lo::text[], @hi::text[]) AS r(lo, hi)
+            CROSS JOIN LATERAL (SELECT ctid FROM tree_nodes WHERE path > r.lo AND path < r.hi OFFSET 0) AS below))
+        """;
+
     private const string InsertLeaves = "INSERT INTO tree_nodes (path, value) SELECT * FROM unnest(@p::text[], @v::text[])";
 
     /// <summary>
@@ -43,8 +55,7 @@ internal static class PostgresStatements
     public static void AddRows(NpgsqlBatch batch, BatchRows changed)
     {
         Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", changed.Replaced.ToArray()));
-        Add(batch, "DELETE FROM tree_nodes t USING unnest(@lo::text[], @hi::text[]) AS r(lo, hi) WHERE t.path > r.lo AND t.path < r.hi",
-            ("lo", changed.Replaced.Select(k => k + "/").ToArray()), ("hi", changed.Replaced.Select(k => k + "0").ToArray()));
+        Add(batch, ClearBelow, ("lo", changed.Replaced.Select(k => k + "/").ToArray()), ("hi", changed.Replaced.Select(k => k + "0").ToArray()));
         if (changed.Leaves.Count > 0)
         {
             Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", changed.Above.ToArray()));

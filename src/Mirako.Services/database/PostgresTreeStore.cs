@@ -1,4 +1,5 @@
 using System.Data;
+using System.Diagnostics;
 using System.Data.Common;
 using static Mirako.Services.Store.Sql;
 using System.Text.Json.Nodes;
@@ -103,7 +104,9 @@ public sealed class PostgresTreeStore : SqlTreeStore
         PostgresStatements.AddRows(batch, BatchRows.Of(plain));
         PostgresStatements.AddChangeLog(batch, plain);
         var changes = await PostgresStatements.ExecuteAsync(batch, plain, cancellationToken);
+        var flushing = Stopwatch.GetTimestamp();
         await transaction.CommitAsync(cancellationToken);
+        DatabaseMetrics.Since(DatabaseMetrics.BatchFlush, flushing);
         _log.Announce();
         return changes;
     }

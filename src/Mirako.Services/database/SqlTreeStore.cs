@@ -196,7 +196,9 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
             }
 
             var changes = await RecordChangesAsync(connection, transaction, applied, cancellationToken);
+            var flushing = Stopwatch.GetTimestamp();
             await transaction.CommitAsync(cancellationToken);
+            DatabaseMetrics.Since(DatabaseMetrics.BatchFlush, flushing);
             AfterCommit(changes);
             return changes;
         }
