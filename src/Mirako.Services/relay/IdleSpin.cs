@@ -10,7 +10,9 @@ namespace Mirako.Services.Relay;
 /// relay 2.4-2.6× the direct round trip at p50 (bench/RelayBench). Spinning after every read kept a
 /// core busy per shard under load (105-120 µs of relay CPU per round trip against 55-70 µs), so a
 /// shard spins only while its own work fills less than half its time; busier, it is woken often
-/// anyway and its wakes carry several frames each.
+/// anyway and its wakes carry several frames each. It spins only after a read that found something:
+/// spinning after every tick too, a quiet relay of seven shards took 5.4 % of a core (RelayBench
+/// --only idle).
 /// </summary>
 internal sealed class IdleSpin(ShardActivity activity)
 {
