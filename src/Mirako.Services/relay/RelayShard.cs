@@ -106,7 +106,6 @@ internal sealed class RelayShard
             {
                 // Its work is timed from the read that ends a spin or a wait: a spin is not work.
                 var spun = _spin.SpinRead(_manager, afterTraffic: read > 0, out var woke, out read);
-
                 var wokeAt = 0L;
                 if (spun is not true)
                 {
@@ -119,6 +118,8 @@ internal sealed class RelayShard
                 }
 
                 Activity.Read(read);
+
+                // Stamped only while bench/RelayBench asks where a forwarded datagram's time goes.
                 var arrived = _manager.EarliestArrival;
                 var forwarded = arrived == 0 ? 0 : ShardActivity.Now();
 
