@@ -1,7 +1,7 @@
 // Round trip of a game command to the host and its replicated field back to the client, through
 // the relay on loopback, beside the same round trip over a direct LiteNetLib connection, measured
 // in alternating blocks of one run; then how many players of six-player matches the relay carries.
-// Usage: dotnet run -c Release --project bench/RelayBench [-- [rounds] [--shards N] [--drivers N] [--unpinned] [--only latency|capacity]]
+// Usage: dotnet run -c Release --project bench/RelayBench [-- [rounds] [--shards N] [--drivers N] [--unpinned] [--only latency|capacity|idle]]
 using System.Security.Cryptography;
 using Microsoft.Extensions.Logging.Abstractions;
 using Mirako.Platform.Engine;
@@ -18,19 +18,32 @@ using var relay = new RelayServer(new RelayOptions { Port = 0, Shards = settings
 relay.Start();
 Console.WriteLine($"load average at start: {File.ReadAllText("/proc/loadavg").Trim()}; relay shards: {settings.Shards}");
 
-if (settings.Latency)
+if (settings.Latency || settings.Idle)
 {
     using var matchmaker = new RelayMatchmaker("127.0.0.1", relay.Port);
     var relayHost = await matchmaker.CreateMatchAsync(issuer.Issue(new Account("bench-host", null, null, 0)));
     var relayClient = await matchmaker.JoinMatchAsync(relayHost.MatchId, issuer.Issue(new Account("bench-client", null, null, 0)));
-    using var relayed = new RoundTrip(relayHost, relayClient);
-    var directHost = LiteNetTransport.Listen(0);
-    using var direct = new RoundTrip(directHost, LiteNetTransport.Connect("127.0.0.1", directHost.Port));
-    var comparison = new Comparison("relay (command -> replicated field)", relayed.Measure, "direct LiteNetLib (the same)", direct.Measure);
-    comparison.Run(settings.Rounds);
+    if (settings.Idle)
+    {
+        IdleRun.Run(relay, relayHost, relayClient);
+    }
+    else
+    {
+        relay.StampArrivals();
+        using var relayed = new RoundTrip(relayHost, relayClient);
+        var directHost = LiteNetTransport.Listen(0);
+        using var direct = new RoundTrip(directHost, LiteNetTransport.Connect("127.0.0.1", directHost.Port));
+        var shards = new ShardTally(relay);
+        var comparison = new Comparison("relay (command -> replicated field)", shards.Around(relayed.Measure), "direct LiteNetLib (the same)", direct.Measure);
+        comparison.Run(settings.Rounds);
 
-    Console.WriteLine($"rounds: {settings.Rounds}, command message: {relayed.CommandBytes} bytes");
-    comparison.Report();
+        Console.WriteLine($"rounds: {settings.Rounds}, command message: {relayed.CommandBytes} bytes");
+        comparison.Report();
+        Console.WriteLine($"  relay:  {relayed.Profile()}");
+        Console.WriteLine($"  direct: {direct.Profile()}");
+        shards.Report();
+    }
+
     Console.WriteLine();
 }
 

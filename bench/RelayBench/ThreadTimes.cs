@@ -4,8 +4,6 @@
 /// </summary>
 internal static class ThreadTimes
 {
-    private const double TicksPerSecond = 100;
-
     /// <summary>One thread's totals since it started.</summary>
     public readonly record struct Sample(double CpuSeconds, double WaitSeconds, long Wakes);
 
@@ -17,11 +15,11 @@ internal static class ThreadTimes
             try
             {
                 var name = File.ReadAllText(Path.Combine(task, "comm")).Trim();
-                var stat = File.ReadAllText(Path.Combine(task, "stat"));
-                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-                var cpu = (long.Parse(fields[11]) + long.Parse(fields[12])) / TicksPerSecond;
-                // schedstat: nanoseconds on a core, nanoseconds waiting in the run queue, time slices.
-                var waited = long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[1]) / 1e9;
+                // schedstat: nanoseconds on a core, nanoseconds waiting in the run queue, time slices
+                // (finer than stat's CPU time, counted in 10 ms ticks: a quiet relay uses a few of them).
+                var schedstat = File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ');
+                var cpu = long.Parse(schedstat[0]) / 1e9;
+                var waited = long.Parse(schedstat[1]) / 1e9;
                 var wakes = File.ReadLines(Path.Combine(task, "status"))
                     .Where(l => l.StartsWith("voluntary_ctxt_switches:", StringComparison.Ordinal))
                     .Select(l => long.Parse(l.Split(':')[1]))

@@ -8,14 +8,20 @@ using Mirako.Platform.Net;
 /// </summary>
 internal sealed class RoundTrip : IDisposable
 {
-    private const int WarmUp = 200;
+    private const int WarmUp = 2000;
 
     private readonly Device _host = new("host");
     private readonly Device _client = new("client");
     private readonly NetworkManager _hostNet;
     private readonly NetworkManager _clientNet;
     private readonly Counter _mine;
-    private readonly Stopwatch _stopwatch = new();
+    private readonly Counter _theirs;
+    private readonly List<double> _toHost = new(64 * 1024);
+    private readonly List<double> _back = new(64 * 1024);
+    private long _loops;
+    private long _hostTicks;
+    private long _clientTicks;
+
     private int _value;
 
     /// <summary>Two devices over the given transports: the host spawns a counter the client owns, then a warm-up.</summary>
@@ -32,11 +38,14 @@ internal sealed class RoundTrip : IDisposable
         Loop(() => _hostNet.Connections.Count == 1 && _clientNet.IsConnected);
         _host.Run(() => _hostNet.LoadScene("Bench"));
         Loop(() => _hostNet.Connections.Values.All(ready => ready));
-        var counter = _host.Run(() => _hostNet.Spawn(new Counter(), _hostNet.Connections.Keys.First()));
+        _theirs = _host.Run(() => _hostNet.Spawn(new Counter(), _hostNet.Connections.Keys.First()));
         Counter? mine = null;
-        Loop(() => _clientNet.TryGetObject(counter.NetId, out var obj) && (mine = (Counter)obj) is not null);
+        Loop(() => _clientNet.TryGetObject(_theirs.NetId, out var obj) && (mine = (Counter)obj) is not null);
         _mine = mine!;
         Measure(WarmUp, new List<double>());
+        _toHost.Clear();
+        _back.Clear();
+        _loops = _hostTicks = _clientTicks = 0;
     }
 
     /// <summary>Size of the command message, which grows with the value it carries.</summary>
@@ -45,21 +54,61 @@ internal sealed class RoundTrip : IDisposable
     /// <summary>Runs <paramref name="rounds"/> round trips, adding each one's time in µs to <paramref name="samples"/>.</summary>
     public void Measure(int rounds, List<double> samples)
     {
+        var deadline = Stopwatch.Frequency * 30;
         for (var i = 0; i < rounds; i++)
         {
             var expected = ++_value;
-            _stopwatch.Restart();
+            var start = Stopwatch.GetTimestamp();
             _client.Run(() => _mine.CmdSet(expected));
-            Loop(() => _mine.Value == expected);
-            samples.Add(_stopwatch.Elapsed.TotalMicroseconds);
+            var atHost = 0L;
+            var now = Stopwatch.GetTimestamp();
+            while (_mine.Value != expected)
+            {
+                _host.Tick(0);
+                var hostDone = Stopwatch.GetTimestamp();
+                _client.Tick(0);
+                _hostTicks += hostDone - now;
+                now = Stopwatch.GetTimestamp();
+                _clientTicks += now - hostDone;
+                _loops++;
+                if (atHost == 0 && _theirs.Value == expected)
+                {
+                    atHost = hostDone;
+                }
+
+                if (now - start > deadline)
+                {
+                    throw new TimeoutException("The bench's devices stopped answering.");
+                }
+            }
+
+            samples.Add(Microseconds(now - start));
+            _toHost.Add(Microseconds(atHost - start));
+            _back.Add(Microseconds(now - atHost));
         }
+    }
+
+    /// <summary>
+    /// Where the measured round trips' time went: the command's way to the host (to the end of the host's
+    /// tick that applied it) and the field's way back, at p50, the passes of the loop that ticks both
+    /// devices and what one pass of each device cost.
+    /// </summary>
+    public string Profile()
+    {
+        var loops = Math.Max(1, _loops);
+
+        return $"to the host p50 {Comparison.Percentile(_toHost, 0.5):F1} µs, back p50 {Comparison.Percentile(_back, 0.5):F1} µs; "
+            + $"{_loops / (double)Math.Max(1, _toHost.Count):F1} passes a round trip, a pass ticks the host in {Microseconds(_hostTicks) / loops:F1} µs and the client in {Microseconds(_clientTicks) / loops:F1} µs";
     }
 
     public void Dispose()
     {
+
         _clientNet.Shutdown();
         _hostNet.Shutdown();
     }
+
+    private static double Microseconds(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
 
     private void Loop(Func<bool> done)
     {

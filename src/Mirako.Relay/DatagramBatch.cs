@@ -16,10 +16,16 @@ internal sealed unsafe partial class DatagramBatch
     private const int WouldBlock = 11;
     private const int AddressBytes = 16;
 
+    // One control message a datagram: a cmsghdr (16 bytes) and the timespec of SCM_TIMESTAMPNS.
+    private const int ControlBytes = 32;
+    private const int SocketLevel = 1;
+    private const int TimestampNanoseconds = 35;
+
     private static readonly int s_datagramBytes = NetConstants.MaxPacketSize;
 
     private readonly byte[] _data;
     private readonly byte[] _addresses;
+    private readonly byte[] _controls;
     private readonly MultiHeader[] _headers;
     private readonly IoVector[] _vectors;
 
@@ -28,6 +34,7 @@ internal sealed unsafe partial class DatagramBatch
         Capacity = capacity;
         _data = GC.AllocateArray<byte>(capacity * s_datagramBytes, pinned: true);
         _addresses = GC.AllocateArray<byte>(capacity * AddressBytes, pinned: true);
+        _controls = GC.AllocateArray<byte>(capacity * ControlBytes, pinned: true);
         _headers = GC.AllocateArray<MultiHeader>(capacity, pinned: true);
         _vectors = GC.AllocateArray<IoVector>(capacity, pinned: true);
         for (var i = 0; i < capacity; i++)
@@ -36,6 +43,7 @@ internal sealed unsafe partial class DatagramBatch
             _headers[i].Message.Name = (nint)AddressOf(_addresses, i * AddressBytes);
             _headers[i].Message.Vectors = (nint)(IoVector*)AddressOf(_vectors, i);
             _headers[i].Message.VectorCount = 1;
+            _headers[i].Message.Control = (nint)AddressOf(_controls, i * ControlBytes);
         }
     }
 
@@ -47,6 +55,7 @@ internal sealed unsafe partial class DatagramBatch
         for (var i = 0; i < Capacity; i++)
         {
             _headers[i].Message.NameLength = AddressBytes;
+            _headers[i].Message.ControlLength = ControlBytes;
             _headers[i].Message.Flags = 0;
         }
 
@@ -60,6 +69,29 @@ internal sealed unsafe partial class DatagramBatch
 
     /// <summary>Its sender's address, in the kernel's layout (a <see cref="System.Net.SocketAddress"/> buffer's).</summary>
     public ReadOnlySpan<byte> Sender(int index) => _addresses.AsSpan(index * AddressBytes, (int)_headers[index].Message.NameLength);
+
+    /// <summary>
+    /// When the kernel took the <paramref name="index"/>th datagram in, in nanoseconds since 1970 (the
+    /// real-time clock), once <see cref="StampArrivals"/> asked for it; otherwise 0.
+    /// </summary>
+    public long ArrivedAt(int index)
+    {
+        if (_headers[index].Message.ControlLength < ControlBytes)
+        {
+            return 0;
+        }
+
+        var control = _controls.AsSpan(index * ControlBytes, ControlBytes);
+        if (BitConverter.ToInt32(control[8..]) != SocketLevel || BitConverter.ToInt32(control[12..]) != TimestampNanoseconds)
+        {
+            return 0;
+        }
+
+        return BitConverter.ToInt64(control[16..]) * 1_000_000_000 + BitConverter.ToInt64(control[24..]);
+    }
+
+    /// <summary>Has the kernel stamp each datagram <paramref name="socket"/> takes in with its arrival (SO_TIMESTAMPNS).</summary>
+    public static void StampArrivals(System.Net.Sockets.Socket socket) => socket.SetRawSocketOption(SocketLevel, TimestampNanoseconds, BitConverter.GetBytes(1));
 
     private static void* AddressOf<T>(T[] pinned, int index) => System.Runtime.CompilerServices.Unsafe.AsPointer(ref pinned[index]);
 

@@ -86,6 +86,30 @@ public sealed class PolledNetManager(INetEventListener listener, int readBatch =
     /// <summary>Whether <see cref="Read"/> reads batches itself and counts them: on Linux, while started.</summary>
     public bool ReadsInBatches => _batch is not null && _udpSocketv4 is not null && IsRunning;
 
+    /// <summary>
+    /// Has the kernel stamp each datagram with its arrival, and counts what is sent and received
+    /// (<see cref="LiteNetManager.Statistics"/>), for a bench that asks how long datagrams wait to be
+    /// read (<see cref="EarliestArrival"/>); only while started, and only where <see cref="ReadsInBatches"/>.
+    /// </summary>
+    public void StampArrivals()
+    {
+        DatagramBatch.StampArrivals(_udpSocketv4);
+        EnableStatistics = true;
+        Stamped = true;
+    }
+
+    /// <summary>Whether <see cref="StampArrivals"/> was asked for.</summary>
+    public bool Stamped { get; private set; }
+
+    /// <summary>
+    /// When the earliest datagram the last <see cref="Read"/> took had arrived, in nanoseconds since
+    /// 1970 by the real-time clock; 0 when it read none, or arrivals are not stamped.
+    /// </summary>
+    public long EarliestArrival { get; private set; }
+
+    /// <summary>When the last <see cref="Read"/>'s first batch came back from the kernel, on the same clock; 0 as for <see cref="EarliestArrival"/>.</summary>
+    public long BatchReadAt { get; private set; }
+
     /// <summary>Something waits to be sent (a message, or the acknowledgement of one read): <see cref="FlushQueued"/> sends it.</summary>
     public void QueueFlush() => _flushQueued = true;
 
@@ -127,6 +151,8 @@ public sealed class PolledNetManager(INetEventListener listener, int readBatch =
     {
         var most = MaxPacketPerManualReceive;
         var read = 0;
+        EarliestArrival = 0;
+        BatchReadAt = 0;
         while (most == 0 || read < most)
         {
             var count = batch.Read(_udpSocketv4.Handle);
@@ -137,8 +163,18 @@ public sealed class PolledNetManager(INetEventListener listener, int readBatch =
                 return read + 1;
             }
 
+            if (count > 0 && Stamped && BatchReadAt == 0)
+            {
+                BatchReadAt = (DateTime.UtcNow.Ticks - DateTime.UnixEpoch.Ticks) * 100;
+            }
+
             for (var i = 0; i < count; i++)
             {
+                if (Stamped && batch.ArrivedAt(i) is var arrived and > 0 && (EarliestArrival == 0 || arrived < EarliestArrival))
+                {
+                    EarliestArrival = arrived;
+                }
+
                 Deliver(batch.Datagram(i), batch.Sender(i));
             }
 

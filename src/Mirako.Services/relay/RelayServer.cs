@@ -58,6 +58,18 @@ public sealed class RelayServer : IHostedService, IDisposable
     /// <summary>Frames refused since start.</summary>
     internal int RefusedFrames => _shards.Sum(s => s.RefusedFrames);
 
+    /// <summary>What each shard's thread did so far (copies, for bench/RelayBench).</summary>
+    internal IReadOnlyList<ShardActivity> Activity => _shards.Select(s => s.Activity.Copy()).ToList();
+
+    /// <summary>Has every shard stamp its datagrams' arrivals, so that <see cref="Activity"/> says how long they waited; once started.</summary>
+    internal void StampArrivals()
+    {
+        foreach (var shard in _shards)
+        {
+            shard.StampArrivals();
+        }
+    }
+
     /// <summary>Binds every shard's UDP socket and starts relaying; binds none when one port is taken.</summary>
     /// <exception cref="ServicesOptionsException">A port is taken.</exception>
     public void Start()

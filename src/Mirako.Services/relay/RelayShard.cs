@@ -20,7 +20,7 @@ internal sealed class RelayShard
     private readonly PolledNetManager _manager;
     private readonly RelayHub _hub;
     private readonly PendingSends _pending = new();
-    private readonly IdleSpin _spin = new();
+    private readonly IdleSpin _spin;
     private readonly TimeProvider _clock;
     private readonly TimeSpan _sweepPeriod;
     private readonly ILogger _logger;
@@ -34,6 +34,7 @@ internal sealed class RelayShard
         _shards = shards;
         _clock = clock;
         _logger = logger;
+        _spin = new IdleSpin(Activity);
         _sweepPeriod = TimeSpan.FromTicks(Math.Min(TimeSpan.FromSeconds(1).Ticks, options.RequestTimeout.Ticks / 4 + 1));
         var events = new EventBasedNetListener();
         _manager = new PolledNetManager(events, readBatch: 64)
@@ -65,6 +66,12 @@ internal sealed class RelayShard
 
     public int RefusedFrames => _hub.RefusedFrames;
 
+    /// <summary>How the shard's thread came to read what it forwarded, for bench/RelayBench.</summary>
+    public ShardActivity Activity { get; } = new();
+
+    /// <summary>Has the kernel stamp each datagram's arrival, so that <see cref="Activity"/> says how long they waited.</summary>
+    public void StampArrivals() => _manager.StampArrivals();
+
     /// <summary>Binds the socket; false when the port is taken.</summary>
     public bool Bind(IPAddress address, int port) => _manager.Start(address, port);
 
@@ -92,19 +99,29 @@ internal sealed class RelayShard
     {
         var millisecond = Stopwatch.Frequency / 1000;
         var swept = _clock.GetTimestamp();
+        var read = 0;
         try
         {
             while (!_stopping)
             {
                 // Its work is timed from the read that ends a spin or a wait: a spin is not work.
-                if (!_spin.SpinRead(_manager, out var woke))
+                var spun = _spin.SpinRead(_manager, afterTraffic: read > 0, out var woke, out read);
+                var wokeAt = 0L;
+                if (spun is not true)
                 {
                     // The socket's wait counts whole milliseconds: rounded up, as a shorter one returns at once and spins.
                     var due = Math.Max(0, _manager.TickDue - Stopwatch.GetTimestamp());
-                    _manager.WaitForData((int)((due + millisecond - 1) / millisecond * 1000));
+                    Activity.Waited(_manager.WaitForData((int)((due + millisecond - 1) / millisecond * 1000)));
                     woke = Stopwatch.GetTimestamp();
-                    _manager.Read();
+                    wokeAt = _manager.Stamped ? ShardActivity.Now() : 0;
+                    read = _manager.Read();
                 }
+
+                Activity.Read(read);
+
+                // Stamped only while bench/RelayBench asks where a forwarded datagram's time goes.
+                var arrived = _manager.EarliestArrival;
+                var forwarded = arrived == 0 ? 0 : ShardActivity.Now();
 
                 ThrowIfFaulted();
                 if (Stopwatch.GetTimestamp() >= _manager.TickDue)
@@ -124,6 +141,11 @@ internal sealed class RelayShard
                 // seat it touched once, however many frames it had.
                 _pending.Flush();
                 ThrowIfFaulted();
+                if (arrived != 0)
+                {
+                    Activity.Served(new ShardActivity.Stamps(arrived, wokeAt, _manager.BatchReadAt, forwarded, ShardActivity.Now()), _manager.Statistics.PacketsSent);
+                }
+
                 _spin.Worked(woke, Stopwatch.GetTimestamp());
             }
 

@@ -55,6 +55,56 @@ public class PolledNetManagerTests
         }
     }
 
+    [Theory]
+    [InlineData(true, "stamped: the arrival lies between the send and the read")]
+    [InlineData(false, "not asked for: no stamp")]
+    public void A_read_says_when_its_earliest_datagram_arrived_only_once_asked(bool stamp, string why)
+    {
+        var manager = new PolledNetManager(new EventBasedNetListener());
+        using var sender = new System.Net.Sockets.UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        try
+        {
+            Assert.True(manager.Start(IPAddress.Loopback, 0), why);
+            if (!manager.ReadsInBatches)
+            {
+                return;
+            }
+
+            if (stamp)
+            {
+                manager.StampArrivals();
+            }
+
+            var sentAt = (DateTime.UtcNow.Ticks - DateTime.UnixEpoch.Ticks) * 100;
+            sender.Send([0xFF, 1], new IPEndPoint(IPAddress.Loopback, manager.LocalPort));
+            sender.Send([0xFF, 2], new IPEndPoint(IPAddress.Loopback, manager.LocalPort));
+            var read = 0;
+            var deadline = Stopwatch.StartNew();
+            while (read < 2)
+            {
+                Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(10), "the datagrams never arrived");
+                manager.WaitForData(1000);
+                read += manager.Read();
+            }
+
+            var readBy = (DateTime.UtcNow.Ticks - DateTime.UnixEpoch.Ticks) * 100;
+            if (stamp)
+            {
+                // The clock's 100 ns steps and the kernel's own may differ by a step.
+                Assert.InRange(manager.EarliestArrival, sentAt - 1000, manager.BatchReadAt);
+                Assert.InRange(manager.BatchReadAt, manager.EarliestArrival, readBy);
+            }
+            else
+            {
+                Assert.Equal((0L, 0L), (manager.EarliestArrival, manager.BatchReadAt));
+            }
+        }
+        finally
+        {
+            manager.Stop();
+        }
+    }
+
     private static void Turn(Func<bool> done, params PolledNetManager[] managers)
     {
         var deadline = Stopwatch.StartNew();
