@@ -95,7 +95,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
             PrintRatio("reads, server/bare HTTP", server[count].Reads, floor[count]);
             Print("reads, bare HTTP + store read", storeFloor[count]);
             PrintRatio("reads, bare HTTP + store/raw", storeFloor[count], raw[count].Reads);
-            PrintRatio("reads, server/bare HTTP + store", server[count].Reads, storeFloor[count]);
+            PrintRatio("reads, server/HTTP + store", server[count].Reads, storeFloor[count]);
         }
 
         Console.WriteLine($"  password hashes as stored: PBKDF2-HMAC-SHA512, {iterations:N0} iterations");
