@@ -35,7 +35,19 @@ internal sealed class HttpFloor(WebApplication app, Uri address) : IAsyncDisposa
         var app = builder.Build();
         app.MapGet("/db/{**path}", async (HttpContext context, string path) =>
         {
-            var json = await answer(path[..^".json".Length].Split('/'));
+            byte[] json;
+            try
+            {
+                json = await answer(path[..^".json".Length].Split('/'));
+            }
+            catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or InvalidOperationException)
+            {
+                // Said in the answer, so the bench's failure names the store's.
+                context.Response.StatusCode = 500;
+                await context.Response.WriteAsync(e.Message);
+                return;
+            }
+
             context.Response.ContentType = "application/json";
             context.Response.ContentLength = json.Length;
             await context.Response.Body.WriteAsync(json);
