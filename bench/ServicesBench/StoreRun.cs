@@ -40,6 +40,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         };
         var server = new Dictionary<int, WritesAndReads>();
         var floor = new Dictionary<int, LoadFigures>();
+        var storeFloor = new Dictionary<int, LoadFigures>();
         LoadFigures signUps, signIns;
         int iterations;
         await using (var services = await ServicesHost.StartAsync(options, CancellationToken.None))
@@ -47,6 +48,8 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
             var clients = Enumerable.Range(0, ClientCounts.Max()).Select(i => new BenchClient(services.BaseAddress, i)).ToList();
             using var phases = new ServerPhases();
             await using var bare = await HttpFloor.StartAsync(Record);
+            await using var store = await OpenStoreAsync();
+            await using var bareStore = await HttpFloor.StartAsync(store);
             try
             {
                 signUps = await Load.RunCountedAsync(SignUpClients, SignUpsPerClient, (c, call) =>
@@ -64,6 +67,9 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
                     Task ReadBare(int c) => clients[c].GetAsync($"users/{clients[c].Uid}", bare.Address);
                     await Load.RunAsync(count, WarmUp, ReadBare);
                     floor[count] = await Load.RunAsync(count, Measured, ReadBare);
+                    Task ReadBareStore(int c) => clients[c].GetAsync($"users/{clients[c].Uid}", bareStore.Address);
+                    await Load.RunAsync(count, WarmUp, ReadBareStore);
+                    storeFloor[count] = await Load.RunAsync(count, Measured, ReadBareStore);
                 }
             }
             finally
@@ -89,6 +95,9 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
             PrintRatio("reads, server/raw", server[count].Reads, raw[count].Reads);
             Print("reads, bare HTTP, same answer", floor[count]);
             PrintRatio("reads, server/bare HTTP", server[count].Reads, floor[count]);
+            Print("reads, bare HTTP + store read", storeFloor[count]);
+            PrintRatio("reads, bare HTTP + store/raw", storeFloor[count], raw[count].Reads);
+            PrintRatio("reads, server/HTTP + store", server[count].Reads, storeFloor[count]);
         }
 
         Console.WriteLine($"  password hashes as stored: PBKDF2-HMAC-SHA512, {iterations:N0} iterations");
@@ -100,10 +109,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
 
     private async Task<Dictionary<int, RawFigures>> MeasureRawStoreAsync()
     {
-        await using ITreeStore store = kind == StoreKind.Postgres
-            ? new PostgresTreeStore(connectionString, NullLogger.Instance)
-            : new SqliteTreeStore(connectionString);
-        await store.OpenAsync(CancellationToken.None);
+        await using var store = await OpenStoreAsync();
 
         // Paths and values as the server makes them from a request; the shipped rule for users/$uid reads nothing.
         // A read is the store's own call the server answers with: the node's JSON text.
@@ -122,6 +128,13 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         }
 
         return figures;
+    }
+
+    private async Task<ITreeStore> OpenStoreAsync()
+    {
+        ITreeStore store = kind == StoreKind.Postgres ? new PostgresTreeStore(connectionString, NullLogger.Instance) : new SqliteTreeStore(connectionString);
+        await store.OpenAsync(CancellationToken.None);
+        return store;
     }
 
     /// <summary>

@@ -11,6 +11,10 @@ namespace Mirako.Services.Auth;
 /// </summary>
 public sealed class IdTokenVerifier(byte[] signingKey, TimeProvider clock)
 {
+    // About the players signed in to one server at once; a token costs about 1.2 KiB here.
+    private const int VerifiedCapacity = 10_000;
+
+    private readonly VerifiedTokens _verified = new(VerifiedCapacity);
     private readonly EndedSessions? _ended;
 
     internal IdTokenVerifier(byte[] signingKey, TimeProvider clock, EndedSessions ended)
@@ -20,19 +24,44 @@ public sealed class IdTokenVerifier(byte[] signingKey, TimeProvider clock)
     }
 
     /// <summary>The claims of <paramref name="token"/> when it is genuine, not expired and of a sign-in that has not ended, else null.</summary>
-    public IdTokenClaims? Verify(string? token) => Verify(token, out var ended) is { } claims && !ended ? claims : null;
+    public IdTokenClaims? Verify(string? token) => Verify(token.AsSpan(), out var ended) is { } claims && !ended ? claims : null;
 
-    /// <summary>The claims of a genuine, unexpired <paramref name="token"/>, else null; <paramref name="ended"/> says whether its sign-in has ended.</summary>
-    internal IdTokenClaims? Verify(string? token, out bool ended)
+    /// <summary>
+    /// The claims of a genuine, unexpired <paramref name="token"/>, else null; <paramref name="ended"/> says whether its
+    /// sign-in has ended. Expiry and the end of the sign-in are checked on every call, the signature once per token.
+    /// </summary>
+    internal IdTokenClaims? Verify(ReadOnlySpan<char> token, out bool ended)
     {
-        var claims = Genuine(token);
-        ended = claims is not null && _ended?.HasEnded(claims) == true;
+        ended = false;
+        var now = clock.GetUtcNow();
+        if (_verified.TryGet(token, out var claims))
+        {
+            if (claims.ExpiresAt <= now)
+            {
+                _verified.Forget(token);
+                return null;
+            }
+        }
+        else
+        {
+            var text = token.ToString();
+            if (Genuine(text) is not { } genuine || genuine.ExpiresAt <= now)
+            {
+                return null;
+            }
+
+            claims = genuine;
+            _verified.Add(text, claims);
+        }
+
+        ended = _ended?.HasEnded(claims) == true;
         return claims;
     }
 
-    private IdTokenClaims? Genuine(string? token)
+    // The claims of a token signed with our key, expired or not.
+    private IdTokenClaims? Genuine(string token)
     {
-        if (string.IsNullOrEmpty(token) || token.Length > 8192)
+        if (token.Length == 0 || token.Length > 8192)
         {
             return null;
         }
@@ -67,7 +96,7 @@ public sealed class IdTokenVerifier(byte[] signingKey, TimeProvider clock)
             {
                 Session = root.TryGetProperty("sid", out var session) && session.ValueKind == JsonValueKind.String ? session.GetString() : null,
             };
-            return claims.ExpiresAt > clock.GetUtcNow() ? claims : null;
+            return claims;
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {

@@ -26,7 +26,7 @@ internal static class RequestAuth
         }
 
         var verifier = context.RequestServices.GetRequiredService<IdTokenVerifier>();
-        var claims = verifier.Verify(header[scheme.Length..].Trim(), out var ended) ?? throw ServiceError.InvalidIdToken();
+        var claims = verifier.Verify(header.AsSpan(scheme.Length).Trim(), out var ended) ?? throw ServiceError.InvalidIdToken();
         return ended ? throw AuthErrors.SessionEnded() : claims;
     }
 

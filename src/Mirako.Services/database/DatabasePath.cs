@@ -25,13 +25,17 @@ internal static class DatabasePath
             throw Invalid("Database paths look like /db/<root>/<path>.json.");
         }
 
-        var segments = target[Prefix.Length..^Suffix.Length].Split('/').Select(Uri.UnescapeDataString).ToList();
-        if (segments.Any(s => s.Contains('/')))
+        var text = target[Prefix.Length..^Suffix.Length];
+        if (text.Contains('%'))
         {
-            throw Invalid("Keys may not contain '/' (none of . # $ [ ] /).");
-        }
+            var segments = text.Split('/').Select(Uri.UnescapeDataString).ToList();
+            if (segments.Any(s => s.Contains('/')))
+            {
+                throw Invalid("Keys may not contain '/' (none of . # $ [ ] /).");
+            }
 
-        var text = string.Join('/', segments);
+            text = string.Join('/', segments);
+        }
 
         return TreePath.TryParse(text, roots, out var path, out var error) ? path : throw Invalid(error);
     }

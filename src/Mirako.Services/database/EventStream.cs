@@ -19,8 +19,19 @@ namespace Mirako.Services.Database;
 /// </remarks>
 internal static class EventStream
 {
-    public static bool IsWanted(HttpRequest request) =>
-        request.Headers.Accept.Any(a => a is not null && a.Contains("text/event-stream", StringComparison.OrdinalIgnoreCase));
+    public static bool IsWanted(HttpRequest request)
+    {
+        // A loop over the values, not LINQ: asked on every read, and Any() boxed the header's values each time.
+        foreach (var accept in request.Headers.Accept)
+        {
+            if (accept is not null && accept.Contains("text/event-stream", StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Starts the response and writes each event as it comes, until the sequence ends or is cancelled.</summary>
     public static async Task WriteAsync(HttpResponse response, IAsyncEnumerable<SseItem<ReadOnlyMemory<byte>>> events, CancellationToken cancellationToken)

@@ -1,3 +1,4 @@
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -19,6 +20,6 @@ public static class NodeTag
         SHA256.HashData(json, digest);
 
         // Quoted, as HTTP writes a strong entity tag; 128 bits are plenty to tell two versions apart.
-        return "\"" + Convert.ToBase64String(digest[..16]).TrimEnd('=').Replace('+', '-').Replace('/', '_') + "\"";
+        return "\"" + Base64Url.EncodeToString(digest[..16]) + "\"";
     }
 }

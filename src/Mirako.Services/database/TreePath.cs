@@ -82,8 +82,8 @@ public sealed class TreePath : IEquatable<TreePath>
             }
         }
 
-        path = new TreePath(parts);
-        if (Encoding.UTF8.GetByteCount(path.StorageKey) > MaxPathBytes)
+        path = new TreePath(parts) { _storageKey = text };
+        if (Encoding.UTF8.GetByteCount(text) > MaxPathBytes)
         {
             error = $"The path is longer than {MaxPathBytes} bytes.";
             return false;
@@ -94,6 +94,9 @@ public sealed class TreePath : IEquatable<TreePath>
     }
 
     public TreePath Child(string key) => new([.. _segments, key]);
+
+    /// <summary>This path cut to <paramref name="depth"/> keys below the root (0: the root itself).</summary>
+    public TreePath AtDepth(int depth) => depth == Depth ? this : new TreePath(_segments[..(depth + 1)]);
 
     public TreePath? Parent => _segments.Length == 1 ? null : new TreePath(_segments[..^1]);
 

@@ -74,26 +74,25 @@ public sealed class AccessRules(RuleNode top, LiveMatches live)
     private async Task<bool> GrantsAsync(TreePath path, Func<RuleNode, RuleExpression?> condition, RuleEvaluation evaluation)
     {
         var node = top;
-        var location = TreePath.OfRoot(path.Root);
         var variables = new Dictionary<string, string>();
-        foreach (var key in path.Keys.Prepend(null))
+        for (var depth = 0; depth <= path.Depth; depth++)
         {
-            if (key is not null)
+            if (depth > 0)
             {
+                var key = path.Segments[depth];
                 if (node.Match(key) is not { } match)
                 {
                     return false;
                 }
 
                 node = match.Node;
-                location = location.Child(key);
                 if (match.Variable is not null)
                 {
                     variables[match.Variable] = key;
                 }
             }
 
-            if (condition(node) is { } expression && await evaluation.IsTrueAsync(expression, location, variables))
+            if (condition(node) is { } expression && await evaluation.IsTrueAsync(expression, path.AtDepth(depth), variables))
             {
                 return true;
             }

@@ -13,7 +13,8 @@ namespace Mirako.Services.Rules;
 internal sealed class RuleEvaluation(
     string? uid, ITreeReader reader, IReadOnlyList<(TreePath Path, JsonNode? Value)> replacements, LiveMatches live, CancellationToken cancellationToken)
 {
-    private readonly Dictionary<TreePath, JsonNode?> _stored = [];
+    // Made at the first read: most reads' rules read no data.
+    private Dictionary<TreePath, JsonNode?>? _stored;
 
     private sealed record Snapshot(TreePath Path, bool After);
 
@@ -60,6 +61,7 @@ internal sealed class RuleEvaluation(
 
     private async Task<JsonNode?> StoredAsync(TreePath path)
     {
+        _stored ??= [];
         if (!_stored.TryGetValue(path, out var value))
         {
             value = await reader.ReadAsync(path, cancellationToken);
@@ -69,7 +71,7 @@ internal sealed class RuleEvaluation(
         return value;
     }
 
-    private async Task<object?> EvaluateAsync(RuleExpression expression, TreePath location, IReadOnlyDictionary<string, string> variables)
+    private async ValueTask<object?> EvaluateAsync(RuleExpression expression, TreePath location, IReadOnlyDictionary<string, string> variables)
     {
         switch (expression)
         {
@@ -103,7 +105,7 @@ internal sealed class RuleEvaluation(
         }
     }
 
-    private async Task<object?> CallAsync(RuleExpression.Call call, TreePath location, IReadOnlyDictionary<string, string> variables)
+    private async ValueTask<object?> CallAsync(RuleExpression.Call call, TreePath location, IReadOnlyDictionary<string, string> variables)
     {
         var target = await EvaluateAsync(call.Target, location, variables);
         var arguments = new List<object?>();

@@ -65,6 +65,20 @@ public sealed class EndedSessionTests : IAsyncLifetime
         }
     }
 
+    // The server remembers a token it has verified: the end of its sign-in must still count from the next call.
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public async Task A_token_just_used_is_refused_on_the_next_read_once_its_sign_in_ends(string ending, bool tabletEndsToo)
+    {
+        _ = tabletEndsToo;
+        var path = $"live/users/{_phone.Uid}";
+        (await Client.GetAsync(path, _phone.IdToken)).AssertStatus(HttpStatusCode.OK);
+
+        await EndAsync(ending);
+
+        (await Client.GetAsync(path, _phone.IdToken)).AssertError(HttpStatusCode.Unauthorized, "TOKEN_REVOKED");
+    }
+
     [Fact]
     public async Task A_refresh_token_left_over_from_a_signed_out_session_mints_no_more_tokens()
     {

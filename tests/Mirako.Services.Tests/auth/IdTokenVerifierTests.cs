@@ -34,6 +34,7 @@ public sealed class IdTokenVerifierTests
         { "huge", _ => new string('a', 10_000) },
     };
 
+    // Also after the genuine token was accepted: its claims are remembered by its exact text only.
     [Theory]
     [MemberData(nameof(Forgeries))]
     public void Forged_or_malformed_tokens_give_nothing(string name, Func<string, string> forge)
@@ -41,8 +42,29 @@ public sealed class IdTokenVerifierTests
         _ = name;
         var clock = new ManualClock();
         var genuine = new IdTokenIssuer(Key, clock, TimeSpan.FromHours(1)).Issue(new Account("uid-1", null, null, 0));
+        var verifier = new IdTokenVerifier(Key, clock);
 
-        Assert.Null(new IdTokenVerifier(Key, clock).Verify(forge(genuine)));
+        Assert.Null(verifier.Verify(forge(genuine)));
+        Assert.NotNull(verifier.Verify(genuine));
+        Assert.Null(verifier.Verify(forge(genuine)));
+    }
+
+    [Fact]
+    public void Remembered_tokens_stay_within_their_bound_and_each_finds_only_its_own_claims()
+    {
+        var remembered = new VerifiedTokens(capacity: 3);
+        var claims = Enumerable.Range(0, 5).Select(i => new IdTokenClaims($"uid-{i}", null, false, DateTimeOffset.UnixEpoch, DateTimeOffset.MaxValue)).ToList();
+
+        foreach (var (each, i) in claims.Select((c, i) => (c, i)))
+        {
+            remembered.Add($"token-{i}", each);
+            Assert.InRange(remembered.Count, 1, 3);
+        }
+
+        Assert.True(remembered.TryGet("token-4", out var found));
+        Assert.Same(claims[4], found);
+        Assert.False(remembered.TryGet("token-4x", out _));
+        Assert.False(remembered.TryGet("token-", out _));
     }
 
     private static string Encode(string json) => Convert.ToBase64String(Encoding.UTF8.GetBytes(json)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
