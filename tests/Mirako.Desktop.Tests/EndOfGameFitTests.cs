@@ -8,13 +8,13 @@ namespace Mirako.Desktop.Tests;
 /// <summary>
 /// The final standings of a lone player and of a full table, laid out with the real fonts in a
 /// window of this process at three sizes: the dialog inside the window, every row inside it and
-/// clear of the others and of the button, each name and each count of a reserve whole, the counts
-/// no smaller than 14 px. Each is written to a PNG.
+/// clear of the others and of the button, each name and each count of a reserve whole, a name with no
+/// space broken with a hyphen, the names, counts and "wildlife" no smaller than 14 px. Each is written to a PNG.
 /// </summary>
 [Collection(RaylibWindow.Name)]
 public class EndOfGameFitTests(ITestOutputHelper output)
 {
-    private static readonly string[] Names = ["Amani", "Baraka Wanjiku", "Nyambura Wanjiku Achieng", "Otieno", "Chausiku Mwanaisha", "Zawadi Kamau"];
+    private static readonly string[] Names = ["Amani", "Baraka Wanjiku", "Nyambura Wanjiku Achieng", "Otieno", "Chausikumwanaishanyamburawanjiku", "Zawadi Kamau"];
 
     [Theory]
     [InlineData(1280, 720, 1)]
@@ -50,11 +50,16 @@ public class EndOfGameFitTests(ITestOutputHelper output)
             }
 
             LayoutChecks.Fits(screen.Renderer, row.NameText, what);
+            LayoutChecks.BreaksCleanly(row.NameText, what);
+            LayoutChecks.Legible(row.NameText, what);
+            var unit = row.ScoreContainer!.Find<Text>("Score Unit")!;
+            LayoutChecks.Legible(unit, $"{what}'s wildlife");
+            LayoutChecks.Fits(screen.Renderer, unit, $"{what}'s wildlife");
             LayoutChecks.Fits(screen.Renderer, row.ScoreText, $"{what}'s wildlife");
             LayoutChecks.Apart(row.PlayerNameContainer!.Bounds, row.ScoreContainer!.Bounds, $"{what}'s name and wildlife");
             var strip = row.Figures;
             Assert.Equal(ReserveFigures.Count, strip.Count);
-            Assert.True(strip.CountPixels >= ReserveStrip.LeastCountPixels - LayoutChecks.Slack, $"{what}: counts of {strip.CountPixels:0.#} px");
+            Assert.True(strip.CountPixels >= LegibleCanvas.LeastTextPixels - LayoutChecks.Slack, $"{what}: counts of {strip.CountPixels:0.#} px");
             var boxes = Enumerable.Range(0, strip.Count).Select(i => strip.FigureBox(screen.Renderer, i)).ToList();
             for (var i = 0; i < boxes.Count; i++)
             {

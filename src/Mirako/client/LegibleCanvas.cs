@@ -13,6 +13,12 @@ public sealed class LegibleCanvas : SceneObject
     public const float LegibleScale = 0.8f;
     public const float MostEnlarged = 1.3f;
 
+    /// <summary>
+    /// The least size, in screen pixels, of the game's small print (captions, badges, headings): in the
+    /// smallest windows, where even the legible scale draws it smaller, it keeps this size.
+    /// </summary>
+    public const float LeastTextPixels = 14;
+
     private Func<float, float>? _before;
 
     public static float Scale(float fit) => fit * Math.Clamp(LegibleScale / fit, 1, MostEnlarged);

@@ -68,7 +68,7 @@ public class LayoutTests
     [InlineData("fits", "savanna", 100, new[] { "savanna" })]
     [InlineData("breaks at spaces", "hire two rangers now", 100, new[] { "hire two", "rangers", "now" })]
     [InlineData("keeps line breaks", "\nLion's Turn", 500, new[] { "", "Lion's Turn" })]
-    [InlineData("splits a word wider than the box", "abcdefghijkl", 50, new[] { "abcde", "fghij", "kl" })]
+    [InlineData("splits a word wider than the box with hyphens", "abcdefghijkl", 50, new[] { "abcd-", "efgh-", "ijkl" })]
     [InlineData("no width means no wrap", "a very long line indeed", 0, new[] { "a very long line indeed" })]
     public void Text_wraps_to_its_box(string situation, string text, float width, string[] expected)
     {
@@ -77,6 +77,33 @@ public class LayoutTests
         var lines = TextLayout.Lines(text, 20, width > 0 ? width : null, (line, size) => renderer.MeasureText(line, size));
 
         Assert.True(expected.SequenceEqual(lines), $"{situation}: {string.Join("|", lines)}");
+    }
+
+    [Theory]
+    [InlineData("fits its lines", "hire two rangers now", 100, 75, new[] { "hire two", "rangers", "now" })]
+    [InlineData("ends the last line kept in an ellipsis", "hire two rangers now", 100, 50, new[] { "hire two", "rangers\u2026" })]
+    [InlineData("a word with no space keeps one line, its hyphen given up for the ellipsis", "abcdefghijkl", 50, 30, new[] { "abcd\u2026" })]
+    [InlineData("a box lower than a line still shows one", "abcdefghijkl", 50, 10, new[] { "abcd\u2026" })]
+    public void A_truncated_text_leaves_out_the_lines_below_its_box(string situation, string text, float width, float height, string[] expected)
+    {
+        var app = new HeadlessDevice();
+        var shown = app.Ui.Root.Add(new Text("Name", text) { FontSize = 20, Truncate = true }.At(Anchor.TopLeft, 0, 0, width, height));
+        app.Ui.Layout();
+
+        Assert.True(expected.SequenceEqual(shown.Lines), $"{situation}: {string.Join("|", shown.Lines)}");
+    }
+
+    [Theory]
+    [InlineData("small print keeps its floor", 10, 14, 14)]
+    [InlineData("larger print is drawn as designed", 20, 14, 20)]
+    [InlineData("no floor", 10, 0, 10)]
+    public void Text_draws_no_smaller_than_its_least_pixels(string situation, float fontSize, float leastPixels, float drawn)
+    {
+        var app = new HeadlessDevice();
+        app.Ui.Root.Add(new Text("Caption", "Funds") { FontSize = fontSize, LeastPixels = leastPixels }.At(Anchor.TopLeft, 0, 0, 200, 50));
+        app.Driver.Frames();
+
+        Assert.True(app.Renderer.Frame.Single(c => c.Text == "Funds").Size == drawn, situation);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Mirako.Platform.Engine;
 public class Text : Widget
 {
     private List<string> _lines = new();
-    private (string Value, float PixelSize, float Width, bool Wrap, bool Bold) _laidOut;
+    private (string Value, float PixelSize, float Width, float Height, bool Wrap, bool Truncate, bool Bold) _laidOut;
     private float _pixelSize;
     private float _lineHeight;
 
@@ -20,6 +20,9 @@ public class Text : Widget
     /// <summary>Font size in design units.</summary>
     public float FontSize { get; set; } = UiTheme.BodySize;
 
+    /// <summary>Screen pixels the letters never draw smaller than, however small the canvas (0: no floor).</summary>
+    public float LeastPixels { get; set; }
+
     public Color Color { get; set; } = UiTheme.Current.Text;
 
     public TextAlign Align { get; set; } = TextAlign.Left;
@@ -27,6 +30,9 @@ public class Text : Widget
     public TextVerticalAlign VerticalAlign { get; set; } = TextVerticalAlign.Middle;
 
     public bool Wrap { get; set; } = true;
+
+    /// <summary>Lines that would run out of the bottom of the box are left out, the last one shown ending in an ellipsis.</summary>
+    public bool Truncate { get; set; }
 
     public bool Bold { get; set; }
 
@@ -38,11 +44,14 @@ public class Text : Widget
     /// <summary>The lines from the last layout.</summary>
     public IReadOnlyList<string> Lines => _lines;
 
+    /// <summary>The letters' size in screen pixels at a scale of <paramref name="scale"/> pixels per design unit.</summary>
+    public float PixelSize(float scale) => MathF.Max(FontSize * scale, LeastPixels);
+
     protected override void OnLayout(IRenderer renderer)
     {
-        _pixelSize = FontSize * PixelScale;
+        _pixelSize = PixelSize(PixelScale);
         _lineHeight = renderer.MeasureText("Ag", _pixelSize, Bold).Y;
-        var key = (Value, _pixelSize, Bounds.Width, Wrap, Bold);
+        var key = (Value, _pixelSize, Bounds.Width, Bounds.Height, Wrap, Truncate, Bold);
         if (key != _laidOut)
         {
             _laidOut = key;
@@ -56,8 +65,14 @@ public class Text : Widget
         * renderer.MeasureText("Ag", pixelSize, Bold).Y;
 
     // Its own method: the measuring lambda holds the renderer, and in OnLayout that closure was made on every layout, twice a frame for every text.
-    private List<string> Break(IRenderer renderer) =>
-        TextLayout.Lines(Value, _pixelSize, Wrap ? Bounds.Width : null, (line, size) => renderer.MeasureText(line, size, Bold));
+    private List<string> Break(IRenderer renderer)
+    {
+        Func<string, float, Vector2> measure = (line, size) => renderer.MeasureText(line, size, Bold);
+        var lines = TextLayout.Lines(Value, _pixelSize, Wrap ? Bounds.Width : null, measure);
+        return Truncate && _lineHeight > 0
+            ? TextLayout.Cut(lines, (int)MathF.Floor((Bounds.Height + 0.5f) / _lineHeight), _pixelSize, Bounds.Width, measure)
+            : lines;
+    }
 
     protected internal override void Draw(IRenderer renderer, float alpha)
     {

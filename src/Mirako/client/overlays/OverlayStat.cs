@@ -31,9 +31,9 @@ public sealed class OverlayStat : Widget
         DesignWidth = width;
         _widestValue = widestValue;
         _badge = Add(badge.At(Anchor.Left, 4, 0, 46, 46));
-        _caption = Add(new Text(name + " Caption", caption) { FontSize = 14, Color = SavannaPalette.InkSoft, Wrap = false, Bold = true }.Fill(TextLeft, 8, 0, 36));
+        _caption = Add(new Text(name + " Caption", caption) { FontSize = 14, LeastPixels = LegibleCanvas.LeastTextPixels, Color = SavannaPalette.InkSoft, Wrap = false, Bold = true }.Fill(TextLeft, 8, 0, 36));
         Value = Add(new Text(name + "Text", "") { FontSize = 24, Color = Color.Black, Wrap = false, Bold = true }.Fill(TextLeft, 26, 0, 6));
-        _delta = Add(new Text(name + " Change", "") { FontSize = 16, Wrap = false, Bold = true, Align = TextAlign.Right, BlocksRaycasts = false }.Fill(TextLeft, 24, 6, 10));
+        _delta = Add(new Text(name + " Change", "") { FontSize = 16, LeastPixels = LegibleCanvas.LeastTextPixels, Wrap = false, Bold = true, Align = TextAlign.Right, BlocksRaycasts = false }.Fill(TextLeft, 24, 6, 10));
         _deltaAt = _delta.Position;
         _delta.SetActive(false);
     }
@@ -45,11 +45,14 @@ public sealed class OverlayStat : Widget
 
     internal Text Caption => _caption;
 
-    /// <summary>The least width, in design units, that shows the caption and the widest figure whole.</summary>
+    /// <summary>
+    /// The least width, in design units, that shows the caption and the widest figure whole: more than
+    /// the design width where the caption keeps its least pixels in a small window.
+    /// </summary>
     public float LeastWidth(IRenderer renderer, float scale)
     {
-        float Wide(Text text, string value) => renderer.MeasureText(value, text.FontSize * scale, text.Bold).X / scale;
-        return MathF.Min(DesignWidth, TextLeft + MathF.Max(Wide(_caption, _caption.Value), Wide(Value, _widestValue)) + TextRight);
+        float Wide(Text text, string value) => renderer.MeasureText(value, text.PixelSize(scale), text.Bold).X / scale;
+        return TextLeft + MathF.Max(Wide(_caption, _caption.Value), Wide(Value, _widestValue)) + TextRight;
     }
 
     /// <summary>The difference last shown beside the value, while it shows.</summary>
