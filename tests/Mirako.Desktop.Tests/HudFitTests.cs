@@ -24,7 +24,7 @@ public class HudFitTests(ITestOutputHelper output)
         using var screen = GameScreen.Open(width, height, "hud");
         var device = screen.Device;
         var turn = device.Run(() => device.Add(new PlayerTurnOverlayController(new NoTurn())));
-        var stats = device.Run(() => device.Add(new StatsOverlayController(new NoDetail())));
+        var stats = device.Run(() => device.Add(new StatsOverlayController(new NoStatDetail())));
         device.Run(() =>
         {
             turn.CommunityCardButton.SetActive(true);
@@ -94,25 +94,6 @@ public class HudFitTests(ITestOutputHelper output)
         }
 
         public void OnInGameMenuClosed()
-        {
-        }
-    }
-
-    private sealed class NoDetail : IStatDetailListener
-    {
-        public void OnShowStaffCosts()
-        {
-        }
-
-        public void OnShowWildlifeGains()
-        {
-        }
-
-        public void OnShowWagesWildlife()
-        {
-        }
-
-        public void OnShowIncome()
         {
         }
     }

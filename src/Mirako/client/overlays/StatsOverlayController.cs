@@ -19,6 +19,13 @@ public sealed class StatsOverlayController : ViewObject
     // Where the bottom bar rests in view: its rim a little below the window's edge.
     private const float BottomRest = 14;
 
+    // The top bar stands this far into the window, its tab hanging this far below it.
+    private const float TopBarReach = 72;
+    private const float TabDrop = 40;
+
+    /// <summary>How far down from the window's top the top bar and its tab reach, in design units.</summary>
+    public const float TopReach = TopBarReach + TabDrop;
+
     public static readonly Color Resting = Color.Black;
     public static readonly Color Rising = Color.Green;
     public static readonly Color Falling = Color.Red;
@@ -37,13 +44,13 @@ public sealed class StatsOverlayController : ViewObject
     {
         StatDetail = new StatDetailController(statDetailListener);
         // The top bar keeps clear of the turn portrait on its left and the card buttons on its right.
-        TopBarLayout = Root.Add(new HudBar("Top Bar") { LeftClear = PlayerTurnOverlayController.PortraitColumn, RightClear = PlayerTurnOverlayController.ButtonColumn }.At(Anchor.Top, 0, -14, 800, 86));
+        TopBarLayout = Root.Add(new HudBar("Top Bar") { LeftClear = PlayerTurnOverlayController.PortraitColumn, RightClear = PlayerTurnOverlayController.ButtonColumn }.At(Anchor.Top, 0, TopBarReach - 86, 800, 86));
         var top = TopBarLayout.Add(new Stack("Top Stats", horizontal: true) { Spacing = 14, Padding = 12 }.Fill(8, 16, 8, 2));
         TopBarLayout.Figures = top;
         AddStat(top, PlayerStat.Funds, Plain(PlayerStat.Funds), 250);
         AddStat(top, PlayerStat.CrisisFunds, Plain(PlayerStat.CrisisFunds), 250);
         AddStat(top, PlayerStat.Wildlife, Plain(PlayerStat.Wildlife), 220);
-        HideShowButton = TopBarLayout.Add(new Button("HideShow", "Hide", ButtonStyle.Secondary).At(Anchor.Bottom, 0, 40, 120, 40));
+        HideShowButton = TopBarLayout.Add(new Button("HideShow", "Hide", ButtonStyle.Secondary).At(Anchor.Bottom, 0, TabDrop, 120, 40));
         HideShowButton.Label.FontSize = 18;
         HideShowButtonText = HideShowButton.Label;
         HideShowButton.Clicked += ToggleClicked;
