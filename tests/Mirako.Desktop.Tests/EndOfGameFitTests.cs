@@ -1,6 +1,7 @@
 using Mirako.Platform.Engine;
 using Mirako.Scripts.Game;
 using Mirako.Scripts.Game.Dialogs;
+using Mirako.Scripts.UI;
 using Xunit.Abstractions;
 
 namespace Mirako.Desktop.Tests;

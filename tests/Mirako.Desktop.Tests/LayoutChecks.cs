@@ -32,7 +32,7 @@ internal static class LayoutChecks
     public static void Legible(Text text, string what)
     {
         var pixels = text.PixelSize(text.PixelScale);
-        Assert.True(pixels >= Mirako.Scripts.Game.LegibleCanvas.LeastTextPixels - Slack, $"{what}: \"{text.Value}\" is {pixels:0.#} px");
+        Assert.True(pixels >= Mirako.Scripts.UI.LegibleCanvas.LeastTextPixels - Slack, $"{what}: \"{text.Value}\" is {pixels:0.#} px");
     }
 
     /// <summary>

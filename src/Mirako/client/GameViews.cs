@@ -15,7 +15,6 @@ public sealed class GameViews
     {
         T Add<T>(T view) where T : SceneObject => device.Add(view);
 
-        Add(new LegibleCanvas());
         Add(new BoardBackdrop());
         Board = Add(new SavannaBoard());
         BoardController = Add(new GameBoardController(client));

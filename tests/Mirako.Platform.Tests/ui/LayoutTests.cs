@@ -93,19 +93,6 @@ public class LayoutTests
         Assert.True(expected.SequenceEqual(shown.Lines), $"{situation}: {string.Join("|", shown.Lines)}");
     }
 
-    [Theory]
-    [InlineData("small print keeps its floor", 10, 14, 14)]
-    [InlineData("larger print is drawn as designed", 20, 14, 20)]
-    [InlineData("no floor", 10, 0, 10)]
-    public void Text_draws_no_smaller_than_its_least_pixels(string situation, float fontSize, float leastPixels, float drawn)
-    {
-        var app = new HeadlessDevice();
-        app.Ui.Root.Add(new Text("Caption", "Funds") { FontSize = fontSize, LeastPixels = leastPixels }.At(Anchor.TopLeft, 0, 0, 200, 50));
-        app.Driver.Frames();
-
-        Assert.True(app.Renderer.Frame.Single(c => c.Text == "Funds").Size == drawn, situation);
-    }
-
     [Fact]
     public void Text_is_drawn_aligned_inside_its_box()
     {

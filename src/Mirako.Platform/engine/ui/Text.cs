@@ -20,9 +20,6 @@ public class Text : Widget
     /// <summary>Font size in design units.</summary>
     public float FontSize { get; set; } = UiTheme.BodySize;
 
-    /// <summary>Screen pixels the letters never draw smaller than, however small the canvas (0: no floor).</summary>
-    public float LeastPixels { get; set; }
-
     public Color Color { get; set; } = UiTheme.Current.Text;
 
     public TextAlign Align { get; set; } = TextAlign.Left;
@@ -44,8 +41,14 @@ public class Text : Widget
     /// <summary>The lines from the last layout.</summary>
     public IReadOnlyList<string> Lines => _lines;
 
-    /// <summary>The letters' size in screen pixels at a scale of <paramref name="scale"/> pixels per design unit.</summary>
-    public float PixelSize(float scale) => MathF.Max(FontSize * scale, LeastPixels);
+    /// <summary>
+    /// The letters' size in screen pixels at a scale of <paramref name="scale"/> pixels per design unit:
+    /// where the canvas is drawn small, no smaller than their design size up to the UI's <see cref="Ui.LeastTextPixels"/>.
+    /// </summary>
+    public float PixelSize(float scale) => PixelSize(FontSize, scale);
+
+    /// <summary>The size in screen pixels of letters of <paramref name="fontSize"/> design units in this text at a scale.</summary>
+    protected float PixelSize(float fontSize, float scale) => MathF.Max(fontSize * scale, MathF.Min(fontSize, Ui?.LeastTextPixels ?? 0));
 
     protected override void OnLayout(IRenderer renderer)
     {

@@ -31,9 +31,9 @@ public sealed class OverlayStat : Widget
         DesignWidth = width;
         _widestValue = widestValue;
         _badge = Add(badge.At(Anchor.Left, 4, 0, 46, 46));
-        _caption = Add(new Text(name + " Caption", caption) { FontSize = 14, LeastPixels = LegibleCanvas.LeastTextPixels, Color = SavannaPalette.InkSoft, Wrap = false, Bold = true }.Fill(TextLeft, 8, 0, 36));
+        _caption = Add(new Text(name + " Caption", caption) { FontSize = 14, Color = SavannaPalette.InkSoft, Wrap = false, Bold = true }.Fill(TextLeft, 8, 0, 36));
         Value = Add(new Text(name + "Text", "") { FontSize = 24, Color = Color.Black, Wrap = false, Bold = true }.Fill(TextLeft, 26, 0, 6));
-        _delta = Add(new Text(name + " Change", "") { FontSize = 16, LeastPixels = LegibleCanvas.LeastTextPixels, Wrap = false, Bold = true, Align = TextAlign.Right, BlocksRaycasts = false }.Fill(TextLeft, 24, 6, 10));
+        _delta = Add(new Text(name + " Change", "") { FontSize = 16, Wrap = false, Bold = true, Align = TextAlign.Right, BlocksRaycasts = false }.Fill(TextLeft, 24, 6, 10));
         _deltaAt = _delta.Position;
         _delta.SetActive(false);
     }

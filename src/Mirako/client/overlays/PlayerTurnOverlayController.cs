@@ -62,7 +62,7 @@ public sealed class PlayerTurnOverlayController : ViewObject
         CommunityCardButton.Label.FontSize = 18;
         BribeCardGo = Root.Add(new Panel("BribeCard") { Fill = SavannaPalette.Clay, CornerRadius = 16, ShadowSize = 4 }.At(Anchor.TopLeft, 28, 206, 112, 34));
         BribeCardGo.Add(new IconWidget("Bribe Icon", GameIcon.Bribe) { Color = SavannaPalette.Cream }.At(Anchor.Left, 10, 0, 22, 22));
-        BribeCardGo.Add(new Text("Bribe Text", "Bribe") { FontSize = 16, LeastPixels = LegibleCanvas.LeastTextPixels, Bold = true, Color = SavannaPalette.Cream, Wrap = false }.Fill(40, 0, 6, 0));
+        BribeCardGo.Add(new Text("Bribe Text", "Bribe") { FontSize = 16, Bold = true, Color = SavannaPalette.Cream, Wrap = false }.Fill(40, 0, 6, 0));
 
         ShowTaskCardButton.Clicked += _listener.OnPlayerTurnOverlayTaskCardButtonClick;
         CommunityCardButton.Clicked += _listener.OnPlayerTurnOverlayCommunitycardButtonClick;

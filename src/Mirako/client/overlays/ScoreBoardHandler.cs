@@ -75,7 +75,7 @@ public sealed class ScoreBoardHandler : ViewObject
     private static Panel Column(string name, float x)
     {
         var panel = new Panel(name) { Fill = SavannaPalette.Cream.Fade(0.92f), ShadowSize = 6 }.At(Anchor.TopLeft, x, 0, ColumnWidth, 160);
-        panel.Add(new Text("Heading", name == "LeftColumn" ? "Standings" : "") { FontSize = 15, LeastPixels = LegibleCanvas.LeastTextPixels, Bold = true, Color = SavannaPalette.InkSoft, Wrap = false }.Row(8, 20, 14, 14));
+        panel.Add(new Text("Heading", name == "LeftColumn" ? "Standings" : "") { FontSize = 15, Bold = true, Color = SavannaPalette.InkSoft, Wrap = false }.Row(8, 20, 14, 14));
         panel.Add(new Stack("Rows") { Spacing = 6 }.Fill(14, 34, 14, 8));
         return panel;
     }

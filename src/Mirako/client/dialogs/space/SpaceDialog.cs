@@ -48,7 +48,7 @@ public abstract class SpaceDialog : DialogView
     protected Text AddCost(float y)
     {
         _cost = AddFigure("Cost", y);
-        _cantAfford = Body.Add(new Text("CantAfford", CantAfford) { FontSize = 17, LeastPixels = LegibleCanvas.LeastTextPixels, Bold = true, Color = CardColors.Warning, Align = TextAlign.Center, Wrap = false }.Row(y + 44, 24));
+        _cantAfford = Body.Add(new Text("CantAfford", CantAfford) { FontSize = 17, Bold = true, Color = CardColors.Warning, Align = TextAlign.Center, Wrap = false }.Row(y + 44, 24));
         _cantAfford.SetActive(false);
         return _cost;
     }
