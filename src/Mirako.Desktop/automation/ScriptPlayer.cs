@@ -123,6 +123,10 @@ internal sealed class ScriptPlayer
                     _device.Run(() => File.WriteAllLines(layout.Path, LayoutFile.Lines()));
                     yield return true;
                     break;
+                case ScriptCommand.Texts texts:
+                    _device.Run(() => File.WriteAllLines(texts.Path, TextsFile.Lines()));
+                    yield return true;
+                    break;
                 case ScriptCommand.EndGame:
                     _device.Run(() => Mirako.Scripts.Game.GameController.Instance?.DebugEnd());
                     yield return true;

@@ -119,7 +119,7 @@ public sealed class HomePanel : MenuScreen
     private static Widget ConservationCard(MenuManager menu)
     {
         var card = HomeCard("ConservationCard", "Conservation", SavannaPalette.Clay, GameIcon.Community);
-        card.Add(new Text("ConservationText", "The charities you stand behind, and the work beyond the game.") { FontSize = 19, Align = TextAlign.Center, Color = SavannaPalette.InkSoft }.Fill(30, 190, 30, 170));
+        card.Add(new Text("ConservationText", "The charities you stand behind, and the work beyond the game.") { FontSize = 19, Align = TextAlign.Center, Color = SavannaPalette.InkSoft }.Fill(30, 186, 30, 156));
         var yourCharity = card.Add(new Button("yourCharity", "Your Charities").At(Anchor.Bottom, 0, -96, 300, 58));
         yourCharity.Clicked += menu.ShowCharityInfo;
         var links = card.Add(new Stack("Links", horizontal: true) { Spacing = 8 }.At(Anchor.Bottom, 0, -30, 4 * 104 + 3 * 8, 48));
