@@ -64,6 +64,26 @@ public class LayoutTests
         Assert.Equal(5 + 40 + 10 + 30 + 5, stack.Bounds.Height);
     }
 
+    [Fact]
+    public void A_stack_of_lines_fills_each_with_so_many_children_side_by_side_and_is_as_long_as_its_longest()
+    {
+        var app = new HeadlessDevice();
+        var row = app.Ui.Root.Add(new Stack("Row", horizontal: true) { Spacing = 10, Padding = 5, PerLine = 2 }.At(Anchor.TopLeft, 0, 0, 0, 110));
+        var a = row.Add(new Widget("A") { Size = new(100, 0) });
+        var b = row.Add(new Widget("B") { Size = new(50, 0) });
+        var c = row.Add(new Widget("C") { Size = new(60, 0) });
+        var d = row.Add(new Widget("D") { Size = new(120, 0) });
+        app.Ui.Layout();
+
+        // Two lines of 45 across the 100 inside the padding, 10 apart.
+        Assert.Equal(new Rect(5, 5, 100, 45), a.Bounds);
+        Assert.Equal(new Rect(115, 5, 50, 45), b.Bounds);
+        Assert.Equal(new Rect(5, 60, 60, 45), c.Bounds);
+        Assert.Equal(new Rect(75, 60, 120, 45), d.Bounds);
+        Assert.Equal(2, row.Lines);
+        Assert.Equal(5 + 60 + 10 + 120 + 5, row.Bounds.Width);
+    }
+
     [Theory]
     [InlineData("fits", "savanna", 100, new[] { "savanna" })]
     [InlineData("breaks at spaces", "hire two rangers now", 100, new[] { "hire two", "rangers", "now" })]
