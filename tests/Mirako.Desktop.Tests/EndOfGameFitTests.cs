@@ -38,6 +38,10 @@ public class EndOfGameFitTests(ITestOutputHelper output)
         var where = $"{players} player(s) at {width}x{height}";
         var card = dialog.Dialog.Card.Bounds;
         LayoutChecks.Within(card, new Rect(0, 0, width, height), $"{where}: the dialog");
+        var winner = dialog.Winner.NameText;
+        LayoutChecks.Fits(screen.Renderer, winner, $"{where}: the winner");
+        LayoutChecks.BreaksCleanly(winner, $"{where}: the winner");
+        LayoutChecks.Within(winner.Bounds, card, $"{where}: the winner");
         var rows = dialog.ResultsItemControllers.Where(r => r.ActiveInHierarchy).ToList();
         Assert.Equal(players, rows.Count);
         foreach (var row in rows)
@@ -78,7 +82,8 @@ public class EndOfGameFitTests(ITestOutputHelper output)
     {
         // Every owned counter at a count of one figure; the last places with fewer.
         var figures = PlayerCounters.All.Where(c => c.IsOwned).Select((c, i) => (c.Icon, (i + place) % 6)).ToList();
-        return new Standing(Names[place], 250 - (40 * place), place, figures);
+        // The winner has the longest name with no space in it.
+        return new Standing(Names[(place + 4) % Names.Length], 250 - (40 * place), place, figures);
     }
 
     private sealed class NoListener : IEndOfGameDialogListener
