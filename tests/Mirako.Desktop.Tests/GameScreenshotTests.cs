@@ -57,7 +57,8 @@ public class GameScreenshotTests(ITestOutputHelper output)
         ];
         File.WriteAllLines(script, steps);
 
-        var run = DesktopProcess.Run("--solo", "--window", $"{width}x{height}", "--script", script);
+        // Some 900 frames of the software renderer, at 1920x1080 long on a machine busy with the other tests.
+        var run = DesktopProcess.Run(DesktopProcess.WithDisplay(["--solo", "--window", $"{width}x{height}", "--script", script]), TimeSpan.FromMinutes(5));
 
         Assert.True(run.ExitCode == 0, run.Output);
         var images = Screens.ToDictionary(n => n, n => PngImage.Read(Shot(n)));
