@@ -53,6 +53,8 @@ public class AnimalChoiceFitTests(ITestOutputHelper output)
             {
                 LayoutChecks.Fits(screen.Renderer, text, $"{where}: \"{text.Value}\"");
                 LayoutChecks.Within(text.Bounds, cell.Bounds, $"{where}: \"{text.Value}\"");
+                LayoutChecks.Legible(text, where);
+                LayoutChecks.BreaksCleanly(text, where);
             }
 
             LayoutChecks.Apart(name.Bounds, cell.OverlayGo.Bounds, $"{where}: the name under the cover");
@@ -77,7 +79,7 @@ public class AnimalChoiceFitTests(ITestOutputHelper output)
         var card = choice.AnimalScroll.Parent!;
         LayoutChecks.Within(card.Bounds, new Rect(0, 0, width, height), $"the animal choice at {width}x{height}");
         var title = card.Find<Text>("Title")!;
-        Assert.True(title.FontSize * title.PixelScale >= LeastTitlePixels, $"the title is {title.FontSize * title.PixelScale:0.#} px at {width}x{height}");
+        Assert.True(title.PixelSize(title.PixelScale) >= LeastTitlePixels, $"the title is {title.PixelSize(title.PixelScale):0.#} px at {width}x{height}");
         var cells = choice.AnimalScroll.SelectAnimalItemControllers;
         foreach (var cell in cells)
         {
@@ -87,7 +89,7 @@ public class AnimalChoiceFitTests(ITestOutputHelper output)
             LayoutChecks.Within(cell.AnimalImage.Bounds, cell.Bounds, $"{where}: the portrait");
             LayoutChecks.Fits(screen.Renderer, cell.AnimalNameText, where);
             LayoutChecks.Within(cell.AnimalNameText.Bounds, cell.Bounds, $"{where}: the name");
-            var pixels = cell.AnimalNameText.FontSize * cell.AnimalNameText.PixelScale;
+            var pixels = cell.AnimalNameText.PixelSize(cell.AnimalNameText.PixelScale);
             Assert.True(pixels >= LeastNamePixels, $"{where}: the name is {pixels:0.#} px");
             foreach (var other in cells.Where(c => c != cell))
             {

@@ -54,4 +54,37 @@ public class CardFitTests(ITestOutputHelper output)
             Assert.True(seen[0] > seen[1], $"{kind}: the longest text's card ({seen[0]:0} px) is not taller than the shortest's ({seen[1]:0} px)");
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void The_task_card_choice_heads_its_cards_clear_of_the_top_bar(int width, int height)
+    {
+        var folder = DesktopProcess.TempFolder(output, $"task-choice-{width}x{height}");
+        using var screen = GameScreen.Open(width, height, "task-choice");
+        var device = screen.Device;
+        var stats = device.Run(() => device.Add(new StatsOverlayController(new NoStatDetail())));
+        var choice = device.Run(() => device.Add(new TaskCardSelectionController()));
+        device.Run(() =>
+        {
+            stats.Show(false);
+            var longest = TaskCards.Cards.MaxBy(c => c.Description.Length)!;
+            choice.Show([longest, longest, TaskCards.Cards.MaxBy(c => c.Title.Length)!]);
+        });
+        screen.Frames(90);
+        screen.Capture(Path.Combine(folder, "task-choice.png"));
+
+        var where = $"the heading at {width}x{height}";
+        var heading = choice.Text;
+        LayoutChecks.Within(heading.Bounds, new Rect(0, 0, width, height), where);
+        LayoutChecks.Fits(screen.Renderer, heading, where);
+        LayoutChecks.Apart(heading.Bounds, stats.TopBarLayout.Bounds, $"{where} and the top bar");
+        LayoutChecks.Apart(heading.Bounds, stats.HideShowButton.Bounds, $"{where} and the bar's tab");
+        foreach (var card in choice.TaskCardControllerList)
+        {
+            LayoutChecks.Apart(heading.Bounds, card.Root.Bounds, $"{where} and {card.Root.Name}");
+            CardChecks.Inside(card.Root.Bounds, width, height, $"{card.Root.Name} at {width}x{height}");
+        }
+    }
 }

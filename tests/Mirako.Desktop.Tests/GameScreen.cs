@@ -18,7 +18,6 @@ internal sealed class GameScreen : IDisposable
         _window = window;
         Device = new Device(name);
         GameWindow.Attach(Device, window.Renderer, new ScriptedInput(), new HeadlessAudio());
-        Device.Run(() => Device.Add(new LegibleCanvas()));
     }
 
     public Device Device { get; }

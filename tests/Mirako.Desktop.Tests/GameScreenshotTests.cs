@@ -5,7 +5,8 @@ namespace Mirako.Desktop.Tests;
 
 /// <summary>
 /// The real window plays the opening of a solo game at three window sizes and writes each screen
-/// to a PNG, with the screen boxes of the board's spaces, the HUD and the animal portraits.
+/// to a PNG, with the screen boxes of the board's spaces, the HUD and the animal portraits, and every
+/// text on each reading whole inside the window.
 /// </summary>
 public class GameScreenshotTests(ITestOutputHelper output)
 {
@@ -21,40 +22,43 @@ public class GameScreenshotTests(ITestOutputHelper output)
     {
         var folder = DesktopProcess.TempFolder(output, $"game-{width}x{height}");
         string Shot(string name) => Path.Combine(folder, name + ".png");
+        string[] Capture(string name) => ShownTexts.Capture(folder, name);
         var script = Path.Combine(folder, "game.txt");
-        File.WriteAllLines(script, new[]
-        {
+        string[] steps =
+        [
             "wait 170",
-            $"screenshot {Shot("animal-selection")}",
+            .. Capture("animal-selection"),
             $"layout {Path.Combine(folder, "animals.txt")}",
             // Pressed and released within one frame, as a touchpad taps.
             "tap-on Tiger",
             "wait 20",
-            $"screenshot {Shot("task-cards")}",
+            .. Capture("task-cards"),
             "click-on TaskCard0",
             "wait 120",
-            $"screenshot {Shot("board")}",
+            .. Capture("board"),
             $"layout {Path.Combine(folder, "board.txt")}",
             "click-on HideShow",
             "wait 30",
-            $"screenshot {Shot("stats-bars")}",
+            .. Capture("stats-bars"),
             $"layout {Path.Combine(folder, "bars.txt")}",
             "click-on HideShow",
             "wait 30",
             "click-space Backpack",
             "wait 40",
-            $"screenshot {Shot("space-dialog")}",
+            .. Capture("space-dialog"),
             "click-on Move",
             "wait 150",
             "click-space Community",
             "wait 150",
-            $"screenshot {Shot("community-card")}",
+            .. Capture("community-card"),
             "end-game",
             "wait 60",
-            $"screenshot {Shot("end-of-game")}",
-        });
+            .. Capture("end-of-game"),
+        ];
+        File.WriteAllLines(script, steps);
 
-        var run = DesktopProcess.Run("--solo", "--window", $"{width}x{height}", "--script", script);
+        // Some 900 frames of the software renderer, at 1920x1080 long on a machine busy with the other tests.
+        var run = DesktopProcess.Run(DesktopProcess.WithDisplay(["--solo", "--window", $"{width}x{height}", "--script", script]), TimeSpan.FromMinutes(5));
 
         Assert.True(run.ExitCode == 0, run.Output);
         var images = Screens.ToDictionary(n => n, n => PngImage.Read(Shot(n)));
@@ -62,6 +66,7 @@ public class GameScreenshotTests(ITestOutputHelper output)
         {
             Assert.Equal((width, height), (image.Width, image.Height));
             Assert.True(image.DistinctColours() > 500, $"{name}: only {image.DistinctColours()} colours");
+            ShownTexts.ReadWell(folder, name);
         }
 
         Assert.True(images["task-cards"].DifferenceFrom(images["animal-selection"]) > 0.2, "the one-frame tap on the tiger chose it and the task cards followed");

@@ -8,8 +8,9 @@ namespace Mirako.Desktop.Tests;
 /// <summary>
 /// The money and counter bars over the turn portrait and the card buttons, with the widest figures
 /// they are laid out for, laid out with the real fonts in a window of this process at three sizes:
-/// every caption and figure whole inside its part of a bar, the bars across the window, clear of the
-/// portrait, the card buttons and each other. Each is written to a PNG.
+/// every caption and figure whole inside its part of a bar and no smaller than the small print may be
+/// (a bar folds onto two lines where one is too long for that), the bars across the window, clear of
+/// the portrait, the card buttons and each other. Each is written to a PNG.
 /// </summary>
 [Collection(RaylibWindow.Name)]
 public class HudFitTests(ITestOutputHelper output)
@@ -23,7 +24,7 @@ public class HudFitTests(ITestOutputHelper output)
         using var screen = GameScreen.Open(width, height, "hud");
         var device = screen.Device;
         var turn = device.Run(() => device.Add(new PlayerTurnOverlayController(new NoTurn())));
-        var stats = device.Run(() => device.Add(new StatsOverlayController(new NoDetail())));
+        var stats = device.Run(() => device.Add(new StatsOverlayController(new NoStatDetail())));
         device.Run(() =>
         {
             turn.CommunityCardButton.SetActive(true);
@@ -52,6 +53,7 @@ public class HudFitTests(ITestOutputHelper output)
             foreach (var figure in bar.Figures!.Children.OfType<OverlayStat>())
             {
                 var where = $"{figure.Name} at {window}";
+                LayoutChecks.Legible(figure.Caption, where);
                 foreach (var text in new[] { figure.Caption, figure.Value })
                 {
                     LayoutChecks.FitsAcross(screen.Renderer, text, $"{where}: \"{text.Value}\"");
@@ -59,10 +61,18 @@ public class HudFitTests(ITestOutputHelper output)
                 }
 
                 LayoutChecks.Within(figure.Bounds, bar.Bounds, where);
+                foreach (var other in bar.Figures.Children.OfType<OverlayStat>().Where(o => o != figure))
+                {
+                    LayoutChecks.Apart(figure.Bounds, other.Bounds, $"{where} and {other.Name}");
+                }
             }
         }
 
         LayoutChecks.Apart(stats.TopBarLayout.Bounds, stats.BottomBarLayout.Bounds, $"the two bars at {window}");
+        var bribe = turn.BribeCardGo.Find<Text>("Bribe Text")!;
+        LayoutChecks.Legible(bribe, $"the bribe badge at {window}");
+        LayoutChecks.FitsAcross(screen.Renderer, bribe, $"the bribe badge at {window}");
+        LayoutChecks.Within(bribe.Bounds, turn.BribeCardGo.Bounds, $"the bribe badge's text at {window}");
     }
 
     private sealed class NoTurn : IPlayerTurnOverlayListener
@@ -84,25 +94,6 @@ public class HudFitTests(ITestOutputHelper output)
         }
 
         public void OnInGameMenuClosed()
-        {
-        }
-    }
-
-    private sealed class NoDetail : IStatDetailListener
-    {
-        public void OnShowStaffCosts()
-        {
-        }
-
-        public void OnShowWildlifeGains()
-        {
-        }
-
-        public void OnShowWagesWildlife()
-        {
-        }
-
-        public void OnShowIncome()
         {
         }
     }

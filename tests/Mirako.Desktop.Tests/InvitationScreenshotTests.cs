@@ -5,19 +5,24 @@ namespace Mirako.Desktop.Tests;
 
 /// <summary>
 /// The real window signs in to an account with an invitation waiting, and meets more invitations on the
-/// menu (in the dialog) and in a game (as a notice), from services of the test's own; each screen goes to a PNG.
+/// menu (in the dialog) and in a game (as a notice), from services of the test's own, at three window sizes;
+/// each screen goes to a PNG, and every text on it reads whole inside the window.
 /// </summary>
 public class InvitationScreenshotTests(ITestOutputHelper output)
 {
     private const string Password = "savanna-1";
 
-    [Fact]
-    public async Task The_invitation_dialog_and_the_notice_of_a_push_message_render_over_the_menu_and_the_game()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public async Task The_invitation_dialog_and_the_notice_of_a_push_message_render_over_the_menu_and_the_game(int width, int height)
     {
-        var folder = DesktopProcess.TempFolder(output, "invitations");
+        var folder = DesktopProcess.TempFolder(output, $"invitations-{width}x{height}");
         var data = Directory.CreateTempSubdirectory("mirako-invite-shots-");
         var services = await ServicesHost.StartAsync(new ServicesOptions { Urls = "http://127.0.0.1:0", DataFolder = Path.Combine(data.FullName, "services") }, CancellationToken.None);
         string Shot(string name) => Path.Combine(folder, name + ".png");
+        string[] Capture(string name) => ShownTexts.Capture(folder, name);
         using var seeded = new SeededAccounts(services.BaseAddress);
         var email = $"amani-{Guid.NewGuid():N}@reserve.test";
         var amani = await seeded.SignUpAsync(email, Password, "Amani", 11);
@@ -27,20 +32,20 @@ public class InvitationScreenshotTests(ITestOutputHelper output)
         File.WriteAllLines(script,
         [
             "wait 410", "click-on SignInEmail", $"type {email}", "click-on SignInPassword", $"type {Password}", "click-on SignInButton",
-            "wait 120", $"screenshot {Shot("invite-modal")}",
-            "click-on RejectInvite", "wait 10", $"screenshot {Shot("home")}",
+            "wait 120", .. Capture("invite-modal"),
+            "click-on RejectInvite", "wait 10", .. Capture("home"),
             // The next invitation's dialog, with no notice of the same game over it.
-            "wait 180", $"screenshot {Shot("next-invite-menu")}",
+            "wait 180", .. Capture("next-invite-menu"),
             "click-on RejectInvite", "click-on Play", "wait 5", "click-on StartSoloGame",
-            "wait 240", $"screenshot {Shot("game")}",
-            "wait 180", $"screenshot {Shot("invite-notice-game")}",
+            "wait 240", .. Capture("game"),
+            "wait 180", .. Capture("invite-notice-game"),
         ]);
 
         DesktopProcess.Result run;
         try
         {
             var user = new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(data.FullName, "user") };
-            var window = Task.Run(() => DesktopProcess.Run(user, TimeSpan.FromMinutes(5), "--services", services.BaseAddress.ToString(), "--script", script));
+            var window = Task.Run(() => DesktopProcess.Run(user, TimeSpan.FromMinutes(5), "--services", services.BaseAddress.ToString(), "--window", $"{width}x{height}", "--script", script));
             // The next invitations are written once the window has its push token and shows the screen they should arrive over.
             await InviteWhenShown(window, Shot("home"), () => seeded.InviteAsync(hana, "Hana", "4100000000000000002", amani));
             await InviteWhenShown(window, Shot("game"), () => seeded.InviteAsync(hana, "Hana", "4100000000000000003", amani));
@@ -58,6 +63,7 @@ public class InvitationScreenshotTests(ITestOutputHelper output)
         foreach (var (name, image) in images)
         {
             Assert.True(image.DistinctColours() > 300, $"{name}: only {image.DistinctColours()} colours");
+            ShownTexts.ReadWell(folder, name);
         }
 
         Assert.True(images["invite-modal"].DifferenceFrom(images["home"]) > 0.05, "the dialog went with its answer");

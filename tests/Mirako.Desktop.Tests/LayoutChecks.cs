@@ -11,7 +11,7 @@ internal static class LayoutChecks
     /// <summary>Every line of the text within its box across, and all its lines within it down.</summary>
     public static void Fits(IRenderer renderer, Text text, string what)
     {
-        var size = text.FontSize * text.PixelScale;
+        var size = text.PixelSize(text.PixelScale);
         var lineHeight = renderer.MeasureText("Ag", size, text.Bold).Y;
         Assert.True(text.Lines.Count * lineHeight <= text.Bounds.Height + Slack, $"{what} takes {text.Lines.Count} lines ({text.Lines.Count * lineHeight:0} px) in a box {text.Bounds.Height:0} px tall");
         FitsAcross(renderer, text, what);
@@ -20,11 +20,34 @@ internal static class LayoutChecks
     /// <summary>Every line of the text within its box across (a one-line caption may stand over a box with no height of its own).</summary>
     public static void FitsAcross(IRenderer renderer, Text text, string what)
     {
-        var size = text.FontSize * text.PixelScale;
+        var size = text.PixelSize(text.PixelScale);
         foreach (var line in text.Lines)
         {
             var wide = renderer.MeasureText(line, size, text.Bold).X;
             Assert.True(wide <= text.Bounds.Width + Slack, $"{what}: \"{line}\" is {wide:0} px wide in a box {text.Bounds.Width:0} px wide");
+        }
+    }
+
+    /// <summary>Text drawn no smaller than the game's small print may be.</summary>
+    public static void Legible(Text text, string what)
+    {
+        var pixels = text.PixelSize(text.PixelScale);
+        Assert.True(pixels >= Mirako.Scripts.UI.LegibleCanvas.LeastTextPixels - Slack, $"{what}: \"{text.Value}\" is {pixels:0.#} px");
+    }
+
+    /// <summary>
+    /// Every line but the last ends where a word of the text ends or in a hyphen, and the last ends the
+    /// text or an ellipsis: no word is cut in two without a mark.
+    /// </summary>
+    public static void BreaksCleanly(Text text, string what)
+    {
+        for (var i = 0; i < text.Lines.Count; i++)
+        {
+            var line = text.Lines[i];
+            var last = i == text.Lines.Count - 1;
+            var clean = line.EndsWith('-') || line.EndsWith(TextLayout.Ellipsis, StringComparison.Ordinal)
+                || (last ? text.Value.EndsWith(line, StringComparison.Ordinal) : text.Value.Contains(line + " ", StringComparison.Ordinal));
+            Assert.True(clean, $"{what}: \"{text.Value}\" breaks mid-word into {string.Join(" | ", text.Lines)}");
         }
     }
 

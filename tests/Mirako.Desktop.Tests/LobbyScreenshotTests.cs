@@ -10,7 +10,7 @@ namespace Mirako.Desktop.Tests;
 /// The lobby's pages in the real window at three sizes, against services and a relay of the test's
 /// own: the create-game page, the host's lobby, the bot question, the invite dialog with a search
 /// and a tick, the table with two bots and a joiner seated; then the joiner's lobby at a table with
-/// two bots. Each is written to a PNG for a person to look at.
+/// two bots. Each is written to a PNG for a person to look at, and every text on each reads whole inside the window.
 /// </summary>
 public class LobbyScreenshotTests(ITestOutputHelper output)
 {
@@ -24,6 +24,7 @@ public class LobbyScreenshotTests(ITestOutputHelper output)
     {
         var folder = DesktopProcess.TempFolder(output, $"lobby-{width}x{height}");
         string Shot(string name) => Path.Combine(folder, name + ".png");
+        string[] Capture(string name) => ShownTexts.Capture(folder, name);
         var data = Directory.CreateTempSubdirectory("mirako-lobby-shots-");
         var services = await ServicesHost.StartAsync(new ServicesOptions { Urls = "http://127.0.0.1:0", DataFolder = Path.Combine(data.FullName, "services") }, new RelayOptions { Port = 0 }, CancellationToken.None);
         var tag = Guid.NewGuid().ToString("N")[..5];
@@ -35,12 +36,12 @@ public class LobbyScreenshotTests(ITestOutputHelper output)
             // Hana's window hosts; Zawadi joins from a device without one once invited.
             var hosting = Window(folder, "host", services.BaseAddress, hana,
             [
-                "click-on Play", "wait 20", $"screenshot {Shot("create-game")}",
-                "click-on FriendsButton", $"wait-for {hana.Name}", "wait 90", $"screenshot {Shot("host-lobby")}",
-                "click-on Bot2", "wait 20", $"screenshot {Shot("bot-chooser")}", "click-on HardBot", "wait 10", "click-on Bot3", "wait 20", "click-on EasyBot", "wait 10",
+                "click-on Play", "wait 20", .. Capture("create-game"),
+                "click-on FriendsButton", $"wait-for {hana.Name}", "wait 90", .. Capture("host-lobby"),
+                "click-on Bot2", "wait 20", .. Capture("bot-chooser"), "click-on HardBot", "wait 10", "click-on Bot3", "wait 20", "click-on EasyBot", "wait 10",
                 "click-on Invite1", "wait 90", "click-on SearchText", "type zaw", "key ENTER", "wait 5", $"click-on {zawadi.Name}", "wait 20",
-                $"screenshot {Shot("invite-dialog")}",
-                "click-on InviteButton", $"wait-for {zawadi.Name}", "wait 30", $"screenshot {Shot("host-table")}",
+                .. Capture("invite-dialog"),
+                "click-on InviteButton", $"wait-for {zawadi.Name}", "wait 30", .. Capture("host-table"),
             ]);
             AlongsideTheWindow(hosting, zawadi.JoinInvited, zawadi);
             var hosted = await hosting;
@@ -53,7 +54,7 @@ public class LobbyScreenshotTests(ITestOutputHelper output)
                 MyNetworkManager.singleton!.AddBot(2, BotSeats.Name(2), 4, BotLevel.Hard);
                 MyNetworkManager.singleton!.AddBot(3, BotSeats.Name(3), 13, BotLevel.Easy);
             });
-            var joining = Window(folder, "joiner", services.BaseAddress, zawadi, ["wait 5", $"join {matchId}", $"wait-for {hana.Name}", "wait 60", $"screenshot {Shot("joiner-lobby")}"]);
+            var joining = Window(folder, "joiner", services.BaseAddress, zawadi, ["wait 5", $"join {matchId}", $"wait-for {hana.Name}", "wait 60", .. Capture("joiner-lobby")]);
             AlongsideTheWindow(joining, () => true, hana);
             var joined = await joining;
             Assert.True(joined.ExitCode == 0, joined.Output);
@@ -68,6 +69,7 @@ public class LobbyScreenshotTests(ITestOutputHelper output)
         {
             Assert.Equal((width, height), (image.Width, image.Height));
             Assert.True(image.DistinctColours() > 300, $"{name}: only {image.DistinctColours()} colours");
+            ShownTexts.ReadWell(folder, name);
         }
 
         foreach (var (before, after) in HostScreens.Zip(HostScreens.Skip(1)))

@@ -78,7 +78,7 @@ public class NoticePlaceTests(ITestOutputHelper output)
     /// <summary>A centred one-line title's letters.</summary>
     private static Rect Letters(IRenderer renderer, Text text)
     {
-        var wide = renderer.MeasureText(text.Value, text.FontSize * text.PixelScale, text.Bold).X;
+        var wide = renderer.MeasureText(text.Value, text.PixelSize(text.PixelScale), text.Bold).X;
         return new Rect(text.Bounds.Center.X - (wide / 2), text.Bounds.Y, wide, text.Bounds.Height);
     }
 

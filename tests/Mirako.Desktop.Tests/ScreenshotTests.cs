@@ -38,6 +38,29 @@ public class ScreenshotTests(ITestOutputHelper output)
         Assert.True(r > 230 && g > 220 && b > 200, $"centre pixel {(r, g, b)}");
     }
 
+    [Fact]
+    public void A_solo_script_waits_for_its_own_next_turn_after_a_move()
+    {
+        var folder = DesktopProcess.TempFolder(output, "solo-turns");
+        var script = Path.Combine(folder, "turns.txt");
+        // In a solo game the turn never passes to another player: only its announcement ends the wait.
+        File.WriteAllLines(script, new[]
+        {
+            "wait-for Tiger within 600", "wait 30", "tap-on Tiger",
+            "wait-for TaskCard0 within 600", "wait 30", "click-on TaskCard0",
+            "wait-for-turn within 1200",
+            "click-space Backpack", "wait-for Move within 600", "wait 20", "click-on Move",
+            "wait-for-turn within 1200",
+            "click-space Community", "wait-for CommunityCard within 600",
+        });
+
+        var run = DesktopProcess.Run("--solo", "--script", script);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Script line 7: this player's turn after", run.Output);
+        Assert.Contains("Script line 12: the next turn after", run.Output);
+    }
+
     [Theory]
     [InlineData("unknown option", new[] { "--fullscreen" }, "Unknown option")]
     [InlineData("frames without screenshot", new[] { "--after-frames", "3" }, "--after-frames goes with --screenshot")]

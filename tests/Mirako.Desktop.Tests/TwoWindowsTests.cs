@@ -127,7 +127,7 @@ public partial class TwoWindowsTests(ITestOutputHelper output)
         string[] joinerSteps =
         [
             "\"AcceptInvite\" shown", "\"2 of 6 seats taken\" shown", $"\"{hana.Name}\" shown", "\"Choose Your Animal\" shown", "\"TaskCard0\" shown",
-            "\"Space is occupied!\" shown", "the turn of another player",
+            "\"Space is occupied!\" shown", "the next turn",
         ];
         Assert.All(hostSteps, step => Assert.Contains(step + " after", hostLog));
         Assert.All(joinerSteps, step => Assert.Contains(step + " after", joinerLog));

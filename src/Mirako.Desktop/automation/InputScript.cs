@@ -9,7 +9,7 @@ namespace Mirako.Desktop;
 /// A script of input for automated runs, one command a line:
 /// <c>click X Y</c>, <c>click-on NAME-OR-TEXT</c>, <c>tap X Y</c> and <c>tap-on NAME-OR-TEXT</c> (pressed and released within one frame), <c>click-space SPACE</c> (a board space by name), <c>wait FRAMES</c>, <c>screenshot FILE</c>,
 /// <c>wait-for NAME-OR-TEXT [within FRAMES]</c>, <c>wait-for-file PATH [within FRAMES]</c>, <c>wait-for-turn [within FRAMES]</c>,
-/// <c>key ENTER</c>, <c>type TEXT</c>, <c>layout FILE</c> (the screen boxes of the board's spaces and the HUD), <c>quit</c>, <c>end-game</c> (the host ends the game at once). Blank lines and lines starting with # are skipped.
+/// <c>key ENTER</c>, <c>type TEXT</c>, <c>layout FILE</c> (the screen boxes of the board's spaces and the HUD), <c>texts FILE</c> (every text shown, its size and where its letters fall), <c>quit</c>, <c>end-game</c> (the host ends the game at once). Blank lines and lines starting with # are skipped.
 /// The whole script is checked before the window opens.
 /// </summary>
 internal static partial class InputScript
@@ -49,6 +49,7 @@ internal static partial class InputScript
                 "quit" => new ScriptCommand.Quit(number),
                 "click-space" => new ScriptCommand.ClickSpace(number, SpaceNamed(rest, number)),
                 "layout" => new ScriptCommand.Layout(number, Required(rest, number, verb)),
+                "texts" => new ScriptCommand.Texts(number, Required(rest, number, verb)),
                 "end-game" => new ScriptCommand.EndGame(number),
                 "join" => new ScriptCommand.Join(number, Required(rest, number, verb)),
                 _ => throw Error(number, $"unknown command \"{verb}\""),

@@ -6,7 +6,7 @@ namespace Mirako.Desktop;
 internal static class LocalTurn
 {
     /// <summary>This window's player is the active one.</summary>
-    public static bool Running() =>
+    private static bool Running() =>
         GameController.Instance is { } board && PlayerController.GetLocalPlayerInstance() is { } me && board.ActivePlayer == me;
 
     /// <summary>

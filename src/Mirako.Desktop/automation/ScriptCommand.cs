@@ -42,6 +42,9 @@ internal abstract record ScriptCommand(int Line)
     /// <summary>Writes where the board's spaces and the HUD are on screen, for a test to check.</summary>
     public sealed record Layout(int Line, string Path) : ScriptCommand(Line);
 
+    /// <summary>Writes every text shown, its size and where its letters fall, for a test to check.</summary>
+    public sealed record Texts(int Line, string Path) : ScriptCommand(Line);
+
     /// <summary>The host ends the game at once (to reach the end-of-game screen in a short run).</summary>
     public sealed record EndGame(int Line) : ScriptCommand(Line);
 

@@ -17,7 +17,7 @@ internal sealed class ScriptPlayer
     private readonly Action<string> _capture;
     private readonly Device _device;
     private readonly IEnumerator<bool> _steps;
-    private bool _tappedSpace;
+    private NextTurn? _afterTap;
 
     public ScriptPlayer(IReadOnlyList<ScriptCommand> commands, Device device, ScriptedInput input, Action<string> capture)
     {
@@ -64,7 +64,7 @@ internal sealed class ScriptPlayer
 
                     break;
                 case ScriptCommand.ClickSpace clickSpace:
-                    _tappedSpace = true;
+                    _afterTap = _device.Run(NextTurn.Watch);
                     var spaceAt = _device.Run(() => Mirako.Game.ScreenLayout.Spaces(Stage.Current.Camera, Ui.Current.Renderer).First(s => s.Space == clickSpace.Space).Screen.Center);
                     foreach (var step in Click(spaceAt, quick: false))
                     {
@@ -94,16 +94,16 @@ internal sealed class ScriptPlayer
 
                     break;
                 case ScriptCommand.WaitForTurn waitForTurn:
-                    // The turn this script tapped a space in is over (or about to be): wait for the next one.
-                    var next = _tappedSpace
-                        ? Until(waitForTurn.Line, "the turn of another player", () => !_device.Run(LocalTurn.Running), waitForTurn.Within)
+                    // The turn this script tapped a space in is over (or about to be): wait for the board to announce the next.
+                    var next = _afterTap is { } tapped
+                        ? Until(waitForTurn.Line, "the next turn", () => _device.Run(() => tapped.Announced), waitForTurn.Within)
                         : [];
                     foreach (var step in next.Concat(Until(waitForTurn.Line, "this player's turn", () => _device.Run(LocalTurn.TakesTaps), waitForTurn.Within)))
                     {
                         yield return step;
                     }
 
-                    _tappedSpace = false;
+                    _afterTap = null;
                     break;
                 case ScriptCommand.Screenshot screenshot:
                     _capture(screenshot.Path);
@@ -121,6 +121,10 @@ internal sealed class ScriptPlayer
                     yield break;
                 case ScriptCommand.Layout layout:
                     _device.Run(() => File.WriteAllLines(layout.Path, LayoutFile.Lines()));
+                    yield return true;
+                    break;
+                case ScriptCommand.Texts texts:
+                    _device.Run(() => File.WriteAllLines(texts.Path, TextsFile.Lines()));
                     yield return true;
                     break;
                 case ScriptCommand.EndGame:

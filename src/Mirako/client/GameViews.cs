@@ -15,13 +15,14 @@ public sealed class GameViews
     {
         T Add<T>(T view) where T : SceneObject => device.Add(view);
 
-        Add(new LegibleCanvas());
         Add(new BoardBackdrop());
         Board = Add(new SavannaBoard());
         BoardController = Add(new GameBoardController(client));
-        Pan = Add(new Pan(Board, BoardController) { SafeArea = () => HudBands.FreeArea(Ui.Current) });
+        // The board keeps clear of the bottom bar however deep it has folded.
+        var stats = new StatsOverlayController(client);
+        Pan = Add(new Pan(Board, BoardController) { SafeArea = () => HudBands.FreeArea(Ui.Current, stats.BottomBarLayout.Deeper) });
         ScoreBoard = Add(new ScoreBoardHandler());
-        StatsOverlay = Add(new StatsOverlayController(client));
+        StatsOverlay = Add(stats);
         TurnOverlay = Add(new PlayerTurnOverlayController(client));
 
         BackpackDialog = Add(new BackpackDialogController(client));

@@ -124,6 +124,8 @@ public sealed class HostLobbyPage : LobbyPage, IHostLobbyView, IPlayerListListen
     {
         var button = seat.Add(new Button(name, label, style).At(anchor, 0, 0, width, ControlHeight));
         button.Label.FontSize = 17;
+        // The seat's buttons are narrow: their labels take all but a little of them.
+        button.LabelInset = 4;
         button.Interactable = style == ButtonStyle.Danger;
         button.Clicked += clicked;
         return button;

@@ -11,6 +11,7 @@ public static class GameWindow
     {
         UiTheme.Current = SavannaPalette.Theme;
         Frontend.Attach(device, renderer, input, audio);
+        device.Run(() => LegibleCanvas.Attach(Ui.Current));
         InGameClient.Attach(device);
         device.Run(() => LobbyLoadingHandler.Present = handler => handler.Device.Add(new LoadingScreenController()).Show(LoadingScreenController.LoadingMessage));
         Lobby.OnlineLobbyServices.Attach(device);

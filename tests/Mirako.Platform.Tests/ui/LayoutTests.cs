@@ -64,11 +64,31 @@ public class LayoutTests
         Assert.Equal(5 + 40 + 10 + 30 + 5, stack.Bounds.Height);
     }
 
+    [Fact]
+    public void A_stack_of_lines_fills_each_with_so_many_children_side_by_side_and_is_as_long_as_its_longest()
+    {
+        var app = new HeadlessDevice();
+        var row = app.Ui.Root.Add(new Stack("Row", horizontal: true) { Spacing = 10, Padding = 5, PerLine = 2 }.At(Anchor.TopLeft, 0, 0, 0, 110));
+        var a = row.Add(new Widget("A") { Size = new(100, 0) });
+        var b = row.Add(new Widget("B") { Size = new(50, 0) });
+        var c = row.Add(new Widget("C") { Size = new(60, 0) });
+        var d = row.Add(new Widget("D") { Size = new(120, 0) });
+        app.Ui.Layout();
+
+        // Two lines of 45 across the 100 inside the padding, 10 apart.
+        Assert.Equal(new Rect(5, 5, 100, 45), a.Bounds);
+        Assert.Equal(new Rect(115, 5, 50, 45), b.Bounds);
+        Assert.Equal(new Rect(5, 60, 60, 45), c.Bounds);
+        Assert.Equal(new Rect(75, 60, 120, 45), d.Bounds);
+        Assert.Equal(2, row.Lines);
+        Assert.Equal(5 + 60 + 10 + 120 + 5, row.Bounds.Width);
+    }
+
     [Theory]
     [InlineData("fits", "savanna", 100, new[] { "savanna" })]
     [InlineData("breaks at spaces", "hire two rangers now", 100, new[] { "hire two", "rangers", "now" })]
     [InlineData("keeps line breaks", "\nLion's Turn", 500, new[] { "", "Lion's Turn" })]
-    [InlineData("splits a word wider than the box", "abcdefghijkl", 50, new[] { "abcde", "fghij", "kl" })]
+    [InlineData("splits a word wider than the box with hyphens", "abcdefghijkl", 50, new[] { "abcd-", "efgh-", "ijkl" })]
     [InlineData("no width means no wrap", "a very long line indeed", 0, new[] { "a very long line indeed" })]
     public void Text_wraps_to_its_box(string situation, string text, float width, string[] expected)
     {
@@ -77,6 +97,20 @@ public class LayoutTests
         var lines = TextLayout.Lines(text, 20, width > 0 ? width : null, (line, size) => renderer.MeasureText(line, size));
 
         Assert.True(expected.SequenceEqual(lines), $"{situation}: {string.Join("|", lines)}");
+    }
+
+    [Theory]
+    [InlineData("fits its lines", "hire two rangers now", 100, 75, new[] { "hire two", "rangers", "now" })]
+    [InlineData("ends the last line kept in an ellipsis", "hire two rangers now", 100, 50, new[] { "hire two", "rangers\u2026" })]
+    [InlineData("a word with no space keeps one line, its hyphen given up for the ellipsis", "abcdefghijkl", 50, 30, new[] { "abcd\u2026" })]
+    [InlineData("a box lower than a line still shows one", "abcdefghijkl", 50, 10, new[] { "abcd\u2026" })]
+    public void A_truncated_text_leaves_out_the_lines_below_its_box(string situation, string text, float width, float height, string[] expected)
+    {
+        var app = new HeadlessDevice();
+        var shown = app.Ui.Root.Add(new Text("Name", text) { FontSize = 20, Truncate = true }.At(Anchor.TopLeft, 0, 0, width, height));
+        app.Ui.Layout();
+
+        Assert.True(expected.SequenceEqual(shown.Lines), $"{situation}: {string.Join("|", shown.Lines)}");
     }
 
     [Fact]

@@ -3,9 +3,13 @@ using System.Text;
 
 namespace Mirako.Platform.Engine;
 
-/// <summary>Breaks text into lines that fit a width, at spaces, or inside a word that is too long.</summary>
+/// <summary>Breaks text into lines that fit a width, at spaces, or with a hyphen inside a word that is too long.</summary>
 public static class TextLayout
 {
+    public const string Hyphen = "-";
+
+    public const string Ellipsis = "\u2026";
+
     /// <summary>
     /// The lines of <paramref name="text"/> at <paramref name="size"/>. Explicit line breaks are
     /// kept; with <paramref name="wrapWidth"/> null, only they break lines.
@@ -45,17 +49,17 @@ public static class TextLayout
                 line.Clear();
             }
 
-            // A word wider than the box is split where it overflows.
+            // A word wider than the box is split where it overflows, each piece but the last ending in a hyphen.
             var rest = word;
             while (rest.Length > 1 && measure(rest, size).X > width)
             {
                 var fit = 1;
-                while (fit < rest.Length && measure(rest[..(fit + 1)], size).X <= width)
+                while (fit + 1 < rest.Length && measure(rest[..(fit + 1)] + Hyphen, size).X <= width)
                 {
                     fit++;
                 }
 
-                lines.Add(rest[..fit]);
+                lines.Add(rest[..fit] + Hyphen);
                 rest = rest[fit..];
             }
 
@@ -63,5 +67,33 @@ public static class TextLayout
         }
 
         lines.Add(line.ToString());
+    }
+
+    /// <summary>
+    /// The first of <paramref name="lines"/> that fit <paramref name="most"/> lines (at least one), the
+    /// last of them ending in an ellipsis, shortened to fit <paramref name="width"/>, when any were left out.
+    /// </summary>
+    public static List<string> Cut(List<string> lines, int most, float size, float width, Func<string, float, Vector2> measure)
+    {
+        var kept = Math.Max(1, most);
+        if (lines.Count <= kept)
+        {
+            return lines;
+        }
+
+        var last = lines[kept - 1];
+        if (last.EndsWith(Hyphen, StringComparison.Ordinal))
+        {
+            last = last[..^Hyphen.Length];
+        }
+
+        while (last.Length > 0 && measure(last + Ellipsis, size).X > width)
+        {
+            last = last[..^1];
+        }
+
+        var cut = lines.GetRange(0, kept - 1);
+        cut.Add(last.TrimEnd() + Ellipsis);
+        return cut;
     }
 }

@@ -28,6 +28,9 @@ public class Button : Widget
 
     public Text Label { get; }
 
+    /// <summary>Design units the label keeps from each side of the button (and from its icon).</summary>
+    public float LabelInset { get; set; } = 12;
+
     public ButtonStyle Style { get; set; }
 
     public Icon? Icon { get; set; }
@@ -59,9 +62,9 @@ public class Button : Widget
     protected override void OnLayout(IRenderer renderer)
     {
         // Room for the icon on the left of the label.
-        var inset = Icon is null && Picture is null ? 12 : LayoutSize.Y * 0.9f;
-        Label.Position = new Vector2((inset - 12) / 2, Label.Position.Y);
-        Label.Size = new Vector2(-(inset + 12), Label.Size.Y);
+        var inset = Icon is null && Picture is null ? LabelInset : LayoutSize.Y * 0.9f;
+        Label.Position = new Vector2((inset - LabelInset) / 2, Label.Position.Y);
+        Label.Size = new Vector2(-(inset + LabelInset), Label.Size.Y);
     }
 
     protected internal override void Draw(IRenderer renderer, float alpha)

@@ -6,7 +6,7 @@ namespace Mirako.Platform.Engine;
 public class Text : Widget
 {
     private List<string> _lines = new();
-    private (string Value, float PixelSize, float Width, bool Wrap, bool Bold) _laidOut;
+    private (string Value, float PixelSize, float Width, float Height, bool Wrap, bool Truncate, bool Bold) _laidOut;
     private float _pixelSize;
     private float _lineHeight;
 
@@ -28,6 +28,9 @@ public class Text : Widget
 
     public bool Wrap { get; set; } = true;
 
+    /// <summary>Lines that would run out of the bottom of the box are left out, the last one shown ending in an ellipsis.</summary>
+    public bool Truncate { get; set; }
+
     public bool Bold { get; set; }
 
     /// <summary>A soft shadow behind the letters, for text over pictures.</summary>
@@ -38,11 +41,20 @@ public class Text : Widget
     /// <summary>The lines from the last layout.</summary>
     public IReadOnlyList<string> Lines => _lines;
 
+    /// <summary>
+    /// The letters' size in screen pixels at a scale of <paramref name="scale"/> pixels per design unit:
+    /// where the canvas is drawn small, no smaller than their design size up to the UI's <see cref="Ui.LeastTextPixels"/>.
+    /// </summary>
+    public float PixelSize(float scale) => PixelSize(FontSize, scale);
+
+    /// <summary>The size in screen pixels of letters of <paramref name="fontSize"/> design units in this text at a scale.</summary>
+    protected float PixelSize(float fontSize, float scale) => MathF.Max(fontSize * scale, MathF.Min(fontSize, Ui?.LeastTextPixels ?? 0));
+
     protected override void OnLayout(IRenderer renderer)
     {
-        _pixelSize = FontSize * PixelScale;
+        _pixelSize = PixelSize(PixelScale);
         _lineHeight = renderer.MeasureText("Ag", _pixelSize, Bold).Y;
-        var key = (Value, _pixelSize, Bounds.Width, Wrap, Bold);
+        var key = (Value, _pixelSize, Bounds.Width, Bounds.Height, Wrap, Truncate, Bold);
         if (key != _laidOut)
         {
             _laidOut = key;
@@ -56,8 +68,14 @@ public class Text : Widget
         * renderer.MeasureText("Ag", pixelSize, Bold).Y;
 
     // Its own method: the measuring lambda holds the renderer, and in OnLayout that closure was made on every layout, twice a frame for every text.
-    private List<string> Break(IRenderer renderer) =>
-        TextLayout.Lines(Value, _pixelSize, Wrap ? Bounds.Width : null, (line, size) => renderer.MeasureText(line, size, Bold));
+    private List<string> Break(IRenderer renderer)
+    {
+        Func<string, float, Vector2> measure = (line, size) => renderer.MeasureText(line, size, Bold);
+        var lines = TextLayout.Lines(Value, _pixelSize, Wrap ? Bounds.Width : null, measure);
+        return Truncate && _lineHeight > 0
+            ? TextLayout.Cut(lines, (int)MathF.Floor((Bounds.Height + 0.5f) / _lineHeight), _pixelSize, Bounds.Width, measure)
+            : lines;
+    }
 
     protected internal override void Draw(IRenderer renderer, float alpha)
     {

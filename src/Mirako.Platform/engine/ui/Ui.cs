@@ -45,6 +45,12 @@ public sealed class Ui : IDeviceService
     /// </summary>
     public Func<float, float> Scaling { get; set; } = fit => fit;
 
+    /// <summary>
+    /// Screen pixels text never draws smaller than where <see cref="Scaling"/> leaves the canvas smaller
+    /// than designed (text designed smaller keeps its design size): small print still reads in a small window.
+    /// </summary>
+    public float LeastTextPixels { get; set; }
+
     /// <summary>The canvas in design units: 1280×720 or larger along the side the window has spare (smaller where <see cref="Scaling"/> draws it larger than the fit).</summary>
     public Vector2 CanvasSize { get; private set; } = DesignSize;
 

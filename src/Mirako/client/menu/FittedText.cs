@@ -4,8 +4,9 @@ namespace Mirako.Scripts.UI.Extra;
 
 /// <summary>
 /// A wrapped text that steps its size down from <see cref="LargestSize"/>, to no less than
-/// <see cref="LeastSize"/>, until all its lines fit its box: a player's name of any length stays
-/// in its place. Measured again only when the text or the box changes.
+/// <see cref="LeastSize"/> (drawn no smaller than the UI's least pixels), until all its lines fit its box: a
+/// player's name of any length stays in its place (truncated, a name too long even for that). Measured
+/// again only when the text or the box changes.
 /// </summary>
 public sealed class FittedText : Text
 {
@@ -40,7 +41,7 @@ public sealed class FittedText : Text
     {
         for (var size = LargestSize; size > LeastSize; size -= SizeStep)
         {
-            if (LinesHeight(renderer, size * PixelScale, Bounds.Width) <= Bounds.Height)
+            if (LinesHeight(renderer, PixelSize(size, PixelScale), Bounds.Width) <= Bounds.Height)
             {
                 return size;
             }

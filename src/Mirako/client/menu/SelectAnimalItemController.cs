@@ -35,8 +35,8 @@ public sealed class SelectAnimalItemController : Widget
         // The cover lies over the portrait alone, so the animal's name under it still reads.
         OverlayGo = Add(new Image("Overlay") { Color = SavannaPalette.Ink.Fade(0.82f), CornerRadius = 14 }.Row(6, 124, 6, 6));
         IconImage = OverlayGo.Add(new IconWidget("OverlayIcon", CrossImage) { Color = SavannaPalette.Clay.Lighter(0.2f) }.At(Anchor.Top, 0, 6, 40, 40));
-        TopText = OverlayGo.Add(new Text("TopText") { FontSize = 16, Color = SavannaPalette.Sand, Align = TextAlign.Center, Wrap = false }.Row(46, 22, 2, 2));
-        BottomText = OverlayGo.Add(new FittedText("BottomText", 20, 12) { Bold = true, Color = SavannaPalette.Cream, Align = TextAlign.Center }.Row(68, 52, 4, 4));
+        TopText = OverlayGo.Add(new Text("TopText") { FontSize = 16, Color = SavannaPalette.Sand, Align = TextAlign.Center, Wrap = false }.Row(46, 22));
+        BottomText = OverlayGo.Add(new FittedText("BottomText", 20, 14) { Truncate = true, Bold = true, Color = SavannaPalette.Cream, Align = TextAlign.Center }.Row(68, 52, 4, 4));
         OverlayGo.SetActive(false);
     }
 

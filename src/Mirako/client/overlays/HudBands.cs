@@ -15,13 +15,13 @@ public static class HudBands
     public const float Bottom = 80;
 
 
-    /// <summary>The window's area between the bands, in screen pixels.</summary>
-    public static Rect FreeArea(Ui ui)
+    /// <summary>The window's area between the bands, in screen pixels, the bottom band <paramref name="bottomDeeper"/> design units deeper (a folded bar).</summary>
+    public static Rect FreeArea(Ui ui, float bottomDeeper = 0)
     {
         var screen = ui.Renderer.ScreenSize;
         var left = ui.CanvasSize.X < Ui.DesignSize.X - 0.5f ? PlayerTurnOverlayController.PortraitColumn * ui.CanvasScale : 0;
         var top = Top * ui.CanvasScale;
-        var bottom = Bottom * ui.CanvasScale;
+        var bottom = (Bottom + bottomDeeper) * ui.CanvasScale;
         return Rect.FromEdges(left, top, screen.X, MathF.Max(top + 1, screen.Y - bottom));
     }
 }

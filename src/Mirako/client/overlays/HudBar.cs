@@ -8,12 +8,13 @@ namespace Mirako.Scripts.Game.Dialogs;
 /// parchment face with a painted inner line, pegs at its ends and a painted stroke between its figures.
 /// It stands centred with its figures at their design widths where the window has room for that;
 /// in a narrower window it narrows each figure to what its caption and widest value need and
-/// stands in the room between its clear edges, drawn smaller only if even that does not fit.
+/// stands in the room between its clear edges; where even that row is too long it folds its figures
+/// onto <see cref="MostLines"/> lines and grows upwards, drawn smaller only if even that does not fit.
 /// </summary>
 public sealed class HudBar : Widget
 {
     private (float Canvas, float Scale) _fitFor;
-    private float? _designWidth;
+    private System.Numerics.Vector2? _designSize;
 
     public HudBar(string name) : base(name) => RaycastTarget = true;
 
@@ -25,6 +26,12 @@ public sealed class HudBar : Widget
 
     /// <summary>Design units along the window's right edge the bar keeps clear of.</summary>
     public float RightClear { get; init; }
+
+    /// <summary>The lines its figures may fold onto in a narrow window.</summary>
+    public int MostLines { get; init; } = 1;
+
+    /// <summary>Design units the bar has grown by from its design height, folded onto more lines.</summary>
+    public float Deeper => _designSize is { } designed ? Size.Y - designed.Y : 0;
 
     protected override void BeforeLayout()
     {
@@ -44,21 +51,32 @@ public sealed class HudBar : Widget
 
     private void Fit(Stack row, IRenderer renderer, float canvas, float scale)
     {
-        // The size it was placed with is its design width.
-        var designed = _designWidth ??= Size.X;
-        var centredFits = (canvas - designed) / 2 >= MathF.Max(LeftClear, RightClear);
-        var width = -row.Size.X + (2 * row.Padding) - row.Spacing;
+        // The size it was placed with is its design size.
+        var designed = _designSize ??= Size;
+        var centredFits = (canvas - designed.X) / 2 >= MathF.Max(LeftClear, RightClear);
+        var room = canvas - LeftClear - RightClear;
+        var shown = 0;
         foreach (var child in row.Children)
         {
             if (child is OverlayStat { ActiveSelf: true } figure)
             {
                 figure.Size = figure.Size with { X = centredFits ? figure.DesignWidth : figure.LeastWidth(renderer, scale) };
-                width += figure.Size.X + row.Spacing;
+                shown++;
             }
         }
 
-        Size = Size with { X = centredFits ? designed : width };
-        Scale = centredFits ? 1 : MathF.Min(1, (canvas - LeftClear - RightClear) / width);
+        // The row fills the bar less its insets (its own size is their negative).
+        row.PerLine = 0;
+        var width = row.ContentLength - row.Size.X;
+        for (var lines = 2; !centredFits && width > room && lines <= MostLines; lines++)
+        {
+            row.PerLine = (shown + lines - 1) / lines;
+            width = row.ContentLength - row.Size.X;
+        }
+
+        var lineHeight = designed.Y + row.Size.Y - (2 * row.Padding);
+        Size = new System.Numerics.Vector2(centredFits ? designed.X : width, designed.Y + ((row.Lines - 1) * (lineHeight + row.Spacing)));
+        Scale = centredFits ? 1 : MathF.Min(1, room / width);
         Position = Position with { X = centredFits ? 0 : (LeftClear - RightClear) / 2 };
     }
 
@@ -83,7 +101,9 @@ public sealed class HudBar : Widget
         }
 
         // By index: walking the children through their list interface would allocate every frame.
+        // A figure that starts a line of a folded bar has no stroke before it.
         var first = true;
+        var previous = 0f;
         var figures = row.Children;
         for (var i = 0; i < figures.Count; i++)
         {
@@ -93,13 +113,14 @@ public sealed class HudBar : Widget
                 continue;
             }
 
-            if (!first)
+            if (!first && figure.Bounds.X > previous)
             {
                 var x = figure.Bounds.X - (row.Spacing * s / 2);
                 renderer.DrawLine(new Vector2(x, figure.Bounds.Y + (12 * s)), new Vector2(x, figure.Bounds.Bottom - (12 * s)), 1.5f * s, SavannaPalette.OchreDark.Fade(0.3f * alpha));
             }
 
             first = false;
+            previous = figure.Bounds.X;
         }
     }
 }

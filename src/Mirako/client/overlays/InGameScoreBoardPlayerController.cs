@@ -10,7 +10,8 @@ public sealed class InGameScoreBoardPlayerController : Widget
     {
         Size = new System.Numerics.Vector2(0, 30);
         PlayerNameContainer = Add(new Widget("PlayerNameContainer").Fill(0, 0, 64, 0));
-        NameText = PlayerNameContainer.Add(new Text("Name") { FontSize = 18, Bold = true, Wrap = false }.Fill());
+        // A name too long for the row ends in an ellipsis rather than run under the score.
+        NameText = PlayerNameContainer.Add(new Text("Name") { FontSize = 18, Bold = true, Truncate = true }.Fill());
         ScoreContainer = Add(new Widget("ScoreContainer").At(Anchor.Right, 0, 0, 60, 30));
         ScoreContainer.Add(new IconWidget("Score Icon", GameIcon.Wildlife) { Color = SavannaPalette.Acacia }.At(Anchor.Left, 0, 0, 18, 18));
         ScoreText = ScoreContainer.Add(new Text("Score") { FontSize = 18, Bold = true, Color = SavannaPalette.AcaciaDark, Align = TextAlign.Right, Wrap = false }.Fill(20, 0, 0, 0));

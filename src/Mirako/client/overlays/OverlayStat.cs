@@ -45,11 +45,14 @@ public sealed class OverlayStat : Widget
 
     internal Text Caption => _caption;
 
-    /// <summary>The least width, in design units, that shows the caption and the widest figure whole.</summary>
+    /// <summary>
+    /// The least width, in design units, that shows the caption and the widest figure whole: more than
+    /// the design width where the caption keeps its least pixels in a small window.
+    /// </summary>
     public float LeastWidth(IRenderer renderer, float scale)
     {
-        float Wide(Text text, string value) => renderer.MeasureText(value, text.FontSize * scale, text.Bold).X / scale;
-        return MathF.Min(DesignWidth, TextLeft + MathF.Max(Wide(_caption, _caption.Value), Wide(Value, _widestValue)) + TextRight);
+        float Wide(Text text, string value) => renderer.MeasureText(value, text.PixelSize(scale), text.Bold).X / scale;
+        return TextLeft + MathF.Max(Wide(_caption, _caption.Value), Wide(Value, _widestValue)) + TextRight;
     }
 
     /// <summary>The difference last shown beside the value, while it shows.</summary>

@@ -6,14 +6,12 @@ namespace Mirako.Scripts.Game.Dialogs;
 
 /// <summary>
 /// A row of small pictograms, each with its count, as under a player's name at the end of the
-/// game. Its counts never draw below <see cref="LeastCountPixels"/>: in a small window they are
+/// game. Its counts never draw below <see cref="LegibleCanvas.LeastTextPixels"/>: in a small window they are
 /// larger in design units, and where the strip is then too narrow for them all they wrap onto
 /// more lines.
 /// </summary>
 public sealed class ReserveStrip : Widget
 {
-    public const float LeastCountPixels = 14;
-
     private const float CountSize = 14;
     private const float Step = 32;
     private const float Icon = 15;
@@ -78,8 +76,8 @@ public sealed class ReserveStrip : Widget
         return (icon, new Vector2(icon.Right + (2 * s), middle - (renderer.MeasureText(text, CountPixels, true).Y / 2)), text);
     }
 
-    /// <summary>How much larger than designed the figures are drawn so their counts keep <see cref="LeastCountPixels"/>.</summary>
-    private static float Enlarged(float scale) => MathF.Max(1, LeastCountPixels / (CountSize * scale));
+    /// <summary>How much larger than designed the figures are drawn so their counts keep <see cref="LegibleCanvas.LeastTextPixels"/>.</summary>
+    private static float Enlarged(float scale) => MathF.Max(1, LegibleCanvas.LeastTextPixels / (CountSize * scale));
 
     private static int PerLine(float width, float scale) => Math.Max(1, (int)((width + 0.5f - (Figure * Enlarged(scale))) / (Step * Enlarged(scale))) + 1);
 }

@@ -34,14 +34,14 @@ public sealed class ResultsItemController : Widget
         PlayerNameContainer = Add(new Widget("PlayerNameContainer").Fill(NameLeft, 8, NameRight, 8));
         // The player's colour is a light wash behind the name, so the name reads in ink.
         NameBgImage = PlayerNameContainer.Add(new Image("NameBg") { CornerRadius = 12, Alpha = 0.16f }.Row(0, 38));
-        // A long name steps down (to 12 px in the smallest window, onto two lines if it must) rather than run under the wildlife.
-        NameText = PlayerNameContainer.Add(new FittedText("Name", 22, 15) { Bold = true, Color = SavannaPalette.Ink }.Row(0, 38, 12, 8));
+        // A long name steps down (to 14 px in the smallest window, onto two lines if it must, an ellipsis after them) rather than run under the wildlife.
+        NameText = PlayerNameContainer.Add(new FittedText("Name", 22, 15) { Truncate = true, Bold = true, Color = SavannaPalette.Ink }.Row(0, 38, 12, 8));
         Figures = PlayerNameContainer.Add(new ReserveStrip("Figures").Row(StripTop, StripLine, StripLeft, 0));
 
         ScoreContainer = Add(new Widget("ScoreContainer").At(Anchor.Right, -10, 0, 92, 62));
         ScoreContainer.Add(new Image("Score Bg") { Color = SavannaPalette.Sand, CornerRadius = 12 }.Fill());
         ScoreText = ScoreContainer.Add(new Text("Score") { FontSize = 26, Bold = true, Align = TextAlign.Center, Color = SavannaPalette.AcaciaDark, Wrap = false }.Fill(0, 0, 0, 12));
-        ScoreContainer.Add(new Text("Score Unit", "wildlife") { FontSize = 13, Align = TextAlign.Center, Color = SavannaPalette.InkSoft, Wrap = false }.Fill(0, 36, 0, 2));
+        ScoreContainer.Add(new Text("Score Unit", "wildlife") { FontSize = 14, Align = TextAlign.Center, Color = SavannaPalette.InkSoft, Wrap = false }.Fill(0, 36, 0, 2));
     }
 
     public const float RowHeight = 84;

@@ -16,6 +16,16 @@ public sealed class StatsOverlayController : ViewObject
     public const float BarDuration = 0.2f;
     public const float WildlifeColourSeconds = 4;
 
+    // Where the bottom bar rests in view: its rim a little below the window's edge.
+    private const float BottomRest = 14;
+
+    // The top bar stands this far into the window, its tab hanging this far below it.
+    private const float TopBarReach = 72;
+    private const float TabDrop = 40;
+
+    /// <summary>How far down from the window's top the top bar and its tab reach, in design units.</summary>
+    public const float TopReach = TopBarReach + TabDrop;
+
     public static readonly Color Resting = Color.Black;
     public static readonly Color Rising = Color.Green;
     public static readonly Color Falling = Color.Red;
@@ -26,6 +36,7 @@ public sealed class StatsOverlayController : ViewObject
     private bool _isOpen;
     private bool _autoHide;
     private float _prevTopBarHeight = -1;
+    private float _bottomSlide;
     private bool _animatorSet;
     private Mirako.Platform.Engine.Timer? _wildlifeColourReset;
 
@@ -33,18 +44,18 @@ public sealed class StatsOverlayController : ViewObject
     {
         StatDetail = new StatDetailController(statDetailListener);
         // The top bar keeps clear of the turn portrait on its left and the card buttons on its right.
-        TopBarLayout = Root.Add(new HudBar("Top Bar") { LeftClear = PlayerTurnOverlayController.PortraitColumn, RightClear = PlayerTurnOverlayController.ButtonColumn }.At(Anchor.Top, 0, -14, 800, 86));
+        TopBarLayout = Root.Add(new HudBar("Top Bar") { LeftClear = PlayerTurnOverlayController.PortraitColumn, RightClear = PlayerTurnOverlayController.ButtonColumn }.At(Anchor.Top, 0, TopBarReach - 86, 800, 86));
         var top = TopBarLayout.Add(new Stack("Top Stats", horizontal: true) { Spacing = 14, Padding = 12 }.Fill(8, 16, 8, 2));
         TopBarLayout.Figures = top;
         AddStat(top, PlayerStat.Funds, Plain(PlayerStat.Funds), 250);
         AddStat(top, PlayerStat.CrisisFunds, Plain(PlayerStat.CrisisFunds), 250);
         AddStat(top, PlayerStat.Wildlife, Plain(PlayerStat.Wildlife), 220);
-        HideShowButton = TopBarLayout.Add(new Button("HideShow", "Hide", ButtonStyle.Secondary).At(Anchor.Bottom, 0, 40, 120, 40));
+        HideShowButton = TopBarLayout.Add(new Button("HideShow", "Hide", ButtonStyle.Secondary).At(Anchor.Bottom, 0, TabDrop, 120, 40));
         HideShowButton.Label.FontSize = 18;
         HideShowButtonText = HideShowButton.Label;
         HideShowButton.Clicked += ToggleClicked;
 
-        BottomBarLayout = Root.Add(new HudBar("Bottom Bar") { LeftClear = 10, RightClear = 10 }.At(Anchor.Bottom, 0, 14, 1250, 88));
+        BottomBarLayout = Root.Add(new HudBar("Bottom Bar") { LeftClear = 10, RightClear = 10, MostLines = 2 }.At(Anchor.Bottom, 0, BottomRest, 1250, 88));
         StatsLayout = BottomBarLayout.Add(new Stack("Stats", horizontal: true) { Spacing = 6, Padding = 10 }.Fill(6, 2, 6, 16));
         BottomBarLayout.Figures = StatsLayout;
         AddStat(StatsLayout, PlayerStat.Rangers, StatDetail.Rangers, 140);
@@ -184,6 +195,15 @@ public sealed class StatsOverlayController : ViewObject
             return;
         }
 
+        // A folded bar is taller: it slides out of view by its new height.
+        if (MathF.Abs(BottomBarLayout.Size.Y - _bottomSlide) > 0.01f)
+        {
+            var progress = BottomBarAnimation!.Progress;
+            BottomBarAnimation = BottomSlide();
+            BottomBarAnimation.Forward = !_isOpen;
+            BottomBarAnimation.SeekTo(progress);
+        }
+
         TopBarAnimation!.Update(deltaTime);
         BottomBarAnimation!.Update(deltaTime);
         foreach (var value in _values.Values)
@@ -201,11 +221,16 @@ public sealed class StatsOverlayController : ViewObject
         var top = TopBarLayout.Position;
         var topInWindow = topBarHeight + top.Y;
         TopBarAnimation = new PositionAnimation(BarDuration, new Vector3(top, 0), new Vector3(top.X, top.Y + topInWindow, -10), p => TopBarLayout.Position = TopBarLayout.Position with { Y = p.Y });
-        var bottom = BottomBarLayout.Position;
-        var statsHeight = BottomBarLayout.Size.Y;
-        BottomBarAnimation = new PositionAnimation(BarDuration, new Vector3(bottom, 0), new Vector3(bottom.X, bottom.Y - statsHeight, -10), p => BottomBarLayout.Position = BottomBarLayout.Position with { Y = p.Y });
+        BottomBarAnimation = BottomSlide();
         _animatorSet = true;
         SetDirection(forward: !_isOpen);
+    }
+
+    private PositionAnimation BottomSlide()
+    {
+        var bottom = new Vector2(BottomBarLayout.Position.X, BottomRest);
+        _bottomSlide = BottomBarLayout.Size.Y;
+        return new PositionAnimation(BarDuration, new Vector3(bottom, 0), new Vector3(bottom.X, bottom.Y - _bottomSlide, -10), p => BottomBarLayout.Position = BottomBarLayout.Position with { Y = p.Y });
     }
 
     private void SetDirection(bool forward)

@@ -22,7 +22,7 @@ public sealed class WinnerBanner : Widget
     {
         Portrait = Add(new Image("WinnerPortrait") { PreserveAspect = true, BlocksRaycasts = false }.At(Anchor.Left, PortraitLeft, 0, 116, 116));
         _caption = Add(new Text("WinnerCaption", "Winner") { FontSize = 18, Bold = true, Color = SavannaPalette.OchreDark, Wrap = false }.At(Anchor.Left, TextLeft, -36, TextWidth, 26));
-        NameText = Add(new Text("WinnerName") { FontSize = 34, Bold = true, Color = SavannaPalette.Ink, Wrap = false }.At(Anchor.Left, TextLeft, 0, TextWidth, 46));
+        NameText = Add(new Text("WinnerName") { FontSize = 34, Bold = true, Color = SavannaPalette.Ink, Truncate = true }.At(Anchor.Left, TextLeft, 0, TextWidth, 46));
         WildlifeText = Add(new Text("WinnerWildlife") { FontSize = 18, Color = SavannaPalette.AcaciaDark, Bold = true, Wrap = false }.At(Anchor.Left, TextLeft, 38, TextWidth, 26));
     }
 

@@ -107,7 +107,7 @@ public static class NoticePlace
             return box;
         }
 
-        var wide = MathF.Min(box.Width, renderer.MeasureText(text.Value, text.FontSize * text.PixelScale, text.Bold).X);
+        var wide = MathF.Min(box.Width, renderer.MeasureText(text.Value, text.PixelSize(text.PixelScale), text.Bold).X);
         var left = text.Align switch
         {
             TextAlign.Center => box.Center.X - (wide / 2),

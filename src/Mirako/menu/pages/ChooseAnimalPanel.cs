@@ -20,12 +20,32 @@ public sealed class ChooseAnimalPanel : MenuPanel, ISelectAnimalItemListener
 
         Card.Add(new Text("Hint", hint) { FontSize = 20, Color = SavannaPalette.InkSoft, Align = TextAlign.Center }.Row(84, 34, 30, 30));
         AnimalScroll = Card.Add(new AnimalScroll());
-        AnimalScroll.At(Anchor.Top, 0, 136, AnimalScroll.Size.X, AnimalScroll.Size.Y);
+        AnimalScroll.At(Anchor.Top, 0, GridTop, AnimalScroll.Size.X, AnimalScroll.Size.Y);
         AnimalScroll.SetListener(this);
         Body.SetActive(false);
     }
 
     public AnimalScroll AnimalScroll { get; }
+
+    // The grid starts under the hint and keeps this much of the card round it.
+    private const float GridTop = 136;
+    private const float GridSides = 40;
+    private const float GridBottom = 24;
+
+    /// <summary>A narrowed card has the animals in fewer columns, and grows down for more rows where the window is tall enough.</summary>
+    protected override void BeforeLayout()
+    {
+        base.BeforeLayout();
+        if (Ui is not { } ui)
+        {
+            return;
+        }
+
+        var tallest = ui.CanvasSize.Y - (2 * PageMargin);
+        var grid = AnimalScroll.Arrange(new System.Numerics.Vector2(Card.Size.X - GridSides, tallest - GridTop - GridBottom));
+        AnimalScroll.Size = grid;
+        Card.Size = Card.Size with { Y = MathF.Min(tallest, MathF.Max(DesignSize.Y, GridTop + grid.Y + GridBottom)) };
+    }
 
     public void SelectAnimalItemAnimalClicked(int animal) => _picked(animal);
 }

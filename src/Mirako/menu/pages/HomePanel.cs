@@ -17,7 +17,15 @@ public sealed class HomePanel : MenuScreen
 {
     public const float CardSpacing = 620;
 
+    // The bar's six buttons, and how far its ends keep from the window's sides.
+    private const int BarButtons = 6;
+    private const float BarButtonWidth = 176;
+    private const float BarButtonHeight = 54;
+    private const float BarSpacing = 12;
+    private const float BarMargin = 24;
+
     private readonly List<Widget> _cards = new();
+    private readonly Stack _bar;
 
     public HomePanel(MenuManager menu) : base("Home")
     {
@@ -41,7 +49,7 @@ public sealed class HomePanel : MenuScreen
         var next = Add(Arrow("NextCard", ">").At(Anchor.Center, 316, -20, 60, 64));
         Scroll = Add(new HomeScroll(strip, _cards, center, previous, next));
 
-        var bar = Add(new Stack("HomeBar", horizontal: true) { Spacing = 12 }.At(Anchor.Bottom, 0, -22, 6 * 176 + 5 * 12, 54));
+        var bar = _bar = Add(new Stack("HomeBar", horizontal: true) { Spacing = BarSpacing }.At(Anchor.Bottom, 0, -22, 0, BarButtonHeight));
         BarButton(bar, "Tutorial", "How to Play", menu.ShowTutorial);
         BarButton(bar, "Feedback", "Feedback", () => menu.OpenLink(menu.Links.FeedbackSupport));
         BarButton(bar, "Disclaimer", "Disclaimer", menu.ShowDisclaimer);
@@ -65,6 +73,15 @@ public sealed class HomePanel : MenuScreen
     {
         PlayerName.Value = name.Length > 0 ? name : "Ranger";
         PlayerIcon.Picture = AnimalPictures.IdToPlayerIconImage(animal);
+    }
+
+    /// <summary>A canvas too narrow for the bar's buttons in one line (a small window) has them in two lines of three.</summary>
+    protected override void BeforeLayout()
+    {
+        var oneLine = (BarButtons * BarButtonWidth) + ((BarButtons - 1) * BarSpacing);
+        var lines = Ui is { } ui && ui.CanvasSize.X - (2 * BarMargin) < oneLine ? 2 : 1;
+        _bar.PerLine = lines > 1 ? (BarButtons + 1) / lines : 0;
+        _bar.Size = _bar.Size with { Y = (lines * BarButtonHeight) + ((lines - 1) * BarSpacing) };
     }
 
     protected override void Update(float deltaTime)
@@ -102,7 +119,7 @@ public sealed class HomePanel : MenuScreen
     private static Widget ConservationCard(MenuManager menu)
     {
         var card = HomeCard("ConservationCard", "Conservation", SavannaPalette.Clay, GameIcon.Community);
-        card.Add(new Text("ConservationText", "The charities you stand behind, and the work beyond the game.") { FontSize = 19, Align = TextAlign.Center, Color = SavannaPalette.InkSoft }.Fill(30, 190, 30, 170));
+        card.Add(new Text("ConservationText", "The charities you stand behind, and the work beyond the game.") { FontSize = 19, Align = TextAlign.Center, Color = SavannaPalette.InkSoft }.Fill(30, 186, 30, 156));
         var yourCharity = card.Add(new Button("yourCharity", "Your Charities").At(Anchor.Bottom, 0, -96, 300, 58));
         yourCharity.Clicked += menu.ShowCharityInfo;
         var links = card.Add(new Stack("Links", horizontal: true) { Spacing = 8 }.At(Anchor.Bottom, 0, -30, 4 * 104 + 3 * 8, 48));
@@ -131,7 +148,7 @@ public sealed class HomePanel : MenuScreen
 
     private static Button BarButton(Stack bar, string name, string label, Action clicked)
     {
-        var button = bar.Add(new Button(name, label, ButtonStyle.Secondary) { Size = new Vector2(176, 54) });
+        var button = bar.Add(new Button(name, label, ButtonStyle.Secondary) { Size = new Vector2(BarButtonWidth, BarButtonHeight) });
         button.Label.FontSize = 20;
         button.Clicked += clicked;
         return button;

@@ -53,10 +53,10 @@ public sealed class ScoreboardPanel : MenuPanel
 
     private static void Cells(Widget row, string first, string[] values, bool bold, Color color)
     {
-        row.Add(new Text(row.Name + " Name", first) { FontSize = 19, Bold = bold, Color = color, Wrap = false, BlocksRaycasts = false }.At(Anchor.Left, 16, 0, 240, 36));
+        row.Add(new Text(row.Name + " Name", first) { FontSize = 19, Bold = bold, Color = color, Wrap = false, BlocksRaycasts = false }.At(Anchor.Left, 16, 0, 220, 36));
         for (var i = 0; i < values.Length; i++)
         {
-            row.Add(new Text(row.Name + " " + Columns[i], values[i]) { FontSize = 19, Bold = bold, Color = color, Align = TextAlign.Center, Wrap = false, BlocksRaycasts = false }.At(Anchor.Left, 270 + i * 104, 0, 100, 36));
+            row.Add(new Text(row.Name + " " + Columns[i], values[i]) { FontSize = 19, Bold = bold, Color = color, Align = TextAlign.Center, Wrap = false, BlocksRaycasts = false }.At(Anchor.Left, 240 + i * 104, 0, 100, 36));
         }
     }
 }

@@ -58,7 +58,7 @@ internal sealed class CardFit(CardFace card)
 
     /// <summary>Design height of a text's lines at a width, as it will wrap on screen.</summary>
     public static float TextHeight(IRenderer renderer, float scale, Text text, float width) =>
-        text.LinesHeight(renderer, text.FontSize * scale, width * scale) / scale;
+        text.LinesHeight(renderer, text.PixelSize(scale), width * scale) / scale;
 
     /// <summary>Widens each shown option button for its label (a size smaller where the row would not fit); the row's width.</summary>
     private float FitButtons(IRenderer renderer, float scale, float roomWidth)

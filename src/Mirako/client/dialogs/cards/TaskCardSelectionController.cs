@@ -12,6 +12,10 @@ public sealed class TaskCardSelectionController : ViewObject
     public const float FadeSeconds = 0.75f;
     public const int CardCount = 3;
 
+    // The heading stands under the top bar and its tab, whose figures showed through the dimming behind it.
+    private const float HeadingTop = StatsOverlayController.TopReach + 4;
+    private const float HeadingHeight = 56;
+
     private ITaskCardSelectionListener? _listener;
 
     public TaskCardSelectionController(ITaskCardSelectionListener? listener = null) : base(new Widget("TaskCardSelection").Fill())
@@ -27,8 +31,10 @@ public sealed class TaskCardSelectionController : ViewObject
             ShadowColor = SavannaPalette.Ink.Fade(0.6f),
             Align = TextAlign.Center,
             Wrap = false,
-        }.At(Anchor.Top, 0, 36, 900, 56));
-        Panel = Root.Add(new CardRow("Panel") { Spacing = 36 }.At(Anchor.Center, 0, 30, 0, 430));
+        }.At(Anchor.Top, 0, HeadingTop, 900, HeadingHeight));
+        // The cards stand just under the heading, in the room below it.
+        var below = Root.Add(new Widget("Below Heading").Fill(0, HeadingTop + HeadingHeight, 0, 0));
+        Panel = below.Add(new CardRow("Panel") { Spacing = 36 }.At(Anchor.Top, 0, 12, 0, 430));
         var cards = new List<TaskCardController>();
         for (var i = 0; i < CardCount; i++)
         {
