@@ -28,7 +28,9 @@ try
 {
     if (given is null)
     {
-        cluster = await ThrowawayPostgres.StartAsync(durable: true, maxConnections: 300);
+        // Room for every pool open at once at 256 clients: the server's tree and account stores and the
+        // bare-HTTP store floor's, up to 100 connections each, and the change log's own connections.
+        cluster = await ThrowawayPostgres.StartAsync(durable: true, maxConnections: 400);
         postgres = cluster.ConnectionString("postgres");
     }
     else
