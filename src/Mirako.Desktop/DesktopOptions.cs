@@ -19,8 +19,10 @@ namespace Mirako.Desktop;
 internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, string? Services = null, bool Offline = false, bool HostServices = false, string? Record = null, string? Replay = null, bool Headless = false, int Speed = 1, bool Solo = false)
 {
     public const int DefaultAfterFrames = 60;
-    public const int MinimumWidth = 640;
-    public const int MinimumHeight = 360;
+    // The smallest window every page and the board lay out in: below it the home page's bar met its
+    // cards and the space names, at the size that reads, no longer fitted beside each other on the board.
+    public const int MinimumWidth = 800;
+    public const int MinimumHeight = 600;
 
     /// <summary>The window's size in pixels when it opens.</summary>
     public (int Width, int Height) Window { get; init; } = (DesktopApp.Width, DesktopApp.Height);

@@ -44,6 +44,17 @@ public class CommandLineTests
         Assert.Equal(solo, DesktopOptions.Parse(args).Solo);
     }
 
+    [Theory]
+    [InlineData("640x360")]
+    [InlineData("799x600")]
+    [InlineData("1920x599")]
+    public void A_window_smaller_than_the_smallest_the_game_lays_out_for_is_refused_with_that_size(string size)
+    {
+        var refusal = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(new[] { "--window", size }));
+
+        Assert.Equal($"--window needs a size such as 1280x720, at least 800x600, not \"{size}\".", refusal.Message);
+    }
+
     [Fact]
     public void The_window_opens_at_the_size_asked_for()
     {

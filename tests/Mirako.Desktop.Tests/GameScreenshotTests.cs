@@ -92,6 +92,16 @@ public class GameScreenshotTests(ITestOutputHelper output)
                 }
             }
 
+            // Each name plate, enlarged to read in a small window, keeps off the other spaces and their names.
+            Assert.Equal(16, board.Plates.Count);
+            foreach (var (space, plate) in board.Plates)
+            {
+                foreach (var (other, box) in board.Tokens.Where(t => t.Space != space).Concat(board.Plates.Where(p => p.Space != space)))
+                {
+                    Assert.False(plate.Overlaps(box), $"{state}: {space}'s name plate at {plate} meets {other} at {box}");
+                }
+            }
+
             // The bars, the portrait, the timer and the card buttons each keep their own place.
             for (var a = 0; a < board.Hud.Count; a++)
             {
@@ -124,6 +134,10 @@ public class GameScreenshotTests(ITestOutputHelper output)
     /// <summary>A layout file the app writes: the window's size and named screen boxes.</summary>
     private sealed record Layout((int, int) Window, List<(string Space, PixelBox Box)> Spaces, List<(string Name, PixelBox Box)> Hud, List<(string Id, PixelBox Box)> Animals)
     {
+        public List<(string Space, PixelBox Box)> Tokens { get; } = new();
+
+        public List<(string Space, PixelBox Box)> Plates { get; } = new();
+
         public static Layout Read(string path)
         {
             var layout = new Layout((0, 0), new(), new(), new());
@@ -137,6 +151,12 @@ public class GameScreenshotTests(ITestOutputHelper output)
                         break;
                     case "space":
                         layout.Spaces.Add((parts[1], new PixelBox(At(2), At(3), At(4), At(5))));
+                        break;
+                    case "token":
+                        layout.Tokens.Add((parts[1], new PixelBox(At(2), At(3), At(4), At(5))));
+                        break;
+                    case "plate":
+                        layout.Plates.Add((parts[1], new PixelBox(At(2), At(3), At(4), At(5))));
                         break;
                     case "hud":
                         layout.Hud.Add((parts[1], new PixelBox(At(2), At(3), At(4), At(5))));

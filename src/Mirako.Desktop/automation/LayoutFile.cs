@@ -7,7 +7,7 @@ namespace Mirako.Desktop;
 
 /// <summary>
 /// The lines of a layout file: <c>window W H</c>, then <c>space NAME X Y W H</c> for every space
-/// of the board, <c>hud NAME X Y W H</c> for every HUD widget shown and, while the animal choice
+/// of the board, <c>token NAME X Y W H</c> and <c>plate NAME X Y W H</c> for its token and its name plate, <c>hud NAME X Y W H</c> for every HUD widget shown and, while the animal choice
 /// is shown, <c>animal ID X Y W H</c> for each portrait, in screen pixels.
 /// </summary>
 internal static class LayoutFile
@@ -20,6 +20,17 @@ internal static class LayoutFile
         foreach (var (space, screen) in ScreenLayout.Spaces(Stage.Current.Camera, renderer))
         {
             yield return Line("space", space.ToString(), screen);
+        }
+
+        var camera = Stage.Current.Camera;
+        foreach (var (space, screen) in ScreenLayout.Tokens(camera))
+        {
+            yield return Line("token", space.ToString(), screen);
+        }
+
+        foreach (var label in ScreenLayout.Labels(camera, renderer))
+        {
+            yield return Line("plate", label.Space.ToString(), SpaceLabels.OnScreen(camera, label));
         }
 
         if (InGameClient.Current?.Views is { } views)

@@ -1,10 +1,12 @@
 using System.Globalization;
+using Mirako.Game;
 using Mirako.Platform.Engine;
+using Mirako.Scripts.Game;
 
 namespace Mirako.Desktop;
 
 /// <summary>
-/// The lines of a texts file: <c>window W H</c>, then for every text shown,
+/// The lines of a texts file: <c>window W H</c>, then for every text shown (the board's space names too),
 /// <c>text PIXELS ALPHA LINES BOX INK CLIP VALUE</c>: its letters' size in pixels, how opaque it is drawn,
 /// its number of lines, its box, the rectangle its letters cover and the part of the window its clipping
 /// ancestors leave it (each as X Y W H in screen pixels), and its words (line breaks written as \n).
@@ -20,9 +22,25 @@ internal static class TextsFile
         foreach (var text in ui.Shown().OfType<Text>().Where(t => t.Lines.Any(l => l.Length > 0)))
         {
             var pixels = text.PixelSize(text.PixelScale);
-            yield return string.Create(CultureInfo.InvariantCulture, $"text {pixels:0.##} {text.AlphaInHierarchy:0.##} {text.Lines.Count} {Box(text.Bounds)} {Box(Ink(text, renderer, pixels))} {Box(Clip(text, window))} {text.Value.Replace("\n", "\\n", StringComparison.Ordinal)}");
+            yield return Line(pixels, text.AlphaInHierarchy, text.Lines.Count, text.Bounds, Ink(text, renderer, pixels), Clip(text, window), text.Value);
+        }
+
+        if (InGameClient.Current?.Views.Board is { IsActive: true, IsDestroyed: false } board)
+        {
+            // The spaces' names, drawn with the board rather than as widgets, are checked as any text is.
+            var camera = Stage.Current.Camera;
+            foreach (var label in board.Labels)
+            {
+                var plate = SpaceLabels.OnScreen(camera, label);
+                var letters = renderer.MeasureText(label.Text, label.Pixels, true);
+                var ink = new Rect(plate.Center.X - (letters.X / 2), plate.Center.Y - (letters.Y / 2), letters.X, letters.Y);
+                yield return Line(label.Pixels, 1, 1, plate, ink, camera.Viewport.Intersect(window), label.Text);
+            }
         }
     }
+
+    private static string Line(float pixels, float alpha, int lines, Rect box, Rect ink, Rect clip, string value) =>
+        string.Create(CultureInfo.InvariantCulture, $"text {pixels:0.##} {alpha:0.##} {lines} {Box(box)} {Box(ink)} {Box(clip)} {value.Replace("\n", "\\n", StringComparison.Ordinal)}");
 
     /// <summary>Where the letters are drawn: the widest line across, the block of lines down, as the text aligns them.</summary>
     private static Rect Ink(Text text, IRenderer renderer, float pixels)

@@ -8,7 +8,8 @@ namespace Mirako.Game;
 /// <summary>
 /// Paints the board picture once: the reserve as a map in a wooden frame (golden grass, a lake
 /// with its animals, acacias), one continuous road through every space, each space's landmark on
-/// the reserve side of the road, its token and name plate, and the militia checkpoint with its
+/// the reserve side of the road, its token (the names go on at draw time, see <see cref="SpaceLabels"/>),
+/// and the militia checkpoint with its
 /// two waiting stops and its gate.
 /// </summary>
 public static class BoardPainter
@@ -28,7 +29,6 @@ public static class BoardPainter
     {
         var scale = width / BoardLayout.Width;
         Vector2 At(Vector2 world) => new((world.X + (BoardLayout.Width / 2)) * scale, ((BoardLayout.Height / 2) - world.Y) * scale);
-        Rect ToCanvas(Rect world) => Rect.FromEdges(At(world.Position + new Vector2(0, world.Height)).X, At(world.Position + new Vector2(0, world.Height)).Y, At(world.Position + new Vector2(world.Width, 0)).X, At(world.Position + new Vector2(world.Width, 0)).Y);
 
         Ground(r, width, height, scale);
         WildlifeScene.Paint(r, At, scale);
@@ -40,10 +40,9 @@ public static class BoardPainter
             Landmarks.Paint(r, space, At(position + (Inward(position) * LandmarkDistance)) + new Vector2(0, 0.3f * scale), 0.78f * scale);
         }
 
-        float Measure(string text, float size) => r.MeasureText(text, size * scale, true).X / scale;
         foreach (var (space, position) in BoardLayout.Ring)
         {
-            SpaceToken.Paint(r, space, At(position), scale, ToCanvas(SpaceToken.Plate(space, position, Measure)));
+            SpaceToken.Paint(r, space, At(position), scale);
         }
 
         foreach (var space in new[] { BoardSpace.Checkpoint1, BoardSpace.Checkpoint2 })

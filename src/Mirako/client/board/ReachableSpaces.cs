@@ -43,13 +43,6 @@ public static class ReachableSpaces
             var ring = (radius + 0.13f) * ppu;
             renderer.StrokeCircle(centre, ring, 0.1f * ppu, Color.Hex("#fff3c4"));
             renderer.StrokeCircle(centre, ring + (0.08f * ppu), 0.04f * ppu, Color.Hex("#e3b23c"));
-            if (named)
-            {
-                // The name stays readable over the ring.
-                var label = renderer.MeasureText(SpaceLook.Of(space).Label, SpaceToken.LabelSize * ppu, true).X / ppu;
-                var plate = SpaceToken.Plate(space, node.Position, label);
-                SpaceToken.PaintPlate(renderer, space, camera.WorldToScreen(plate.Position, plate.Size), ppu);
-            }
         }
     }
 }

@@ -7,7 +7,7 @@ namespace Mirako.Game;
 /// <summary>
 /// The board in the world: the painted board picture (painted into a canvas as finely as the
 /// camera shows it, see <see cref="BoardResolution"/>) and, on top,
-/// the rings round the spaces this player can go to next, and every player's piece at its
+/// the rings round the spaces this player can go to next, the spaces' names, and every player's piece at its
 /// <see cref="PlayerController.PiecePosition"/>, read each frame.
 /// Pieces sharing a spot stand side by side so each one shows.
 /// </summary>
@@ -22,12 +22,17 @@ public sealed class SavannaBoard : Sprite
     private readonly List<Node> _reachable = new();
     private readonly List<PlayerController> _pieces = new();
     private float _resolution;
+    private SpaceLabel[] _labels = [];
+    private float _labelledAt;
 
     public SavannaBoard()
     {
         ObjectName = nameof(SavannaBoard);
         Size = new Vector2(BoardLayout.Width, BoardLayout.Height);
     }
+
+    /// <summary>The name plates drawn in the last frame.</summary>
+    public IReadOnlyList<SpaceLabel> Labels => _labels;
 
     /// <summary>Where each drawn piece stood in the last frame, in world units, by player.</summary>
     public IReadOnlyDictionary<PlayerController, Vector2> DrawnPieces => _drawn;
@@ -43,6 +48,14 @@ public sealed class SavannaBoard : Sprite
         base.DrawWorld(renderer, camera);
         ReachableSpaces.Now(Device, _reachable);
         ReachableSpaces.Draw(renderer, camera, _reachable);
+        if (camera.PixelsPerUnit != _labelledAt)
+        {
+            // Laid out again only when the zoom or the window changes.
+            _labels = ScreenLayout.Labels(camera, renderer);
+            _labelledAt = camera.PixelsPerUnit;
+        }
+
+        SpaceLabels.Draw(renderer, camera, _labels);
         DrawPieces(renderer, camera);
     }
 

@@ -14,22 +14,30 @@ public static class ScreenLayout
     /// <summary>Every space a piece can stop on, as the screen box of its token and name plate.</summary>
     public static IEnumerable<(BoardSpace Space, Rect Screen)> Spaces(OrthoCamera camera, IRenderer renderer)
     {
-        const float scale = SavannaBoard.PixelsPerUnit;
-        float Measure(string text, float size) => renderer.MeasureText(text, size * scale, true).X / scale;
-        foreach (var (space, position) in BoardLayout.Ring)
+        var labels = Labels(camera, renderer);
+        foreach (var (space, token) in Tokens(camera))
         {
-            var radius = SpaceToken.Radius(space);
-            var token = new Rect(position.X - radius, position.Y - radius, 2 * radius, 2 * radius);
-            var plate = SpaceToken.Plate(space, position, Measure);
-            yield return (space, Union(ToScreen(camera, token), ToScreen(camera, plate)));
-        }
-
-        foreach (var (space, position) in new[] { (BoardSpace.Checkpoint1, BoardLayout.Checkpoint1Position), (BoardSpace.Checkpoint2, BoardLayout.Checkpoint2Position) })
-        {
-            var radius = BoardPainter.WaitingStopRadius;
-            yield return (space, ToScreen(camera, new Rect(position.X - radius, position.Y - radius, 2 * radius, 2 * radius)));
+            // The checkpoint's waiting stops have no name plate.
+            var label = Array.Find(labels, l => l.Space == space);
+            yield return (space, label.Text is null ? token : Union(token, SpaceLabels.OnScreen(camera, label)));
         }
     }
+
+    /// <summary>Every space's token on screen, the checkpoint's waiting stops too.</summary>
+    public static IEnumerable<(BoardSpace Space, Rect Screen)> Tokens(OrthoCamera camera)
+    {
+        foreach (var (space, position) in BoardLayout.Ring)
+        {
+            yield return (space, Disc(camera, position, SpaceToken.Radius(space)));
+        }
+
+        yield return (BoardSpace.Checkpoint1, Disc(camera, BoardLayout.Checkpoint1Position, BoardPainter.WaitingStopRadius));
+        yield return (BoardSpace.Checkpoint2, Disc(camera, BoardLayout.Checkpoint2Position, BoardPainter.WaitingStopRadius));
+    }
+
+    /// <summary>The spaces' name plates as the board draws them for <paramref name="camera"/>.</summary>
+    public static SpaceLabel[] Labels(OrthoCamera camera, IRenderer renderer) =>
+        SpaceLabels.For(camera.PixelsPerUnit, (text, pixels) => renderer.MeasureText(text, pixels, true).X);
 
     /// <summary>The HUD widgets now shown over the board, by name, as their screen rectangles.</summary>
     public static IEnumerable<(string Name, Rect Screen)> Hud(GameViews views)
@@ -50,8 +58,9 @@ public static class ScreenLayout
         }
     }
 
-    /// <summary>The screen box of a world rectangle given as (left, bottom, width, height).</summary>
-    private static Rect ToScreen(OrthoCamera camera, Rect world) => camera.WorldToScreen(world.Position, world.Size);
+    /// <summary>The screen box of a disc on the board.</summary>
+    private static Rect Disc(OrthoCamera camera, Vector2 centre, float radius) =>
+        camera.WorldToScreen(centre - new Vector2(radius), new Vector2(2 * radius));
 
     private static Rect Union(Rect a, Rect b) =>
         Rect.FromEdges(MathF.Min(a.Left, b.Left), MathF.Min(a.Top, b.Top), MathF.Max(a.Right, b.Right), MathF.Max(a.Bottom, b.Bottom));
