@@ -14,9 +14,17 @@ public sealed class ScoreBoardHandler : ViewObject
     private const float RowStep = 36;
 
     private readonly List<PlayerController> _ranked = new();
+    private readonly List<(string Name, int Wildlife)> _standings = new();
+    private readonly Action<List<(string Name, int Wildlife)>> _rank;
 
-    public ScoreBoardHandler() : base(new Widget("ScoreBoard").At(Anchor.Center, 0, 14, (2 * ColumnWidth) + ColumnGap, 160))
+    public ScoreBoardHandler() : this(null)
     {
+    }
+
+    /// <summary>A board of what <paramref name="rank"/> fills in, best first; of the players at the table when null.</summary>
+    internal ScoreBoardHandler(Action<List<(string Name, int Wildlife)>>? rank) : base(new Widget("ScoreBoard").At(Anchor.Center, 0, 14, (2 * ColumnWidth) + ColumnGap, 160))
+    {
+        _rank = rank ?? RankPlayers;
         LeftColumn = Root.Add(Column("LeftColumn", 0));
         var left = LeftColumn;
         RightColumn = Root.Add(Column("RightColumn", ColumnWidth + ColumnGap));
@@ -38,8 +46,8 @@ public sealed class ScoreBoardHandler : ViewObject
 
     public void Show()
     {
-        var players = _ranked;
-        PlayerRanking.Rank(players);
+        var players = _standings;
+        _rank(players);
         var twoColumns = players.Count > PlayerRanking.LeftColumnRows;
         RightColumn.SetActive(twoColumns);
         // One column stands in the middle; each is as tall as the rows it shows.
@@ -71,6 +79,16 @@ public sealed class ScoreBoardHandler : ViewObject
     }
 
     protected override void Update(float deltaTime) => Show();
+
+    private void RankPlayers(List<(string Name, int Wildlife)> standings)
+    {
+        PlayerRanking.Rank(_ranked);
+        standings.Clear();
+        foreach (var player in _ranked)
+        {
+            standings.Add((player.Name, player.Wildlife));
+        }
+    }
 
     private static Panel Column(string name, float x)
     {
