@@ -61,6 +61,11 @@ internal sealed class DesktopApp : IDisposable
 
         // Games people play are recorded in the user's data folder; automated runs leave no records.
         Device.Run(() => GameRecords.Folder = options.FixedClock ? null : GameRecords.DefaultFolder);
+        if (options.Seed is { } seed)
+        {
+            Device.Run(() => Mirako.Scripts.Utilities.MultiplayerUtils.Random = new Random(seed));
+        }
+
         Device.Run(() => MenuLinks.Current = MenuLinks.Load(Path.Combine(AppContext.BaseDirectory, "menu-links.json")));
         MenuScenes.Install(Device);
         if (replay is not null)

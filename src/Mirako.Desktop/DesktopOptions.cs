@@ -14,7 +14,8 @@ namespace Mirako.Desktop;
 /// Services__Urls, the relay on Relay__Port, the store in Services__DataFolder); <c>--offline</c> leaves
 /// them out; <c>--solo</c> starts a solo game at once, past the start-up screen and the menu (for
 /// automation and benchmarks of the game scene); <c>--window WIDTHxHEIGHT</c> opens the window at that
-/// size (1280x720 by default). All are off by default.
+/// size (1280x720 by default); <c>--seed N</c> starts the shuffles of the games it hosts from N (for
+/// scripts that meet the same cards every run). All are off by default.
 /// </summary>
 internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, string? Script, bool Vsync = true, int? HeadlessPlayers = null, string? Services = null, bool Offline = false, bool HostServices = false, string? Record = null, string? Replay = null, bool Headless = false, int Speed = 1, bool Solo = false)
 {
@@ -26,6 +27,9 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
 
     /// <summary>The window's size in pixels when it opens.</summary>
     public (int Width, int Height) Window { get; init; } = (DesktopApp.Width, DesktopApp.Height);
+
+    /// <summary>Where the shuffles of the games this window hosts start from, so a script meets the same cards every run (none: a new start each time).</summary>
+    public int? Seed { get; init; }
 
     /// <summary>Runs on a fixed 1/60 s clock so automated runs come out the same every time.</summary>
     public bool FixedClock => Screenshot is not null || Script is not null;
@@ -43,6 +47,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
         int? speed = null;
         var solo = false;
         var window = (DesktopApp.Width, DesktopApp.Height);
+        int? seed = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -83,6 +88,12 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                 case "--window":
                     window = WindowSize(Value(args, ref i));
                     break;
+                case "--seed":
+                    var start = Value(args, ref i);
+                    seed = int.TryParse(start, NumberStyles.None, CultureInfo.InvariantCulture, out var number)
+                        ? number
+                        : throw new ArgumentException($"--seed needs a whole number from 0 to {int.MaxValue}, not \"{start}\".");
+                    break;
                 case "--offline":
                     offline = true;
                     break;
@@ -110,7 +121,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
                     players = n;
                     break;
                 default:
-                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --window WIDTHxHEIGHT, --headless [--players N] [--record FILE], --replay FILE [--speed N], --headless --replay FILE, --services URL, --host-services, --offline, --solo.");
+                    throw new ArgumentException($"Unknown option \"{args[i]}\". Options: --screenshot FILE [--after-frames N], --script FILE, --window WIDTHxHEIGHT, --seed N, --headless [--players N] [--record FILE], --replay FILE [--speed N], --headless --replay FILE, --services URL, --host-services, --offline, --solo.");
             }
         }
 
@@ -152,7 +163,7 @@ internal sealed record DesktopOptions(string? Screenshot, int AfterFrames, strin
         return new DesktopOptions(
             screenshot, afterFrames ?? DefaultAfterFrames, script, HeadlessPlayers: headless && replay is null ? players ?? 1 : null,
             Services: services, Offline: offline, HostServices: hostServices, Record: record, Replay: replay, Headless: headless, Speed: speed ?? 1, Solo: solo)
-        { Window = window };
+        { Window = window, Seed = seed };
     }
 
     private static (int Width, int Height) WindowSize(string text)

@@ -28,6 +28,8 @@ public class CommandLineTests
     [InlineData(new object[] { new[] { "--window", "800" } })]
     [InlineData(new object[] { new[] { "--window", "320x200" } })]
     [InlineData(new object[] { new[] { "--window", "800x-600" } })]
+    [InlineData(new object[] { new[] { "--seed", "-1" } })]
+    [InlineData(new object[] { new[] { "--seed", "99999999999" } })]
     [InlineData(new object[] { new[] { "--host-services", "--offline" } })]
     [InlineData(new object[] { new[] { "--host-services", "--services", "http://127.0.0.1:5180" } })]
     public void Bad_options_are_refused(string[] args)
@@ -53,6 +55,13 @@ public class CommandLineTests
         var refusal = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(new[] { "--window", size }));
 
         Assert.Equal($"--window needs a size such as 1280x720, at least 800x600, not \"{size}\".", refusal.Message);
+    }
+
+    [Fact]
+    public void The_shuffles_start_from_the_seed_only_when_one_is_given()
+    {
+        Assert.Equal(42, DesktopOptions.Parse(new[] { "--solo", "--seed", "42" }).Seed);
+        Assert.Null(DesktopOptions.Parse(new[] { "--solo" }).Seed);
     }
 
     [Fact]
