@@ -19,6 +19,8 @@ public class HudFitTests(ITestOutputHelper output)
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(800, 600)]
+    // Wide and short: the bars stand centred at their design widths in a canvas drawn smaller than designed.
+    [InlineData(1920, 600)]
     public void The_bars_show_their_widest_figures_whole_and_clear_of_the_portrait_and_the_card_buttons(int width, int height)
     {
         using var screen = GameScreen.Open(width, height, "hud");

@@ -6,7 +6,8 @@ namespace Mirako.Scripts.Game.Dialogs;
 /// <summary>
 /// A bar of the HUD painted as a sign of the reserve: a rim of the board's wood round a two-tone
 /// parchment face with a painted inner line, pegs at its ends and a painted stroke between its figures.
-/// It stands centred with its figures at their design widths where the window has room for that;
+/// It stands centred with its figures at their design widths (or what a caption kept at its least
+/// pixels needs, where that is more) where the window has room for that;
 /// in a narrower window it narrows each figure to what its caption and widest value need and
 /// stands in the room between its clear edges; where even that row is too long it folds its figures
 /// onto <see cref="MostLines"/> lines and grows upwards, drawn smaller only if even that does not fit.
@@ -53,21 +54,18 @@ public sealed class HudBar : Widget
     {
         // The size it was placed with is its design size.
         var designed = _designSize ??= Size;
-        var centredFits = (canvas - designed.X) / 2 >= MathF.Max(LeftClear, RightClear);
-        var room = canvas - LeftClear - RightClear;
-        var shown = 0;
-        foreach (var child in row.Children)
+        var clear = MathF.Max(LeftClear, RightClear);
+        var centredFits = (canvas - designed.X) / 2 >= clear;
+        var shown = Widths(row, renderer, scale, centredFits);
+        if (centredFits && (canvas - Length(row)) / 2 < clear)
         {
-            if (child is OverlayStat { ActiveSelf: true } figure)
-            {
-                figure.Size = figure.Size with { X = centredFits ? figure.DesignWidth : figure.LeastWidth(renderer, scale) };
-                shown++;
-            }
+            // Captions kept at their least pixels widened the figures past the room beside the bar.
+            centredFits = false;
+            Widths(row, renderer, scale, centredFits);
         }
 
-        // The row fills the bar less its insets (its own size is their negative).
-        row.PerLine = 0;
-        var width = row.ContentLength - row.Size.X;
+        var room = canvas - LeftClear - RightClear;
+        var width = Length(row);
         for (var lines = 2; !centredFits && width > room && lines <= MostLines; lines++)
         {
             row.PerLine = (shown + lines - 1) / lines;
@@ -75,9 +73,35 @@ public sealed class HudBar : Widget
         }
 
         var lineHeight = designed.Y + row.Size.Y - (2 * row.Padding);
-        Size = new System.Numerics.Vector2(centredFits ? designed.X : width, designed.Y + ((row.Lines - 1) * (lineHeight + row.Spacing)));
+        Size = new System.Numerics.Vector2(centredFits ? MathF.Max(designed.X, width) : width, designed.Y + ((row.Lines - 1) * (lineHeight + row.Spacing)));
         Scale = centredFits ? 1 : MathF.Min(1, room / width);
         Position = Position with { X = centredFits ? 0 : (LeftClear - RightClear) / 2 };
+    }
+
+    /// <summary>
+    /// Sets each shown figure's width, the design width where the bar stands centred (wider where its
+    /// caption, kept at its least pixels, needs more) or the least otherwise; returns how many are shown.
+    /// </summary>
+    private static int Widths(Stack row, IRenderer renderer, float scale, bool centred)
+    {
+        var shown = 0;
+        foreach (var child in row.Children)
+        {
+            if (child is OverlayStat { ActiveSelf: true } figure)
+            {
+                figure.Size = figure.Size with { X = centred ? figure.RoomyWidth(renderer, scale) : figure.LeastWidth(renderer, scale) };
+                shown++;
+            }
+        }
+
+        return shown;
+    }
+
+    /// <summary>The row's length on one line: it fills the bar less its insets (its own size is their negative).</summary>
+    private static float Length(Stack row)
+    {
+        row.PerLine = 0;
+        return row.ContentLength - row.Size.X;
     }
 
     protected override void Draw(IRenderer renderer, float alpha)

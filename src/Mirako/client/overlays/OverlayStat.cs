@@ -49,10 +49,16 @@ public sealed class OverlayStat : Widget
     /// The least width, in design units, that shows the caption and the widest figure whole: more than
     /// the design width where the caption keeps its least pixels in a small window.
     /// </summary>
-    public float LeastWidth(IRenderer renderer, float scale)
+    public float LeastWidth(IRenderer renderer, float scale) => TextLeft + TextWidth(renderer, scale) + TextRight;
+
+    /// <summary>Its width in a bar with room to spare: the design width, or more where the caption or the widest figure needs it.</summary>
+    public float RoomyWidth(IRenderer renderer, float scale) => MathF.Max(DesignWidth, TextLeft + TextWidth(renderer, scale));
+
+    /// <summary>The width, in design units, of the wider of the caption and the widest figure.</summary>
+    private float TextWidth(IRenderer renderer, float scale)
     {
         float Wide(Text text, string value) => renderer.MeasureText(value, text.PixelSize(scale), text.Bold).X / scale;
-        return TextLeft + MathF.Max(Wide(_caption, _caption.Value), Wide(Value, _widestValue)) + TextRight;
+        return MathF.Max(Wide(_caption, _caption.Value), Wide(Value, _widestValue));
     }
 
     /// <summary>The difference last shown beside the value, while it shows.</summary>
