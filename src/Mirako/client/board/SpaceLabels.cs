@@ -23,6 +23,9 @@ public static class SpaceLabels
     private const float Rim = 0.1f;
     private const float Shadow = 0.14f;
 
+    private static readonly Color PlateShadow = Color.Hex("#2a1c12").Fade(0.3f);
+    private static readonly Color PlateFace = Color.Hex("#fbf3e2");
+
     // Letter sizes in steps of about 15%: each zoom asks the fonts for a few sizes, not one for every pixel.
     private const float Step = 1.15f;
 
@@ -85,8 +88,8 @@ public static class SpaceLabels
             var plate = OnScreen(camera, label);
             var ink = SpaceLook.Of(label.Space).Colour.Darker(0.4f);
             var round = plate.Height / 2;
-            r.FillRoundedRect(plate.Offset(0, Shadow * label.Pixels), round, Color.Hex("#2a1c12").Fade(0.3f));
-            r.FillRoundedRect(plate, round, Color.Hex("#fbf3e2"));
+            r.FillRoundedRect(plate.Offset(0, Shadow * label.Pixels), round, PlateShadow);
+            r.FillRoundedRect(plate, round, PlateFace);
             r.StrokeRoundedRect(plate, round, Rim * label.Pixels, ink.Fade(0.7f));
             var letters = r.MeasureText(label.Text, label.Pixels, true);
             r.DrawText(label.Text, plate.Center - (letters / 2), label.Pixels, ink, true);
