@@ -8,7 +8,9 @@ internal static class Load
     {
         var latencies = new List<double>[clients];
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
-        var allocated = GC.GetTotalAllocatedBytes();
+        // Precise: with the server collector the quick count lags by whatever the heaps' allocation contexts hold, and a
+        // delta of two could come out negative.
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var paused = GC.GetTotalPauseDuration();
         var clock = Stopwatch.StartNew();
         await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(async () =>
@@ -21,7 +23,7 @@ internal static class Load
                 own.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
         })));
-        return new LoadFigures(latencies.SelectMany(l => l), clock.Elapsed, Process.GetCurrentProcess().TotalProcessorTime - cpu, GC.GetTotalAllocatedBytes() - allocated, GC.GetTotalPauseDuration() - paused);
+        return new LoadFigures(latencies.SelectMany(l => l), clock.Elapsed, Process.GetCurrentProcess().TotalProcessorTime - cpu, GC.GetTotalAllocatedBytes(precise: true) - allocated, GC.GetTotalPauseDuration() - paused);
     }
 
     /// <summary>Every client calls <paramref name="operation"/> a fixed number of times, for work too slow to run by the clock.</summary>

@@ -101,7 +101,7 @@ public sealed class PostgresTreeStore : SqlTreeStore
         await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
         await using var batch = PostgresStatements.Batch(connection, transaction);
         PostgresStatements.AddSubtreeLocks(batch, plain.Select(w => w.Path));
-        PostgresStatements.AddRows(batch, BatchRows.Of(plain));
+        PostgresStatements.AddRows(batch, BatchRows.Of([.. writes.Select(w => w.Rows)]));
         PostgresStatements.AddChangeLog(batch, plain);
         var changes = await PostgresStatements.ExecuteAsync(batch, plain, cancellationToken);
         var flushing = Stopwatch.GetTimestamp();

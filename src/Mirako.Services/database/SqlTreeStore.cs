@@ -44,7 +44,7 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
             }
 
             await using var rows = new TreeRows(connection, transaction);
-            await StoreAsync(rows, BatchRows.Of([write]), cancellationToken);
+            await StoreAsync(rows, BatchRows.Of(write), cancellationToken);
             return [write];
         }, cancellationToken);
         return changes.Count == 0 ? null : changes[0];
@@ -100,15 +100,17 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
         await using var rows = new TreeRows(connection, transaction);
         if (DisjointBatch.IsDisjoint(writes))
         {
+            var changed = new List<BatchRows>(writes.Count);
             for (var i = 0; i < writes.Count; i++)
             {
                 if (!DisjointBatch.ReadsEarlierWrite(writes, i) && await StillHoldsAsync(reader, writes[i].Reads, cancellationToken))
                 {
                     applied.Add(i);
+                    changed.Add(writes[i].Rows);
                 }
             }
 
-            await StoreAsync(rows, BatchRows.Of(applied.Select(i => writes[i].Write)), cancellationToken);
+            await StoreAsync(rows, BatchRows.Of(changed), cancellationToken);
             return applied;
         }
 
@@ -116,7 +118,7 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
         {
             if (await StillHoldsAsync(reader, writes[i].Reads, cancellationToken))
             {
-                await StoreAsync(rows, BatchRows.Of([writes[i].Write]), cancellationToken);
+                await StoreAsync(rows, writes[i].Rows, cancellationToken);
                 applied.Add(i);
             }
         }
