@@ -3,12 +3,14 @@ using System.Diagnostics;
 /// <summary>Runs one operation from many concurrent clients for a set time, timing every call.</summary>
 internal static class Load
 {
+    private static readonly AllocationTicks Allocations = new();
+
     /// <summary>Every client calls <paramref name="operation"/> with its own index, back to back, until the time is up.</summary>
     public static async Task<LoadFigures> RunAsync(int clients, TimeSpan duration, Func<int, Task> operation)
     {
         var latencies = new List<double>[clients];
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
-        var allocated = GC.GetTotalAllocatedBytes();
+        var allocated = Allocations.Bytes;
         var paused = GC.GetTotalPauseDuration();
         var clock = Stopwatch.StartNew();
         await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(async () =>
@@ -21,7 +23,7 @@ internal static class Load
                 own.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
         })));
-        return new LoadFigures(latencies.SelectMany(l => l), clock.Elapsed, Process.GetCurrentProcess().TotalProcessorTime - cpu, GC.GetTotalAllocatedBytes() - allocated, GC.GetTotalPauseDuration() - paused);
+        return new LoadFigures(latencies.SelectMany(l => l), clock.Elapsed, Process.GetCurrentProcess().TotalProcessorTime - cpu, Allocations.Bytes - allocated, GC.GetTotalPauseDuration() - paused);
     }
 
     /// <summary>Every client calls <paramref name="operation"/> a fixed number of times, for work too slow to run by the clock.</summary>

@@ -19,9 +19,13 @@ public static class DisjointBatch
 
         foreach (var write in writes)
         {
-            if (write.Write.Path.Ancestors.Any(above => paths.Contains(above.StorageKey)))
+            var keys = write.Write.Path.StorageKeysUp;
+            for (var i = 1; i < keys.Count; i++)
             {
-                return false;
+                if (paths.Contains(keys[i]))
+                {
+                    return false;
+                }
             }
         }
 
@@ -32,6 +36,20 @@ public static class DisjointBatch
     /// True when a value <paramref name="writes"/>[<paramref name="index"/>] was checked against lies in the
     /// subtree of a write before it: read before the batch, it would miss that write.
     /// </summary>
-    public static bool ReadsEarlierWrite(IReadOnlyList<CheckedWrite> writes, int index) =>
-        writes[index].Reads.Any(read => writes.Take(index).Any(earlier => earlier.Write.Path.Overlaps(read.Path)));
+    public static bool ReadsEarlierWrite(IReadOnlyList<CheckedWrite> writes, int index)
+    {
+        var reads = writes[index].Reads;
+        for (var r = 0; r < reads.Count; r++)
+        {
+            for (var earlier = 0; earlier < index; earlier++)
+            {
+                if (writes[earlier].Write.Path.Overlaps(reads[r].Path))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
 }

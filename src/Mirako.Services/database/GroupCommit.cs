@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Threading.Channels;
 using Microsoft.Extensions.Logging;
 
 namespace Mirako.Services.Database;
@@ -20,8 +19,13 @@ public sealed class GroupCommit : IAsyncDisposable
     private readonly long _maxBytes;
     private readonly TimeSpan _wait;
     private readonly ILogger _logger;
-    private readonly Channel<Pending> _queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
     private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    // A plain monitor rather than a channel: a writer wakes the gathering committer itself, where a channel
+    // hands that wake-up to the thread pool, which under load is busy with the very requests that wait.
+    private readonly object _gate = new();
+    private readonly Queue<Pending> _queue = new();
+    private bool _closed;
 
     // One committer gathers at a time, so a batch holds every write waiting; the others commit meanwhile.
     private readonly SemaphoreSlim _gathering = new(1, 1);
@@ -53,9 +57,11 @@ public sealed class GroupCommit : IAsyncDisposable
     {
         // Counted here, on the caller's thread, so the one committing thread does no more than commit.
         var pending = new Pending(write, WriteSize.Of(write.Write));
-        if (!_queue.Writer.TryWrite(pending))
+        lock (_gate)
         {
-            throw new ObjectDisposedException(nameof(GroupCommit));
+            ObjectDisposedException.ThrowIf(_closed, this);
+            _queue.Enqueue(pending);
+            Monitor.Pulse(_gate);
         }
 
         var change = await pending.Done.Task;
@@ -65,7 +71,12 @@ public sealed class GroupCommit : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        _queue.Writer.TryComplete();
+        lock (_gate)
+        {
+            _closed = true;
+            Monitor.PulseAll(_gate);
+        }
+
         await _stopped.Task;
     }
 
@@ -103,50 +114,43 @@ public sealed class GroupCommit : IAsyncDisposable
     /// <summary>Fills <paramref name="batch"/> once a write waits; false once no more writes will come.</summary>
     private bool Gather(List<Pending> batch)
     {
-        var reader = _queue.Reader;
-        if (!reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        lock (_gate)
         {
-            return false;
-        }
-
-        var closesAt = DateTime.UtcNow + _wait;
-        var bytes = 0L;
-        while (batch.Count < _maxWrites)
-        {
-            if (reader.TryPeek(out var next))
+            while (_queue.Count == 0 && !_closed)
             {
-                if (batch.Count > 0 && bytes + next.Bytes > _maxBytes)
+                Monitor.Wait(_gate);
+            }
+
+            if (_queue.Count == 0)
+            {
+                return false;
+            }
+
+            var opened = Stopwatch.GetTimestamp();
+            var bytes = 0L;
+            while (batch.Count < _maxWrites)
+            {
+                if (_queue.TryPeek(out var next))
+                {
+                    if (batch.Count > 0 && bytes + next.Bytes > _maxBytes)
+                    {
+                        break;
+                    }
+
+                    batch.Add(_queue.Dequeue());
+                    bytes += next.Bytes;
+                    continue;
+                }
+
+                var left = _wait - Stopwatch.GetElapsedTime(opened);
+                if (left <= TimeSpan.Zero || _closed || !Monitor.Wait(_gate, left))
                 {
                     break;
                 }
-
-                reader.TryRead(out _);
-                batch.Add(next);
-                bytes += next.Bytes;
-                continue;
-            }
-
-            var left = closesAt - DateTime.UtcNow;
-            if (left <= TimeSpan.Zero || batch.Count == 0 || !WaitForMore(reader, left))
-            {
-                break;
             }
         }
 
         return true;
-    }
-
-    private static bool WaitForMore(ChannelReader<Pending> reader, TimeSpan left)
-    {
-        using var timeout = new CancellationTokenSource(left);
-        try
-        {
-            return reader.WaitToReadAsync(timeout.Token).AsTask().GetAwaiter().GetResult();
-        }
-        catch (OperationCanceledException)
-        {
-            return false;
-        }
     }
 
     private async Task CommitAsync(List<Pending> batch)

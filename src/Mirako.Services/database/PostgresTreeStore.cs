@@ -101,7 +101,7 @@ public sealed class PostgresTreeStore : SqlTreeStore
         await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
         await using var batch = PostgresStatements.Batch(connection, transaction);
         PostgresStatements.AddSubtreeLocks(batch, plain.Select(w => w.Path));
-        PostgresStatements.AddRows(batch, BatchRows.Of(plain));
+        PostgresStatements.AddRows(batch, BatchRows.Of([.. writes.Select(w => w.Rows)]));
         PostgresStatements.AddChangeLog(batch, plain);
         var changes = await PostgresStatements.ExecuteAsync(batch, plain, cancellationToken);
         var flushing = Stopwatch.GetTimestamp();
@@ -135,9 +135,9 @@ public sealed class PostgresTreeStore : SqlTreeStore
 
     // The rows of a whole batch as a handful of set statements in one round trip: one statement per write took
     // 20 ms for a batch of 32, and a 1 MiB write of 68,000 small leaves 4.3 s row by row (holding the write lock).
-    internal override async Task StoreAsync(TreeRows rows, BatchRows changed, CancellationToken cancellationToken)
+    internal override async Task StoreAsync(DbConnection connection, DbTransaction transaction, BatchRows changed, CancellationToken cancellationToken)
     {
-        await using var batch = PostgresStatements.Batch((NpgsqlConnection)rows.Connection, (NpgsqlTransaction)rows.Transaction);
+        await using var batch = PostgresStatements.Batch((NpgsqlConnection)connection, (NpgsqlTransaction)transaction);
         PostgresStatements.AddRows(batch, changed);
         await batch.ExecuteNonQueryAsync(cancellationToken);
     }

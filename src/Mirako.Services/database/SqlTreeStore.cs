@@ -43,8 +43,7 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
                 return [];
             }
 
-            await using var rows = new TreeRows(connection, transaction);
-            await StoreAsync(rows, BatchRows.Of([write]), cancellationToken);
+            await StoreAsync(connection, transaction, BatchRows.Of(write), cancellationToken);
             return [write];
         }, cancellationToken);
         return changes.Count == 0 ? null : changes[0];
@@ -97,18 +96,19 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
     private async Task<IReadOnlyList<int>> ApplyBatchAsync(DbConnection connection, DbTransaction transaction, ITreeReader reader, IReadOnlyList<CheckedWrite> writes, CancellationToken cancellationToken)
     {
         var applied = new List<int>(writes.Count);
-        await using var rows = new TreeRows(connection, transaction);
         if (DisjointBatch.IsDisjoint(writes))
         {
+            var changed = new List<BatchRows>(writes.Count);
             for (var i = 0; i < writes.Count; i++)
             {
                 if (!DisjointBatch.ReadsEarlierWrite(writes, i) && await StillHoldsAsync(reader, writes[i].Reads, cancellationToken))
                 {
                     applied.Add(i);
+                    changed.Add(writes[i].Rows);
                 }
             }
 
-            await StoreAsync(rows, BatchRows.Of(applied.Select(i => writes[i].Write)), cancellationToken);
+            await StoreAsync(connection, transaction, BatchRows.Of(changed), cancellationToken);
             return applied;
         }
 
@@ -116,7 +116,7 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
         {
             if (await StillHoldsAsync(reader, writes[i].Reads, cancellationToken))
             {
-                await StoreAsync(rows, BatchRows.Of([writes[i].Write]), cancellationToken);
+                await StoreAsync(connection, transaction, writes[i].Rows, cancellationToken);
                 applied.Add(i);
             }
         }
@@ -125,28 +125,7 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
     }
 
     /// <summary>Changes the rows inside the write transaction: replaced subtrees and leaves above cleared, then the leaves stored.</summary>
-    internal virtual async Task StoreAsync(TreeRows rows, BatchRows changed, CancellationToken cancellationToken)
-    {
-        foreach (var key in changed.Replaced)
-        {
-            await rows.DeleteSubtreeAsync(key, cancellationToken);
-        }
-
-        if (changed.Leaves.Count == 0)
-        {
-            return;
-        }
-
-        foreach (var key in changed.Above)
-        {
-            await rows.DeleteNodeAsync(key, cancellationToken);
-        }
-
-        foreach (var (path, json) in changed.Leaves)
-        {
-            await rows.InsertAsync(path, json, cancellationToken);
-        }
-    }
+    internal abstract Task StoreAsync(DbConnection connection, DbTransaction transaction, BatchRows changed, CancellationToken cancellationToken);
 
     private static async Task<bool> StillHoldsAsync(ITreeReader reader, IReadOnlyList<(TreePath Path, JsonNode? Value)> reads, CancellationToken cancellationToken)
     {

@@ -75,6 +75,13 @@ public sealed class SqliteTreeStore(string connectionString)
     protected override Task<IReadOnlyList<TreeChange>> RecordChangesAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<TreeWrite> writes, CancellationToken cancellationToken) =>
         Task.FromResult<IReadOnlyList<TreeChange>>([.. writes.Select((w, i) => new TreeChange(w.Path, w.Kind, w.Data, _version + 1 + i))]);
 
+    internal override Task StoreAsync(DbConnection connection, DbTransaction transaction, BatchRows changed, CancellationToken cancellationToken)
+    {
+        using var rows = new SqliteRows((SqliteConnection)connection);
+        rows.Store(changed);
+        return Task.CompletedTask;
+    }
+
     protected override void AfterCommit(IReadOnlyList<TreeChange> changes)
     {
         _version = changes[^1].Version;

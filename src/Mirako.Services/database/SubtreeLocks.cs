@@ -57,7 +57,7 @@ public sealed class SubtreeLocks
             return true;
         }
 
-        for (var i = 1; i < entry.Keys.Length; i++)
+        for (var i = 1; i < entry.Keys.Count; i++)
         {
             if (_exactly.GetValueOrDefault(entry.Keys[i]) > 0)
             {
@@ -135,7 +135,7 @@ public sealed class SubtreeLocks
         public TreePath Path { get; } = path;
 
         /// <summary>The storage keys of the path and of each ancestor, the path's own first.</summary>
-        public string[] Keys { get; } = [.. Enumerable.Range(1, path.Segments.Count).Reverse().Select(n => string.Join('/', path.Segments.Take(n)))];
+        public IReadOnlyList<string> Keys => Path.StorageKeysUp;
 
         public LinkedListNode<Entry>? Node { get; set; }
 

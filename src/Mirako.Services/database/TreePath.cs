@@ -15,6 +15,7 @@ public sealed class TreePath : IEquatable<TreePath>
 
     private readonly string[] _segments;
     private string? _storageKey;
+    private string[]? _storageKeysUp;
 
     private TreePath(string[] segments)
     {
@@ -33,6 +34,33 @@ public sealed class TreePath : IEquatable<TreePath>
 
     /// <summary>The path as stored: segments joined by '/'.</summary>
     public string StorageKey => _storageKey ??= string.Join('/', _segments);
+
+    /// <summary>
+    /// The storage keys of this path and of each path above it, its own first and its root's last: cut from
+    /// <see cref="StorageKey"/> once, where walking <see cref="Ancestors"/> builds a path and joins a key for each.
+    /// </summary>
+    public IReadOnlyList<string> StorageKeysUp
+    {
+        get
+        {
+            if (_storageKeysUp is null)
+            {
+                var key = StorageKey;
+                var keys = new string[_segments.Length];
+                keys[0] = key;
+                var end = key.Length;
+                for (var i = 1; i < keys.Length; i++)
+                {
+                    end -= _segments[^i].Length + 1;
+                    keys[i] = key[..end];
+                }
+
+                _storageKeysUp = keys;
+            }
+
+            return _storageKeysUp;
+        }
+    }
 
     public static TreePath OfRoot(string root) => new([root]);
 

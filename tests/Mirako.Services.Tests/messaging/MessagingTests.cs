@@ -42,6 +42,35 @@ public sealed class MessagingTests : IAsyncLifetime
         Assert.True(await stream.StaysQuietAsync(TimeSpan.FromMilliseconds(500)));
     }
 
+    [Theory]
+    [InlineData("PUT", "", """{"username":"Bea","invites":{"4242":true}}""")]
+    [InlineData("PATCH", "", """{"invites":{"4242":true}}""")]
+    [InlineData("PUT", "/invites", """{"4242":true}""")]
+    public async Task An_invitation_inside_a_larger_write_of_the_profile_sends_the_lobby_id(string method, string below, string body)
+    {
+        await using var stream = await OpenAsync(_invitee, _token);
+        var path = $"live/userPublic/{_invitee.Uid}{below}";
+
+        var written = method == "PUT" ? await Client.PutAsync(path, body, _invitee.IdToken) : await Client.PatchAsync(path, body, _invitee.IdToken);
+        written.AssertStatus(HttpStatusCode.OK);
+
+        var (_, data) = await stream.NextChangeAsync();
+        Assert.Equal(Lobby, (string)data!["data"]!["lobbyId"]!);
+    }
+
+    [Theory]
+    [InlineData("userPublic/{uid}", """{"username":"Bea"}""")]
+    [InlineData("userPublic/{uid}/invitations", """{"4242":true}""")]
+    [InlineData("users/{uid}/invites", """{"4242":true}""")]
+    public async Task A_write_elsewhere_sends_nothing(string at, string body)
+    {
+        await using var stream = await OpenAsync(_invitee, _token);
+
+        (await Client.PutAsync("live/" + at.Replace("{uid}", _invitee.Uid), body, _invitee.IdToken)).AssertStatus(HttpStatusCode.OK);
+
+        Assert.True(await stream.StaysQuietAsync(TimeSpan.FromMilliseconds(500)));
+    }
+
     [Fact]
     public async Task Messages_sent_while_the_device_is_away_arrive_when_it_connects_and_only_once()
     {
