@@ -29,6 +29,10 @@ public sealed class PostgresTreeStore : SqlTreeStore
     // at a time applied while the last flushed 8,452 and 6,935 (p99 19.9 and 19.4 ms).
     public override int BatchesInFlight => 4;
 
+    // Each batch of reads waits on one round trip where its reads one by one waited on one each.
+    // TODO measure
+    public override int ReadBatchesInFlight => 8;
+
     public override async Task OpenAsync(CancellationToken cancellationToken)
     {
         await using (var connection = await Source.OpenConnectionAsync(cancellationToken))
@@ -50,6 +54,33 @@ public sealed class PostgresTreeStore : SqlTreeStore
         }
 
         await _log.StartAsync(cancellationToken);
+    }
+
+    /// <summary>
+    /// Every node in one statement: one round trip, one plan, each path's rows looked up in the index on its own
+    /// (<c>OFFSET 0</c> keeps the planner from folding the lookups into one join over the table).
+    /// </summary>
+    public override async Task<IReadOnlyList<byte[]>> ReadJsonAsync(IReadOnlyList<TreePath> paths, CancellationToken cancellationToken)
+    {
+        var keys = paths.Select(p => p.StorageKey).ToArray();
+        var rows = keys.Select(_ => new List<(string Path, string Json)>()).ToArray();
+        var start = Stopwatch.GetTimestamp();
+        await using (var connection = await Source.OpenConnectionAsync(cancellationToken))
+        {
+            DatabaseMetrics.Since(DatabaseMetrics.ReadConnection, start);
+            await using var command = Command(connection, null, """
+                SELECT r.i, n.path, n.value FROM unnest(@p::text[], @lo::text[], @hi::text[]) WITH ORDINALITY AS r(p, lo, hi, i)
+                CROSS JOIN LATERAL (SELECT path, value FROM tree_nodes WHERE path = r.p OR (path > r.lo AND path < r.hi) OFFSET 0) AS n
+                """,
+                ("p", keys), ("lo", keys.Select(k => k + "/").ToArray()), ("hi", keys.Select(k => k + "0").ToArray()));
+            await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+            while (await reader.ReadAsync(cancellationToken))
+            {
+                rows[reader.GetInt64(0) - 1].Add((reader.GetString(1), reader.GetString(2)));
+            }
+        }
+
+        return [.. keys.Select((key, i) => NodeJson.FromRows(key, rows[i]))];
     }
 
     /// <summary>

@@ -126,6 +126,7 @@ public static class ServicesHost
         services.AddSingleton(sp => new GroupCommit(
             sp.GetRequiredService<ITreeStore>(), options.GroupCommitMaxWrites, options.GroupCommitMaxBytes, options.GroupCommitWait,
             sp.GetRequiredService<ILogger<GroupCommit>>()));
+        services.AddSingleton<CoalescedReads>();
         services.AddSingleton<TreeDatabase>();
         services.AddSingleton(sp => new DatabaseStreams(
             sp.GetRequiredService<TreeDatabase>(), sp.GetRequiredService<ChangeHub>(), sp.GetRequiredService<EndedSessions>(), options.StreamKeepAlive, clock,
