@@ -252,7 +252,8 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
     private static readonly (string Instrument, string What)[] ReadPhases =
     [
         ("mirako.db.read.check", "rules check"), ("mirako.db.read.queued", "waiting for a batch"), ("mirako.db.read.connection", "pooled connection"),
-        ("mirako.db.read.store", "store query"), ("mirako.db.read.handled", "whole handler"), ("mirako.db.read.batch_reads", "reads per batch"),
+        ("mirako.db.read.store", "store query"), ("mirako.db.read.resume", "resumed after its batch"), ("mirako.db.read.handled", "whole handler"),
+        ("mirako.db.read.batch_reads", "reads per batch"),
     ];
 
     private static void PrintPhases(IReadOnlyDictionary<string, LoadFigures> measured, (string Instrument, string What)[] phases) =>

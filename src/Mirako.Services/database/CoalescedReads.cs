@@ -19,11 +19,11 @@ internal sealed class CoalescedReads(ITreeStore store)
     private readonly Queue<PendingRead> _waiting = new();
     private int _sending;
 
-    public Task<byte[]> ReadJsonAsync(TreePath path, CancellationToken cancellationToken)
+    public async Task<byte[]> ReadJsonAsync(TreePath path, CancellationToken cancellationToken)
     {
         if (store.ReadBatchesInFlight == 0)
         {
-            return store.ReadJsonAsync(path, cancellationToken);
+            return await store.ReadJsonAsync(path, cancellationToken);
         }
 
         var read = new PendingRead(path);
@@ -43,7 +43,9 @@ internal sealed class CoalescedReads(ITreeStore store)
             _ = SendAsync();
         }
 
-        return read.Answer.Task.WaitAsync(cancellationToken);
+        var json = await read.Answer.Task.WaitAsync(cancellationToken);
+        DatabaseMetrics.Since(DatabaseMetrics.ReadResume, read.AnsweredAt);
+        return json;
     }
 
     /// <summary>Sends batches until no read waits; every read taken is answered, so nothing escapes.</summary>
@@ -54,8 +56,10 @@ internal sealed class CoalescedReads(ITreeStore store)
             try
             {
                 var answers = await store.ReadJsonAsync([.. batch.Select(r => r.Path)], CancellationToken.None);
+                var answeredAt = Stopwatch.GetTimestamp();
                 for (var i = 0; i < batch.Count; i++)
                 {
+                    batch[i].AnsweredAt = answeredAt;
                     batch[i].Answer.SetResult(answers[i]);
                 }
             }
@@ -100,7 +104,9 @@ internal sealed class CoalescedReads(ITreeStore store)
     {
         try
         {
-            read.Answer.SetResult(await store.ReadJsonAsync(read.Path, CancellationToken.None));
+            var json = await store.ReadJsonAsync(read.Path, CancellationToken.None);
+            read.AnsweredAt = Stopwatch.GetTimestamp();
+            read.Answer.SetResult(json);
         }
         catch (Exception e)
         {
@@ -113,6 +119,8 @@ internal sealed class CoalescedReads(ITreeStore store)
         public TreePath Path { get; } = path;
 
         public long Arrived { get; } = Stopwatch.GetTimestamp();
+
+        public long AnsweredAt { get; set; }
 
         // Answered on the pool, so one batch's readers go on side by side instead of one after another on the sender.
         public TaskCompletionSource<byte[]> Answer { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);

@@ -47,6 +47,9 @@ public static class DatabaseMetrics
     /// <summary>A read waiting for a batch of reads to be sent with (<see cref="CoalescedReads"/>).</summary>
     public static readonly Histogram<double> ReadQueued = Meter.CreateHistogram<double>("mirako.db.read.queued", "ms");
 
+    /// <summary>From a read's batch answered to its reader running again (thread-pool delay).</summary>
+    public static readonly Histogram<double> ReadResume = Meter.CreateHistogram<double>("mirako.db.read.resume", "ms");
+
     /// <summary>The reads a batch sent to the store carried.</summary>
     public static readonly Histogram<int> ReadBatchReads = Meter.CreateHistogram<int>("mirako.db.read.batch_reads", "{read}");
 
