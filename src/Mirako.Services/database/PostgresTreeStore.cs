@@ -29,9 +29,11 @@ public sealed class PostgresTreeStore : SqlTreeStore
     // at a time applied while the last flushed 8,452 and 6,935 (p99 19.9 and 19.4 ms).
     public override int BatchesInFlight => 4;
 
-    // Each batch of reads waits on one round trip where its reads one by one waited on one each.
-    // TODO measure
-    public override int ReadBatchesInFlight => 8;
+    // A batch of reads waits on one round trip and PostgreSQL plans one statement for them all: planning a point
+    // read took 0.11-0.16 ms of the 0.2 its backend spent, 181-239 µs of PostgreSQL's CPU a read one by one against
+    // 29-78 coalesced. Server reads ÷ raw store reads at 256 clients on a busy machine, by batches out at once:
+    // 2: 1.15; 4: 1.01, 1.33, 1.48; 8: 1.05; 16: 0.60 (at 64 clients 0.45-0.56 for each, within the machine's swing).
+    public override int ReadBatchesInFlight => 4;
 
     public override async Task OpenAsync(CancellationToken cancellationToken)
     {
