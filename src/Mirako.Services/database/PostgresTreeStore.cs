@@ -58,10 +58,14 @@ public sealed class PostgresTreeStore : SqlTreeStore
         await _log.StartAsync(cancellationToken);
     }
 
-    /// <summary>
-    /// Every node in one statement: one round trip, one plan, each path's rows looked up in the index on its own
-    /// (<c>OFFSET 0</c> keeps the planner from folding the lookups into one join over the table).
-    /// </summary>
+    // Each path's rows looked up in the index on its own (OFFSET 0 keeps the planner from folding the lookups into
+    // one join over the table), numbered by the path they belong to.
+    internal const string ReadNodes = """
+        SELECT r.i, n.path, n.value FROM unnest(@p::text[], @lo::text[], @hi::text[]) WITH ORDINALITY AS r(p, lo, hi, i)
+        CROSS JOIN LATERAL (SELECT path, value FROM tree_nodes WHERE path = r.p OR (path > r.lo AND path < r.hi) OFFSET 0) AS n
+        """;
+
+    /// <summary>Every node in one statement: one round trip and one plan for them all.</summary>
     public override async Task<IReadOnlyList<byte[]>> ReadJsonAsync(IReadOnlyList<TreePath> paths, CancellationToken cancellationToken)
     {
         var keys = paths.Select(p => p.StorageKey).ToArray();
@@ -70,11 +74,7 @@ public sealed class PostgresTreeStore : SqlTreeStore
         await using (var connection = await Source.OpenConnectionAsync(cancellationToken))
         {
             DatabaseMetrics.Since(DatabaseMetrics.ReadConnection, start);
-            await using var command = Command(connection, null, """
-                SELECT r.i, n.path, n.value FROM unnest(@p::text[], @lo::text[], @hi::text[]) WITH ORDINALITY AS r(p, lo, hi, i)
-                CROSS JOIN LATERAL (SELECT path, value FROM tree_nodes WHERE path = r.p OR (path > r.lo AND path < r.hi) OFFSET 0) AS n
-                """,
-                ("p", keys), ("lo", keys.Select(k => k + "/").ToArray()), ("hi", keys.Select(k => k + "0").ToArray()));
+            await using var command = Command(connection, null, ReadNodes, ("p", keys), ("lo", keys.Select(k => k + "/").ToArray()), ("hi", keys.Select(k => k + "0").ToArray()));
             await using var reader = await command.ExecuteReaderAsync(cancellationToken);
             while (await reader.ReadAsync(cancellationToken))
             {

@@ -67,6 +67,24 @@ public abstract partial class TreeStoreConformance
         Assert.Equal(3, store.ReadBatches.Last().Count);
     }
 
+    [Fact]
+    public async Task A_reader_that_stops_waiting_is_let_go_and_its_batch_neighbours_are_answered()
+    {
+        await PutAsync("live/users/A", "1");
+        var (store, reads, held) = HeldBatches();
+        using var gone = new CancellationTokenSource();
+
+        var first = reads.ReadJsonAsync(Path("live/users/A"), CancellationToken.None);
+        await Eventually.TrueAsync(() => store.ReadBatches.Count == 1, "the first read sent");
+        var leaving = reads.ReadJsonAsync(Path("live/users/A"), gone.Token);
+        var staying = reads.ReadJsonAsync(Path("live/users/A"), CancellationToken.None);
+        await gone.CancelAsync();
+
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => leaving);
+        held.SetResult();
+        Assert.Equal(["1", "1"], (await Task.WhenAll(first, staying)).Select(Encoding.UTF8.GetString));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
