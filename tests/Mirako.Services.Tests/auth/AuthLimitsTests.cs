@@ -78,6 +78,34 @@ public sealed class AuthLimitsTests
     }
 
     [Fact]
+    public async Task Database_reads_are_answered_while_every_hashing_turn_is_taken()
+    {
+        await using var services = await StartAsync(o =>
+        {
+            o.PasswordHashesAtOnce = 1;
+            o.PasswordHashIterations = 300_000;
+        });
+        var client = services.Client;
+        var reader = await client.NewUserAsync();
+        var own = $"live/users/{reader.Uid}";
+        (await client.PutAsync(own, """{"createdAt":"now"}""", reader.IdToken)).AssertStatus(HttpStatusCode.OK);
+
+        // One hash running and eight waiting, which the calls beyond them find refused as busy: seconds of hashing ahead.
+        var signUps = Enumerable.Range(0, 12).Select(i =>
+            client.AuthAsync("signUp", new { email = $"queue{i}@reserve.test", password = Password }, forwardedFor: $"203.0.113.{i + 1}")).ToList();
+        await Eventually.TrueAsync(() => signUps.Any(t => t.IsCompletedSuccessfully && t.Result.ErrorCode == "BUSY_TRY_LATER"), "the hashing turns all taken");
+        var hashing = Task.WhenAll(signUps);
+
+        for (var i = 0; i < 20; i++)
+        {
+            (await client.GetAsync(own, reader.IdToken)).AssertStatus(HttpStatusCode.OK);
+        }
+
+        Assert.False(hashing.IsCompleted, "the reads waited for the hashes");
+        Assert.Equal(9, (await hashing).Count(r => r.Status == HttpStatusCode.OK));
+    }
+
+    [Fact]
     public async Task Reset_mails_are_limited_per_e_mail_address_and_per_client_address_whether_or_not_the_account_exists()
     {
         await using var services = await StartAsync(o =>
