@@ -59,15 +59,17 @@ public sealed class AuthLimitsTests
         (await client.AuthAsync("signUp", new { email = "flood2@reserve.test", password = Password }, forwardedFor: OwnersPhone)).AssertStatus(HttpStatusCode.OK);
     }
 
+    // A hash that takes a while, so that many calls arrive while the first still runs.
+    private static Task<TestServices> StartHashingOneAtATimeAsync() => StartAsync(o =>
+    {
+        o.PasswordHashesAtOnce = 1;
+        o.PasswordHashIterations = 300_000;
+    });
+
     [Fact]
     public async Task Sign_ups_beyond_the_hashes_running_and_waiting_are_refused_as_busy()
     {
-        // A hash that takes a while, so that twenty calls arrive while the first still runs.
-        await using var services = await StartAsync(o =>
-        {
-            o.PasswordHashesAtOnce = 1;
-            o.PasswordHashIterations = 300_000;
-        });
+        await using var services = await StartHashingOneAtATimeAsync();
 
         var replies = await Task.WhenAll(Enumerable.Range(0, 20).Select(i =>
             services.Client.AuthAsync("signUp", new { email = $"rush{i}@reserve.test", password = Password }, forwardedFor: $"203.0.113.{i + 1}")));
@@ -80,11 +82,7 @@ public sealed class AuthLimitsTests
     [Fact]
     public async Task Database_reads_are_answered_while_every_hashing_turn_is_taken()
     {
-        await using var services = await StartAsync(o =>
-        {
-            o.PasswordHashesAtOnce = 1;
-            o.PasswordHashIterations = 300_000;
-        });
+        await using var services = await StartHashingOneAtATimeAsync();
         var client = services.Client;
         var reader = await client.NewUserAsync();
         var own = $"live/users/{reader.Uid}";

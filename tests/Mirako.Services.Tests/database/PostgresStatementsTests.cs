@@ -13,30 +13,21 @@ public sealed class PostgresStatementsTests(PostgresCluster cluster)
     // A freshly vacuumed table of a few thousand leaves is where a join of the ranges with the table was planned
     // as a read of the whole table, compared row by row with every range.
     [Theory]
-    [InlineData(4)]
-    [InlineData(32)]
-    [InlineData(256)]
-    public async Task The_subtrees_below_replaced_nodes_are_looked_up_in_the_index(int replaced)
+    [InlineData(nameof(PostgresStatements.ClearBelow), 4)]
+    [InlineData(nameof(PostgresStatements.ClearBelow), 32)]
+    [InlineData(nameof(PostgresStatements.ClearBelow), 256)]
+    [InlineData(nameof(PostgresTreeStore.ReadNodes), 1)]
+    [InlineData(nameof(PostgresTreeStore.ReadNodes), 4)]
+    [InlineData(nameof(PostgresTreeStore.ReadNodes), 64)]
+    public async Task The_subtrees_a_statement_names_are_looked_up_in_the_index(string statement, int subtrees)
     {
         await using var connection = await RewrittenTableAsync();
 
-        var keys = Enumerable.Range(1, replaced).Select(i => $"live/users/{i * (Records / replaced):D6}").ToArray();
-        var plan = await ExplainAsync(connection, PostgresStatements.ClearBelow, ("lo", keys.Select(k => k + "/").ToArray()), ("hi", keys.Select(k => k + "0").ToArray()));
-
-        Assert.DoesNotContain(plan, line => line.Contains("Seq Scan on tree_nodes", StringComparison.Ordinal));
-        Assert.Contains(plan, line => line.Contains("tree_nodes_pkey", StringComparison.Ordinal));
-    }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(4)]
-    [InlineData(64)]
-    public async Task Nodes_read_together_are_each_looked_up_in_the_index(int read)
-    {
-        await using var connection = await RewrittenTableAsync();
-
-        var keys = Enumerable.Range(1, read).Select(i => $"live/users/{i * (Records / read):D6}").ToArray();
-        var plan = await ExplainAsync(connection, PostgresTreeStore.ReadNodes, ("p", keys), ("lo", keys.Select(k => k + "/").ToArray()), ("hi", keys.Select(k => k + "0").ToArray()));
+        var keys = Enumerable.Range(1, subtrees).Select(i => $"live/users/{i * (Records / subtrees):D6}").ToArray();
+        (string, string[])[] below = [("lo", keys.Select(k => k + "/").ToArray()), ("hi", keys.Select(k => k + "0").ToArray())];
+        var plan = statement == nameof(PostgresStatements.ClearBelow)
+            ? await ExplainAsync(connection, PostgresStatements.ClearBelow, below)
+            : await ExplainAsync(connection, PostgresTreeStore.ReadNodes, [("p", keys), .. below]);
 
         Assert.DoesNotContain(plan, line => line.Contains("Seq Scan on tree_nodes", StringComparison.Ordinal));
         Assert.Contains(plan, line => line.Contains("tree_nodes_pkey", StringComparison.Ordinal));
