@@ -48,6 +48,21 @@ public abstract partial class TreeStoreConformance
     }
 
     [Fact]
+    public async Task A_batch_carries_at_most_its_bound_and_the_reads_beyond_go_in_the_next()
+    {
+        await PutAsync("live/users/A", "1");
+        var (store, reads, held) = HeldBatches();
+
+        var first = reads.ReadJsonAsync(Path("live/users/A"), CancellationToken.None);
+        await Eventually.TrueAsync(() => store.ReadBatches.Count == 1, "the first read sent");
+        var waiting = Enumerable.Range(0, CoalescedReads.MostReadsInBatch + 6).Select(_ => reads.ReadJsonAsync(Path("live/users/A"), CancellationToken.None)).ToList();
+        held.SetResult();
+
+        Assert.All(await Task.WhenAll([first, .. waiting]), json => Assert.Equal("1", Encoding.UTF8.GetString(json)));
+        Assert.Equal([1, CoalescedReads.MostReadsInBatch, 6], store.ReadBatches.Select(b => b.Count));
+    }
+
+    [Fact]
     public async Task A_read_at_fault_fails_alone_and_its_batch_neighbours_are_answered()
     {
         await PutAsync("live/users/A", "1");
