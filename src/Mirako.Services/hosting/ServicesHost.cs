@@ -104,10 +104,10 @@ public static class ServicesHost
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = RequestBody.MaxBytes + 1);
 
         // A request goes on on the pool thread its bytes arrived on instead of being handed to another: a database
-        // read waits on fewer wake-ups. Reads ÷ raw store reads on PostgreSQL, busy machine: 64 clients 0.45-0.56
-        // → 0.78, 256 clients 1.01-1.48 → 1.54. The runtime still hands every socket completion to the pool, so a
-        // handler that takes long (a password hash: the hashing gate bounds how many) holds one pool thread and
-        // its own connection, never the socket threads others' requests arrive on.
+        // read waits on fewer wake-ups. PostgreSQL reads ÷ raw store reads, busy machine, 64 / 256 clients: without
+        // it 0.45-0.56 / 1.01-1.48 in five runs, with it 0.78 / 1.54. The runtime still hands every socket completion
+        // to the pool, so a handler that takes long (a password hash: the hashing gate bounds how many) holds one
+        // pool thread and its own connection, never the socket threads others' requests arrive on.
         builder.WebHost.UseSockets(s => s.UnsafePreferInlineScheduling = true);
 
         // One line per refusal comes from the services themselves; per-request framework lines would drown it.
