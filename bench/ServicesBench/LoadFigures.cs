@@ -38,11 +38,14 @@ internal sealed class LoadFigures
     /// <summary>How long the collector held the bench process's threads over the load, when measured: every call in flight waits that long.</summary>
     public TimeSpan? GcPaused { get; }
 
+    /// <summary>A local PostgreSQL cluster's CPU time over the load (every backend's), when measured.</summary>
+    public TimeSpan? StoreCpu { get; init; }
+
     /// <summary>Microseconds of the bench process's CPU per call, when measured.</summary>
     public double? CpuMicroseconds => Cpu is { } cpu && Count > 0 ? cpu.TotalMicroseconds / Count : null;
 
     public override string ToString() =>
-        $"{PerSecond,8:F0}/s   median {MedianMs,7:F2} ms   p99 {P99Ms,7:F2} ms   ({Count} calls{(CpuMicroseconds is { } us ? $", cpu {us:F0} µs/call" : "")}{(AllocatedBytes is { } bytes && Count > 0 ? $", {bytes / 1024.0 / Count:F1} KiB allocated/call" : "")}{(GcPaused is { } gc ? $", GC paused {gc.TotalMilliseconds:F0} ms" : "")})";
+        $"{PerSecond,8:F0}/s   median {MedianMs,7:F2} ms   p99 {P99Ms,7:F2} ms   ({Count} calls{(CpuMicroseconds is { } us ? $", cpu {us:F0} µs/call" : "")}{(StoreCpu is { } store && Count > 0 ? $", PostgreSQL cpu {store.TotalMicroseconds / Count:F0} µs/call" : "")}{(AllocatedBytes is { } bytes && Count > 0 ? $", {bytes / 1024.0 / Count:F1} KiB allocated/call" : "")}{(GcPaused is { } gc ? $", GC paused {gc.TotalMilliseconds:F0} ms" : "")})";
 
     // Nearest rank: the smallest sample that at least the given share of samples do not exceed.
     private double Percentile(int percent) =>

@@ -66,7 +66,8 @@ try
     if (only is null or "postgres")
     {
         var where = cluster is null ? "the given database" : "a throwaway local cluster, fsync on";
-        await new StoreRun($"PostgreSQL store ({where})", StoreKind.Postgres, postgres).RunAsync(Path.Combine(folder, "postgres"));
+        var cpu = cluster is null ? null : new PostgresCpu(cluster.ServerProcessId);
+        await new StoreRun($"PostgreSQL store ({where})", StoreKind.Postgres, postgres, cpu).RunAsync(Path.Combine(folder, "postgres"));
         Console.WriteLine();
         await NotifyCost.MeasureAsync(postgres);
     }

@@ -8,9 +8,10 @@ using Npgsql;
 
 /// <summary>
 /// The figures of one store: the store called directly, then the services over HTTP on loopback running
-/// the same reads and writes of <c>users/&lt;uid&gt;</c> under the shipped access rules, side by side.
+/// the same reads and writes of <c>users/&lt;uid&gt;</c> under the shipped access rules, side by side; given
+/// <paramref name="storeCpu"/>, each load's figures carry a local PostgreSQL's CPU too.
 /// </summary>
-internal sealed class StoreRun(string name, StoreKind kind, string connectionString)
+internal sealed class StoreRun(string name, StoreKind kind, string connectionString, PostgresCpu? storeCpu = null)
 {
     private static readonly int[] ClientCounts = [64, 256];
     private const int SignUpClients = 64;
@@ -65,11 +66,11 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
                         SettleAsync,
                         phases);
                     Task ReadBare(int c) => clients[c].GetAsync($"users/{clients[c].Uid}", bare.Address);
-                    await Load.RunAsync(count, WarmUp, ReadBare);
-                    floor[count] = await Load.RunAsync(count, Measured, ReadBare);
+                    await Load.RunAsync(count, WarmUp, ReadBare, storeCpu);
+                    floor[count] = await Load.RunAsync(count, Measured, ReadBare, storeCpu);
                     Task ReadBareStore(int c) => clients[c].GetAsync($"users/{clients[c].Uid}", bareStore.Address);
-                    await Load.RunAsync(count, WarmUp, ReadBareStore);
-                    storeFloor[count] = await Load.RunAsync(count, Measured, ReadBareStore);
+                    await Load.RunAsync(count, WarmUp, ReadBareStore, storeCpu);
+                    storeFloor[count] = await Load.RunAsync(count, Measured, ReadBareStore, storeCpu);
                 }
             }
             finally
@@ -142,7 +143,7 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
     /// store itself does per second, each write acknowledged when its batch commits. It makes the call group
     /// commit makes, so a batch is written with the same statements as the server's, one batch at a time.
     /// </summary>
-    private static async Task<(int Size, LoadFigures Writes)> BestBatchAsync(ITreeStore store, CheckedWrite[] writes, Func<Task> settle)
+    private async Task<(int Size, LoadFigures Writes)> BestBatchAsync(ITreeStore store, CheckedWrite[] writes, Func<Task> settle)
     {
         (int Size, LoadFigures Writes)? best = null;
         foreach (var size in new[] { 8, 32, writes.Length }.Where(s => s <= writes.Length).Distinct())
@@ -152,10 +153,10 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
             Task Commit(int _) => store.CommitAsync(batches[next++ % batches.Length], CancellationToken.None);
             await settle();
             await Load.RunAsync(1, WarmUp, Commit);
-            var figures = await Load.RunAsync(1, Measured, Commit);
+            var figures = await Load.RunAsync(1, Measured, Commit, storeCpu);
 
             // Every write of a batch is acknowledged when the batch commits: count each batch as that many calls.
-            var perWrite = new LoadFigures(figures.Latencies.SelectMany(l => Enumerable.Repeat(l, size)), figures.Elapsed, figures.Cpu, figures.AllocatedBytes, figures.GcPaused);
+            var perWrite = new LoadFigures(figures.Latencies.SelectMany(l => Enumerable.Repeat(l, size)), figures.Elapsed, figures.Cpu, figures.AllocatedBytes, figures.GcPaused) { StoreCpu = figures.StoreCpu };
             if (best is null || perWrite.PerSecond > best.Value.Writes.PerSecond)
             {
                 best = (size, perWrite);
@@ -165,12 +166,12 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         return best!.Value;
     }
 
-    private static async Task<WritesAndReads> MeasureAsync(int clients, Func<int, Task> write, Func<int, Task> read, Func<Task> settle, ServerPhases? phases)
+    private async Task<WritesAndReads> MeasureAsync(int clients, Func<int, Task> write, Func<int, Task> read, Func<Task> settle, ServerPhases? phases)
     {
         async Task<(LoadFigures Load, IReadOnlyDictionary<string, LoadFigures> Phases)> RunAsync(Func<int, Task> operation)
         {
             await Load.RunAsync(clients, WarmUp, operation);
-            Task<LoadFigures> Run() => Load.RunAsync(clients, Measured, operation);
+            Task<LoadFigures> Run() => Load.RunAsync(clients, Measured, operation, storeCpu);
             return phases is null ? (await Run(), new Dictionary<string, LoadFigures>()) : await phases.RecordAsync(Run);
         }
 
@@ -249,7 +250,11 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
     ];
 
     private static readonly (string Instrument, string What)[] ReadPhases =
-        [("mirako.db.read.check", "rules check"), ("mirako.db.read.connection", "pooled connection"), ("mirako.db.read.store", "store query"), ("mirako.db.read.handled", "whole handler")];
+    [
+        ("mirako.db.read.check", "rules check"), ("mirako.db.read.queued", "waiting for a batch"), ("mirako.db.read.connection", "pooled connection"),
+        ("mirako.db.read.store", "store query"), ("mirako.db.read.resume", "resumed after its batch"), ("mirako.db.read.handled", "whole handler"),
+        ("mirako.db.read.batch_reads", "reads per batch"),
+    ];
 
     private static void PrintPhases(IReadOnlyDictionary<string, LoadFigures> measured, (string Instrument, string What)[] phases) =>
         Console.WriteLine("      in the server, median / p99: " + string.Join(", ", phases

@@ -44,10 +44,19 @@ public static class DatabaseMetrics
     /// <summary>A read's access rules checked.</summary>
     public static readonly Histogram<double> ReadCheck = Meter.CreateHistogram<double>("mirako.db.read.check", "ms");
 
+    /// <summary>A read waiting for a batch of reads to be sent with (<see cref="CoalescedReads"/>).</summary>
+    public static readonly Histogram<double> ReadQueued = Meter.CreateHistogram<double>("mirako.db.read.queued", "ms");
+
+    /// <summary>From a read's batch answered to its reader running again (thread-pool delay).</summary>
+    public static readonly Histogram<double> ReadResume = Meter.CreateHistogram<double>("mirako.db.read.resume", "ms");
+
+    /// <summary>The reads a batch sent to the store carried.</summary>
+    public static readonly Histogram<int> ReadBatchReads = Meter.CreateHistogram<int>("mirako.db.read.batch_reads", "{read}");
+
     /// <summary>A read waiting for a pooled store connection (part of the store query below).</summary>
     public static readonly Histogram<double> ReadConnection = Meter.CreateHistogram<double>("mirako.db.read.connection", "ms");
 
-    /// <summary>A read's store query, to the node's JSON.</summary>
+    /// <summary>A read's store query, to the node's JSON, its wait for a batch included.</summary>
     public static readonly Histogram<double> ReadStore = Meter.CreateHistogram<double>("mirako.db.read.store", "ms");
 
     /// <summary>Records the time since <paramref name="start"/> (a <see cref="Stopwatch"/> timestamp) and answers now.</summary>

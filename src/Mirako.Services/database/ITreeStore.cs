@@ -17,6 +17,18 @@ public interface ITreeStore : ITreeReader, IAsyncDisposable
     /// <summary>The node's JSON as UTF-8 text (children in key order, "null" when it does not exist), written from what is stored.</summary>
     Task<byte[]> ReadJsonAsync(TreePath path, CancellationToken cancellationToken);
 
+    /// <summary>
+    /// The JSON of each node of <paramref name="paths"/> as <see cref="ReadJsonAsync(TreePath, CancellationToken)"/>
+    /// answers it, in order, in as few round trips as the store can; a store error fails the whole call.
+    /// </summary>
+    Task<IReadOnlyList<byte[]>> ReadJsonAsync(IReadOnlyList<TreePath> paths, CancellationToken cancellationToken);
+
+    /// <summary>
+    /// How many batches of reads are worth sending at once, reads arriving meanwhile going together in the next
+    /// (<see cref="CoalescedReads"/>); 0 for a store in the same process, where a read waits on no round trip.
+    /// </summary>
+    int ReadBatchesInFlight { get; }
+
     /// <summary>The node and the version of the last change it includes, read consistently.</summary>
     Task<(JsonNode? Value, long Version)> ReadVersionedAsync(TreePath path, CancellationToken cancellationToken);
 

@@ -29,6 +29,12 @@ public sealed class PostgresTreeStore : SqlTreeStore
     // at a time applied while the last flushed 8,452 and 6,935 (p99 19.9 and 19.4 ms).
     public override int BatchesInFlight => 4;
 
+    // A batch of reads waits on one round trip and PostgreSQL plans one statement for them all: planning a point
+    // read took 0.11-0.16 ms of the 0.2 its backend spent, 181-239 µs of PostgreSQL's CPU a read one by one against
+    // 29-78 coalesced. Server reads ÷ raw store reads at 256 clients on a busy machine, by batches out at once:
+    // 2: 1.15; 4: 1.01, 1.33, 1.48; 8: 1.05; 16: 0.60 (at 64 clients 0.45-0.56 for each, within the machine's swing).
+    public override int ReadBatchesInFlight => 4;
+
     public override async Task OpenAsync(CancellationToken cancellationToken)
     {
         await using (var connection = await Source.OpenConnectionAsync(cancellationToken))
@@ -50,6 +56,33 @@ public sealed class PostgresTreeStore : SqlTreeStore
         }
 
         await _log.StartAsync(cancellationToken);
+    }
+
+    // Each path's rows looked up in the index on its own (OFFSET 0 keeps the planner from folding the lookups into
+    // one join over the table), numbered by the path they belong to.
+    internal const string ReadNodes = """
+        SELECT r.i, n.path, n.value FROM unnest(@p::text[], @lo::text[], @hi::text[]) WITH ORDINALITY AS r(p, lo, hi, i)
+        CROSS JOIN LATERAL (SELECT path, value FROM tree_nodes WHERE path = r.p OR (path > r.lo AND path < r.hi) OFFSET 0) AS n
+        """;
+
+    /// <summary>Every node in one statement: one round trip and one plan for them all.</summary>
+    public override async Task<IReadOnlyList<byte[]>> ReadJsonAsync(IReadOnlyList<TreePath> paths, CancellationToken cancellationToken)
+    {
+        var keys = paths.Select(p => p.StorageKey).ToArray();
+        var rows = keys.Select(_ => new List<(string Path, string Json)>()).ToArray();
+        var start = Stopwatch.GetTimestamp();
+        await using (var connection = await Source.OpenConnectionAsync(cancellationToken))
+        {
+            DatabaseMetrics.Since(DatabaseMetrics.ReadConnection, start);
+            await using var command = Command(connection, null, ReadNodes, ("p", keys), ("lo", keys.Select(k => k + "/").ToArray()), ("hi", keys.Select(k => k + "0").ToArray()));
+            await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+            while (await reader.ReadAsync(cancellationToken))
+            {
+                rows[reader.GetInt64(0) - 1].Add((reader.GetString(1), reader.GetString(2)));
+            }
+        }
+
+        return [.. keys.Select((key, i) => NodeJson.FromRows(key, rows[i]))];
     }
 
     /// <summary>

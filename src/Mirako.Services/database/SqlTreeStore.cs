@@ -32,6 +32,23 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
         return await ReadJsonAsync(connection, null, path, cancellationToken);
     }
 
+    /// <summary>Each node in turn over one connection.</summary>
+    public virtual async Task<IReadOnlyList<byte[]>> ReadJsonAsync(IReadOnlyList<TreePath> paths, CancellationToken cancellationToken)
+    {
+        var start = Stopwatch.GetTimestamp();
+        await using var connection = await Source.OpenConnectionAsync(cancellationToken);
+        DatabaseMetrics.Since(DatabaseMetrics.ReadConnection, start);
+        var answers = new byte[paths.Count][];
+        for (var i = 0; i < paths.Count; i++)
+        {
+            answers[i] = await ReadJsonAsync(connection, null, paths[i], cancellationToken);
+        }
+
+        return answers;
+    }
+
+    public virtual int ReadBatchesInFlight => 0;
+
     public abstract Task<(JsonNode? Value, long Version)> ReadVersionedAsync(TreePath path, CancellationToken cancellationToken);
 
     public async Task<TreeChange?> WriteAsync(TreeWrite write, Func<ITreeReader, Task<bool>> permit, CancellationToken cancellationToken)

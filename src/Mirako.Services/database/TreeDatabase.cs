@@ -9,7 +9,7 @@ using Mirako.Services.Rules;
 namespace Mirako.Services.Database;
 
 /// <summary>Reads and writes of the tree on behalf of a user, checked against the access rules.</summary>
-internal sealed class TreeDatabase(ITreeStore store, AccessRules rules, SubtreeLocks locks, GroupCommit commits, InvitationNotifier notifier, ILogger<TreeDatabase> logger)
+internal sealed class TreeDatabase(ITreeStore store, CoalescedReads coalesced, AccessRules rules, SubtreeLocks locks, GroupCommit commits, InvitationNotifier notifier, ILogger<TreeDatabase> logger)
 {
     public ITreeStore Store => store;
 
@@ -19,7 +19,7 @@ internal sealed class TreeDatabase(ITreeStore store, AccessRules rules, SubtreeL
         var start = Stopwatch.GetTimestamp();
         await EnsureCanReadAsync(path, uid, cancellationToken);
         start = DatabaseMetrics.Since(DatabaseMetrics.ReadCheck, start);
-        var json = await store.ReadJsonAsync(path, cancellationToken);
+        var json = await coalesced.ReadJsonAsync(path, cancellationToken);
         DatabaseMetrics.Since(DatabaseMetrics.ReadStore, start);
         return json;
     }

@@ -103,6 +103,13 @@ public static class ServicesHost
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries));
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = RequestBody.MaxBytes + 1);
 
+        // A request goes on on the pool thread its bytes arrived on instead of being handed to another: a database
+        // read waits on fewer wake-ups. PostgreSQL reads ÷ raw store reads, busy machine, 64 / 256 clients: without
+        // it 0.45-0.56 / 1.01-1.48 in five runs, with it 0.78 / 1.54. The runtime still hands every socket completion
+        // to the pool, so a handler that takes long (a password hash: the hashing gate bounds how many) holds one
+        // pool thread and its own connection, never the socket threads others' requests arrive on.
+        builder.WebHost.UseSockets(s => s.UnsafePreferInlineScheduling = true);
+
         // One line per refusal comes from the services themselves; per-request framework lines would drown it.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         var services = builder.Services;
@@ -126,6 +133,7 @@ public static class ServicesHost
         services.AddSingleton(sp => new GroupCommit(
             sp.GetRequiredService<ITreeStore>(), options.GroupCommitMaxWrites, options.GroupCommitMaxBytes, options.GroupCommitWait,
             sp.GetRequiredService<ILogger<GroupCommit>>()));
+        services.AddSingleton<CoalescedReads>();
         services.AddSingleton<TreeDatabase>();
         services.AddSingleton(sp => new DatabaseStreams(
             sp.GetRequiredService<TreeDatabase>(), sp.GetRequiredService<ChangeHub>(), sp.GetRequiredService<EndedSessions>(), options.StreamKeepAlive, clock,

@@ -59,15 +59,17 @@ public sealed class AuthLimitsTests
         (await client.AuthAsync("signUp", new { email = "flood2@reserve.test", password = Password }, forwardedFor: OwnersPhone)).AssertStatus(HttpStatusCode.OK);
     }
 
+    // A hash that takes a while, so that many calls arrive while the first still runs.
+    private static Task<TestServices> StartHashingOneAtATimeAsync() => StartAsync(o =>
+    {
+        o.PasswordHashesAtOnce = 1;
+        o.PasswordHashIterations = 300_000;
+    });
+
     [Fact]
     public async Task Sign_ups_beyond_the_hashes_running_and_waiting_are_refused_as_busy()
     {
-        // A hash that takes a while, so that twenty calls arrive while the first still runs.
-        await using var services = await StartAsync(o =>
-        {
-            o.PasswordHashesAtOnce = 1;
-            o.PasswordHashIterations = 300_000;
-        });
+        await using var services = await StartHashingOneAtATimeAsync();
 
         var replies = await Task.WhenAll(Enumerable.Range(0, 20).Select(i =>
             services.Client.AuthAsync("signUp", new { email = $"rush{i}@reserve.test", password = Password }, forwardedFor: $"203.0.113.{i + 1}")));
@@ -75,6 +77,30 @@ public sealed class AuthLimitsTests
         Assert.All(replies, r => Assert.True(r.Status is HttpStatusCode.OK or HttpStatusCode.TooManyRequests, r.Text));
         Assert.Contains(replies, r => r.Status == HttpStatusCode.OK);
         Assert.Contains(replies, r => r.ErrorCode == "BUSY_TRY_LATER");
+    }
+
+    [Fact]
+    public async Task Database_reads_are_answered_while_every_hashing_turn_is_taken()
+    {
+        await using var services = await StartHashingOneAtATimeAsync();
+        var client = services.Client;
+        var reader = await client.NewUserAsync();
+        var own = $"live/users/{reader.Uid}";
+        (await client.PutAsync(own, """{"createdAt":"now"}""", reader.IdToken)).AssertStatus(HttpStatusCode.OK);
+
+        // One hash running and eight waiting, which the calls beyond them find refused as busy: seconds of hashing ahead.
+        var signUps = Enumerable.Range(0, 12).Select(i =>
+            client.AuthAsync("signUp", new { email = $"queue{i}@reserve.test", password = Password }, forwardedFor: $"203.0.113.{i + 1}")).ToList();
+        await Eventually.TrueAsync(() => signUps.Any(t => t.IsCompletedSuccessfully && t.Result.ErrorCode == "BUSY_TRY_LATER"), "the hashing turns all taken");
+        var hashing = Task.WhenAll(signUps);
+
+        for (var i = 0; i < 20; i++)
+        {
+            (await client.GetAsync(own, reader.IdToken)).AssertStatus(HttpStatusCode.OK);
+        }
+
+        Assert.False(hashing.IsCompleted, "the reads waited for the hashes");
+        Assert.Equal(9, (await hashing).Count(r => r.Status == HttpStatusCode.OK));
     }
 
     [Fact]

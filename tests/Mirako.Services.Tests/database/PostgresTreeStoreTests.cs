@@ -28,6 +28,16 @@ public sealed class PostgresTreeStoreTests(PostgresCluster cluster) : TreeStoreC
         await command.ExecuteNonQueryAsync();
     }
 
+    protected override async Task StoreLeafAsIsAsync(string path, string text)
+    {
+        await using var connection = new NpgsqlConnection(_database);
+        await connection.OpenAsync();
+        await using var command = new NpgsqlCommand("INSERT INTO tree_nodes (path, value) VALUES (@p, @v)", connection);
+        command.Parameters.AddWithValue("p", path);
+        command.Parameters.AddWithValue("v", text);
+        await command.ExecuteNonQueryAsync();
+    }
+
     [Fact]
     public async Task A_change_committed_through_one_server_is_announced_by_every_server_in_order()
     {

@@ -110,4 +110,24 @@ public sealed class SharedPostgresServersTests(PostgresCluster cluster) : IAsync
         Assert.All(replies.Where(r => r != winner), r => r.AssertError(HttpStatusCode.PreconditionFailed, "PRECONDITION_FAILED"));
         Assert.Equal(winner.Text, (await _second.Client.GetAsync(own, user.IdToken)).Text);
     }
+
+    [Fact]
+    public async Task Reads_pouring_into_one_server_each_answer_their_own_record_as_the_last_write_acknowledged_on_the_other_left_it()
+    {
+        var users = await Task.WhenAll(Enumerable.Range(0, 48).Select(i => _first.Client.NewUserAsync($"keeper{i}@reserve.test")));
+        string Own(int i) => $"live/users/{users[i].Uid}";
+
+        for (var round = 1; round <= 4; round++)
+        {
+            (await Task.WhenAll(users.Select((u, i) => _first.Client.PutAsync(Own(i), $$"""{"createdAt":"{{round}}-{{i}}"}""", u.IdToken))))
+                .ToList().ForEach(r => r.AssertStatus(HttpStatusCode.OK));
+
+            // Every reader at once, the last also asking for a neighbour's record, which the rules refuse before any store read.
+            var refused = _second.Client.GetAsync(Own(0), users[^1].IdToken);
+            var reads = await Task.WhenAll(users.Select((u, i) => _second.Client.GetAsync(Own(i), u.IdToken)));
+
+            Assert.Equal(users.Select((_, i) => $$"""{"createdAt":"{{round}}-{{i}}"}"""), reads.Select(r => r.Text));
+            (await refused).AssertError(HttpStatusCode.Forbidden, "PERMISSION_DENIED");
+        }
+    }
 }

@@ -22,4 +22,15 @@ public sealed class SqliteTreeStoreTests : TreeStoreConformance, IDisposable
         command.CommandText = $"CREATE TRIGGER refuse_leaf BEFORE INSERT ON tree_nodes WHEN NEW.value = '{json}' BEGIN SELECT RAISE(ABORT, 'refused by the test'); END";
         await command.ExecuteNonQueryAsync();
     }
+
+    protected override async Task StoreLeafAsIsAsync(string path, string text)
+    {
+        await using var connection = new SqliteConnection(ConnectionString);
+        await connection.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = "INSERT INTO tree_nodes (path, value) VALUES ($p, $v)";
+        command.Parameters.AddWithValue("$p", path);
+        command.Parameters.AddWithValue("$v", text);
+        await command.ExecuteNonQueryAsync();
+    }
 }

@@ -24,6 +24,9 @@ internal sealed class ThrowawayPostgres : IAsyncDisposable
 
     public int Port => _port;
 
+    /// <summary>The cluster's postmaster, whose children are its backends (first line of its pid file).</summary>
+    public int ServerProcessId => int.Parse(File.ReadLines(Path.Combine(_folder, "data", "postmaster.pid")).First());
+
     /// <summary>The connection string to a database of the cluster, as its one user.</summary>
     public string ConnectionString(string database, bool pooling = true) =>
         $"Host=127.0.0.1;Port={_port};Username=mirako;Database={database}{(pooling ? "" : ";Pooling=false")}";
