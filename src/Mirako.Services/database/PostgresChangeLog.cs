@@ -144,7 +144,7 @@ internal sealed class PostgresChangeLog(NpgsqlDataSource source, Action<TreeChan
                     }
 
                     var wait = waiting is { } w ? GapPatience - (DateTime.UtcNow - w.Since) : Poll;
-                    await connection.WaitAsync(wait > TimeSpan.Zero ? wait : TimeSpan.FromMilliseconds(1), stopping);
+                    await connection.WaitAsync(WaitMilliseconds(wait), stopping);
                 }
             }
             catch (OperationCanceledException) when (stopping.IsCancellationRequested)
@@ -158,6 +158,13 @@ internal sealed class PostgresChangeLog(NpgsqlDataSource source, Action<TreeChan
             }
         }
     }
+
+    /// <summary>
+    /// A wait for an announcement as the connection takes it, in whole milliseconds and at least one: it reads 0
+    /// as no time-out at all, so a wait of a fraction of a millisecond (the patience all but over when the last
+    /// wait returned) would sleep until the next commit and hold a passed-over gap's later changes that long.
+    /// </summary>
+    internal static int WaitMilliseconds(TimeSpan wait) => (int)Math.Max(1, Math.Ceiling(wait.TotalMilliseconds));
 
     /// <summary>Delivers the versions that follow on from the last one delivered; answers the first gap, if one stops it.</summary>
     private async Task<(long First, long Last)?> DeliverNewChangesAsync(NpgsqlConnection connection, CancellationToken stopping)

@@ -66,6 +66,15 @@ public sealed class PostgresChangeLogTests(PostgresCluster cluster) : IAsyncLife
     }
 
     [Theory]
+    [InlineData(0.4, 1)]
+    [InlineData(0, 1)]
+    [InlineData(-3, 1)]
+    [InlineData(1.2, 2)]
+    [InlineData(30_000, 30_000)]
+    public void A_follower_never_waits_without_a_time_out(double milliseconds, int asked) =>
+        Assert.Equal(asked, PostgresChangeLog.WaitMilliseconds(TimeSpan.FromMilliseconds(milliseconds)));
+
+    [Theory]
     [InlineData("live/users", "a node above")]
     [InlineData("live/users/A", "the same node")]
     [InlineData("live/users/A/score", "a node below")]
