@@ -62,7 +62,7 @@ internal sealed class IdleSpin(ShardActivity activity)
         var polled = readAt;
         while (readAt < until)
         {
-            read = manager.Read();
+            read = manager.ReadOne();
             if (read > 0)
             {
                 activity.Spun(true);

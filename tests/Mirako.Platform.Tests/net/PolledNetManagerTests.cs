@@ -105,6 +105,45 @@ public class PolledNetManagerTests
         }
     }
 
+    [Fact]
+    public void A_read_of_one_takes_the_first_datagram_and_leaves_the_rest_for_the_next_read()
+    {
+        var manager = new PolledNetManager(new EventBasedNetListener());
+        using var sender = new System.Net.Sockets.UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        try
+        {
+            Assert.True(manager.Start(IPAddress.Loopback, 0));
+            if (!manager.ReadsInBatches)
+            {
+                return;
+            }
+
+            for (byte i = 0; i < 3; i++)
+            {
+                sender.Send([0xFF, i], new IPEndPoint(IPAddress.Loopback, manager.LocalPort));
+            }
+
+            var first = 0;
+            var deadline = Stopwatch.StartNew();
+            while (first == 0)
+            {
+                Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(10), "the datagrams never arrived");
+                manager.WaitForData(1000);
+                first = manager.ReadOne();
+            }
+
+            // Loopback queues a datagram before its send returns, so the other two wait already.
+            Assert.Equal(1, first);
+            Assert.Equal(1, manager.ReadOne());
+            Assert.Equal(1, manager.Read());
+            Assert.Equal(0, manager.ReadOne());
+        }
+        finally
+        {
+            manager.Stop();
+        }
+    }
+
     private static void Turn(Func<bool> done, params PolledNetManager[] managers)
     {
         var deadline = Stopwatch.StartNew();

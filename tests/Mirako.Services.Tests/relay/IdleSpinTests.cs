@@ -43,7 +43,9 @@ public sealed class IdleSpinTests : IDisposable
         Send(3);
         WaitForData();
         Assert.True(spin.SpinRead(_manager, afterTraffic: true, out _, out var read));
-        Assert.InRange(read, 1, 3);
+
+        // The first is handed on at once; the rest wait for the next read.
+        Assert.Equal(1, read);
         var deadline = Stopwatch.StartNew();
         while (read < 3)
         {
