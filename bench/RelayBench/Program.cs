@@ -43,12 +43,14 @@ if (settings.Latency || settings.Idle)
         shards.Report();
 
         // The arrival stamps cost the relay's path alone (a control message a datagram, the clock read
-        // at each step, LiteNetLib's counters), so they are switched on only after the comparison.
+        // at each step, LiteNetLib's counters), so they are switched on only after the comparison; the
+        // stamped rounds alternate with direct ones as the compared rounds do, so that the legs are
+        // timed with the direct path's work between them as before.
         const int StampedRounds = 2000;
         relay.StampArrivals();
         var stamped = new ShardTally(relay);
-        stamped.Around(relayed.Measure)(StampedRounds, new List<double>());
-        Console.WriteLine($"then {StampedRounds} relayed round trips with arrivals stamped:");
+        new Comparison("stamped relay", stamped.Around(relayed.Measure), "direct", direct.Measure).Run(StampedRounds);
+        Console.WriteLine($"then {StampedRounds} relayed round trips with arrivals stamped, between as many direct ones:");
         stamped.Report();
     }
 
