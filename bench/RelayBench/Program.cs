@@ -66,4 +66,3 @@ if (settings.Capacity)
 }
 
 Console.WriteLine($"load average at end: {File.ReadAllText("/proc/loadavg").Trim()}");
-
