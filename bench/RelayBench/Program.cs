@@ -29,7 +29,6 @@ if (settings.Latency || settings.Idle)
     }
     else
     {
-        relay.StampArrivals();
         using var relayed = new RoundTrip(relayHost, relayClient);
         var directHost = LiteNetTransport.Listen(0);
         using var direct = new RoundTrip(directHost, LiteNetTransport.Connect("127.0.0.1", directHost.Port));
@@ -42,6 +41,17 @@ if (settings.Latency || settings.Idle)
         Console.WriteLine($"  relay:  {relayed.Profile()}");
         Console.WriteLine($"  direct: {direct.Profile()}");
         shards.Report();
+
+        // The arrival stamps cost the relay's path alone (a control message a datagram, the clock read
+        // at each step, LiteNetLib's counters), so they are switched on only after the comparison; the
+        // stamped rounds alternate with direct ones as the compared rounds do, so that the legs are
+        // timed with the direct path's work between them as before.
+        const int StampedRounds = 2000;
+        relay.StampArrivals();
+        var stamped = new ShardTally(relay);
+        new Comparison("stamped relay", stamped.Around(relayed.Measure), "direct", direct.Measure).Run(StampedRounds);
+        Console.WriteLine($"then {StampedRounds} relayed round trips with arrivals stamped, between as many direct ones:");
+        stamped.Report();
     }
 
     Console.WriteLine();

@@ -42,9 +42,14 @@ internal sealed class ShardTally(RelayServer relay)
     {
         double PerRound(long count) => count / (double)Math.Max(1, _rounds);
         double Mean(double total, long count) => total / Math.Max(1, count);
-        Console.WriteLine($"relay shards, per round trip: {PerRound(_datagrams):F2} datagrams read, {PerRound(_sent):F2} sent; reads found by the spin {PerRound(_spinHits):F2}, by a wake {PerRound(_wakes):F2}; "
+        Console.WriteLine($"relay shards, per round trip: {PerRound(_datagrams):F2} datagrams read; reads found by the spin {PerRound(_spinHits):F2}, by a wake {PerRound(_wakes):F2}; "
             + $"spins ran out {PerRound(_spinMisses):F2}, waits without a spin {PerRound(_unspun):F2}, spins taken off the core {PerRound(_interrupted):F2}");
-        Console.WriteLine($"  from a datagram's arrival: {Mean(_toRead, _stamped):F1} µs to its read, {Mean(_toForward, _stamped):F1} µs to its frames forwarded, {Mean(_toSent, _stamped):F1} µs to them sent (worst {_worst:F0} µs); "
+        if (_stamped == 0)
+        {
+            return;
+        }
+
+        Console.WriteLine($"  {PerRound(_sent):F2} datagrams sent; from a datagram's arrival: {Mean(_toRead, _stamped):F1} µs to its read, {Mean(_toForward, _stamped):F1} µs to its frames forwarded, {Mean(_toSent, _stamped):F1} µs to them sent (worst {_worst:F0} µs); "
             + $"to the end of the wait, when woken: {Mean(_toWake, _stampedWakes):F1} µs");
     }
 }

@@ -49,17 +49,18 @@ internal sealed unsafe partial class DatagramBatch
 
     public int Capacity { get; }
 
-    /// <summary>Reads what waits, without blocking: how many datagrams were read (0 when none waited), or -1 on an error LiteNetLib's own read should report.</summary>
-    public int Read(nint socket)
+    /// <summary>Reads up to <paramref name="most"/> (at most <see cref="Capacity"/>) of the datagrams that wait, without blocking: how many were read (0 when none waited), or -1 on an error LiteNetLib's own read should report.</summary>
+    public int Read(nint socket, int most)
     {
-        for (var i = 0; i < Capacity; i++)
+        most = Math.Min(most, Capacity);
+        for (var i = 0; i < most; i++)
         {
             _headers[i].Message.NameLength = AddressBytes;
             _headers[i].Message.ControlLength = ControlBytes;
             _headers[i].Message.Flags = 0;
         }
 
-        var count = ReceiveMessages(socket, (MultiHeader*)AddressOf(_headers, 0), (uint)Capacity, DontWait, 0);
+        var count = ReceiveMessages(socket, (MultiHeader*)AddressOf(_headers, 0), (uint)most, DontWait, 0);
         return count >= 0 ? count : Marshal.GetLastPInvokeError() == WouldBlock ? 0 : -1;
     }
 

@@ -80,8 +80,15 @@ public sealed class PolledNetManager(INetEventListener listener, int readBatch =
             return 0;
         }
 
-        return ReadBatches(_batch!);
+        return ReadBatches(_batch!, MaxPacketPerManualReceive);
     }
+
+    /// <summary>
+    /// Reads one datagram, if one waits, raising its events: what a relay shard's spin polls with. A
+    /// batch read that finds one datagram asks the kernel for a second before it returns, and the
+    /// frame's forward waits for that; what else waits is read by the next call.
+    /// </summary>
+    public int ReadOne() => ReadsInBatches ? ReadBatches(_batch!, 1) : Read();
 
     /// <summary>Whether <see cref="Read"/> reads batches itself and counts them: on Linux, while started.</summary>
     public bool ReadsInBatches => _batch is not null && _udpSocketv4 is not null && IsRunning;
@@ -147,15 +154,15 @@ public sealed class PolledNetManager(INetEventListener listener, int readBatch =
     private static extern void Update(LiteNetPeer peer, float deltaTime);
 
     // LiteNetLib's read, a batch of datagrams a call: each is handed to LiteNetLib as its own read hands it.
-    private int ReadBatches(DatagramBatch batch)
+    private int ReadBatches(DatagramBatch batch, int most)
     {
-        var most = MaxPacketPerManualReceive;
         var read = 0;
         EarliestArrival = 0;
         BatchReadAt = 0;
         while (most == 0 || read < most)
         {
-            var count = batch.Read(_udpSocketv4.Handle);
+            var asked = most == 0 ? batch.Capacity : Math.Min(batch.Capacity, most - read);
+            var count = batch.Read(_udpSocketv4.Handle, asked);
             if (count < 0)
             {
                 // LiteNetLib's own read reports the error; counted as a datagram, so its owner flushes what it handed on.
@@ -179,7 +186,7 @@ public sealed class PolledNetManager(INetEventListener listener, int readBatch =
             }
 
             read += count;
-            if (count < batch.Capacity)
+            if (count < asked)
             {
                 break;
             }

@@ -60,9 +60,15 @@ internal sealed class IdleSpin(ShardActivity activity)
         var until = readAt + Longest;
         var latest = readAt + Longest * MostStretched;
         var polled = readAt;
+        var backlog = true;
         while (readAt < until)
         {
-            read = manager.Read();
+            // The first read, straight after the shard's work, may find what piled up meanwhile, which a
+            // batch serves: read one at a time, each datagram costs a call into the kernel and a send of
+            // its own. Once the socket was found empty, what comes is most likely one datagram, forwarded
+            // as soon as it is read.
+            read = backlog ? manager.Read() : manager.ReadOne();
+            backlog = false;
             if (read > 0)
             {
                 activity.Spun(true);

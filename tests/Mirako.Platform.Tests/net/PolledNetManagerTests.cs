@@ -105,6 +105,42 @@ public class PolledNetManagerTests
         }
     }
 
+    [Fact]
+    public void A_read_of_one_takes_at_most_one_datagram_of_those_that_wait()
+    {
+        var manager = new PolledNetManager(new EventBasedNetListener());
+        using var sender = new System.Net.Sockets.UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        try
+        {
+            Assert.True(manager.Start(IPAddress.Loopback, 0));
+            if (!manager.ReadsInBatches)
+            {
+                return;
+            }
+
+            for (byte i = 0; i < 3; i++)
+            {
+                sender.Send([0xFF, i], new IPEndPoint(IPAddress.Loopback, manager.LocalPort));
+            }
+
+            var reads = new List<int>();
+            var deadline = Stopwatch.StartNew();
+            while (reads.Sum() < 3)
+            {
+                Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(10), "the datagrams never arrived");
+                manager.WaitForData(1000);
+                reads.Add(manager.ReadOne());
+            }
+
+            Assert.All(reads, read => Assert.InRange(read, 0, 1));
+            Assert.Equal(0, manager.ReadOne());
+        }
+        finally
+        {
+            manager.Stop();
+        }
+    }
+
     private static void Turn(Func<bool> done, params PolledNetManager[] managers)
     {
         var deadline = Stopwatch.StartNew();

@@ -42,6 +42,7 @@ public sealed class IdleSpinTests : IDisposable
         var spin = new IdleSpin(_activity);
         Send(3);
         WaitForData();
+        // What waits when the spin begins is read as a batch.
         Assert.True(spin.SpinRead(_manager, afterTraffic: true, out _, out var read));
         Assert.InRange(read, 1, 3);
         var deadline = Stopwatch.StartNew();
