@@ -10,7 +10,10 @@ internal static class FanOutServer
 {
     private const int Clients = 16;
 
-    public static async Task<IReadOnlyList<string>> MeasureAsync(string dataFolder, StoreKind kind, string connectionString, IReadOnlyList<(int Streams, int Writes)> runs)
+    // How many streams one write goes out to, and how many writes are timed at each.
+    private static readonly (int Streams, int Writes)[] Runs = [(1_000, 100), (10_000, 30)];
+
+    public static async Task<IReadOnlyList<string>> MeasureAsync(string dataFolder, StoreKind kind, string connectionString)
     {
         Directory.CreateDirectory(dataFolder);
         string[] settings = kind == StoreKind.Postgres
@@ -22,7 +25,7 @@ internal static class FanOutServer
         {
             await Task.WhenAll(clients.Select(c => c.SignUpAsync(c.Email)));
             var lines = new List<string> { await StreamBacklog.MeasureAsync(server, clients[^1]) };
-            foreach (var (streams, writes) in runs)
+            foreach (var (streams, writes) in Runs)
             {
                 lines.Add(await StreamFanOut.MeasureAsync(clients, streams, writes));
             }
