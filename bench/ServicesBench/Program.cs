@@ -9,6 +9,11 @@ using Npgsql;
 // Usage: dotnet run -c Release --project bench/ServicesBench [-- --postgres "<conn>"] [--only sqlite|postgres] [--streams]
 // (--streams: the stream figures alone.)
 // (<conn> names an empty database the bench may fill and leave behind.)
+if (args.FirstOrDefault() == ServerObserver.Switch)
+{
+    return ServerObserver.Run(args[1..]);
+}
+
 var given = args.SkipWhile(a => a != "--postgres").Skip(1).FirstOrDefault();
 var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
 var streamsOnly = args.Contains("--streams");
