@@ -33,7 +33,7 @@ internal static class StreamFanOut
             var serverAfter = serverBefore;
             var rounds = new List<FanOutRound>();
             var clientsCpu = Process.GetCurrentProcess().TotalProcessorTime;
-            var clientsPaused = GC.GetTotalPauseDuration();
+            var clientsPaused = TimeSpan.Zero;
             var serverCpu = server.Cpu;
             var measured = Stopwatch.StartNew();
             for (var round = 0; round < writes; round++)
@@ -42,10 +42,12 @@ internal static class StreamFanOut
                 // kept out of the timed write (before: it paused them 861-908 ms over 30 writes to 10,000 streams).
                 var quiet = GC.TryStartNoGCRegion(ClientsAllowance);
                 var arrivals = opened.Select(s => s.RoundAsync(round)).ToList();
+                var pausedBefore = GC.GetTotalPauseDuration();
                 var sent = Stopwatch.GetTimestamp();
                 await host.PutAsync(lobby, Lobby(host.Uid, round));
                 var acknowledged = Stopwatch.GetTimestamp();
                 var parsed = await Task.WhenAll(arrivals);
+                clientsPaused += GC.GetTotalPauseDuration() - pausedBefore;
                 if (quiet && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
                 {
                     GC.EndNoGCRegion();
@@ -64,7 +66,6 @@ internal static class StreamFanOut
             }
 
             clientsCpu = Process.GetCurrentProcess().TotalProcessorTime - clientsCpu;
-            clientsPaused = GC.GetTotalPauseDuration() - clientsPaused;
             serverCpu = server.Cpu - serverCpu;
             string Phase(string what, IEnumerable<double> values)
             {
@@ -84,7 +85,7 @@ internal static class StreamFanOut
                     Phase("→ last", rounds.Select(r => r.LastWrittenMs)),
                     Phase("last written → last parsed by its client", rounds.Select(r => r.ParsedAfterWrittenMs))),
                 $"  a write cost the server {serverCpu.TotalMilliseconds / writes:F1} ms of CPU and {(serverAfter.AllocatedBytes - serverBefore.AllocatedBytes) / 1024.0 / writes:F0} KiB, "
-                    + $"the clients (the bench's process) {clientsCpu.TotalMilliseconds / writes:F1} ms of CPU; the collector paused the server {(serverAfter.GcPaused - serverBefore.GcPaused).TotalMilliseconds:F0} ms in all, the clients {clientsPaused.TotalMilliseconds:F0}",
+                    + $"the clients (the bench's process) {clientsCpu.TotalMilliseconds / writes:F1} ms of CPU; the collector paused the server {(serverAfter.GcPaused - serverBefore.GcPaused).TotalMilliseconds:F0} ms in all, the clients {clientsPaused.TotalMilliseconds:F0} while writes were timed",
             ];
         }
         finally
