@@ -67,7 +67,7 @@ internal sealed class PostgresChangeLog(NpgsqlDataSource source, Action<TreeChan
             var now = Stopwatch.GetTimestamp();
             foreach (var change in committed)
             {
-                if (change is not null)
+                if (change is not null && change.Version > Followed)
                 {
                     _committedAt[change.Version] = now;
                 }
@@ -236,6 +236,25 @@ internal sealed class PostgresChangeLog(NpgsqlDataSource source, Action<TreeChan
             if (rows.Count > 0)
             {
                 Interlocked.Exchange(ref _advanced, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)).SetResult();
+                ForgetFollowed();
+            }
+        }
+    }
+
+    // A version may be followed before its own batch has said it committed (another server's announcement woke
+    // the follower first): its time is not taken, and not kept either.
+    private void ForgetFollowed()
+    {
+        if (_committedAt.IsEmpty)
+        {
+            return;
+        }
+
+        foreach (var version in _committedAt.Keys)
+        {
+            if (version <= Followed)
+            {
+                _committedAt.TryRemove(version, out _);
             }
         }
     }
