@@ -6,13 +6,20 @@ using Npgsql;
 // Load figures of the online services against a server on loopback, for the SQLite and the PostgreSQL
 // store: reads and durable writes at 64 and 256 concurrent clients beside the raw store, sign-ups and
 // sign-ins, and how long one write takes to reach 1,000 and 10,000 open streams. Without --postgres a throwaway cluster is started.
-// Usage: dotnet run -c Release --project bench/ServicesBench [-- --postgres "<conn>"] [--only sqlite|postgres]
+// Usage: dotnet run -c Release --project bench/ServicesBench [-- --postgres "<conn>"] [--only sqlite|postgres] [--streams]
+// (--streams: the stream figures alone.)
 // (<conn> names an empty database the bench may fill and leave behind.)
+if (args.FirstOrDefault() == ServerObserver.Switch)
+{
+    return ServerObserver.Run(args[1..]);
+}
+
 var given = args.SkipWhile(a => a != "--postgres").Skip(1).FirstOrDefault();
 var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
+var streamsOnly = args.Contains("--streams");
 if ((args.Contains("--postgres") && string.IsNullOrWhiteSpace(given)) || (args.Contains("--only") && only is not ("sqlite" or "postgres")))
 {
-    Console.Error.WriteLine("Usage: dotnet run -c Release --project bench/ServicesBench [-- --postgres \"<conn>\"] [--only sqlite|postgres]");
+    Console.Error.WriteLine("Usage: dotnet run -c Release --project bench/ServicesBench [-- --postgres \"<conn>\"] [--only sqlite|postgres] [--streams]");
     return 2;
 }
 
@@ -59,7 +66,8 @@ try
     {
         var sqlite = SqliteTreeStore.ConnectionStringFor(Path.Combine(folder, "sqlite", "services.db"));
         Directory.CreateDirectory(Path.Combine(folder, "sqlite"));
-        await new StoreRun("SQLite store (synchronous=FULL)", StoreKind.Sqlite, sqlite).RunAsync(Path.Combine(folder, "sqlite"));
+        var run = new StoreRun("SQLite store (synchronous=FULL)", StoreKind.Sqlite, sqlite);
+        await (streamsOnly ? run.RunStreamsAsync(Path.Combine(folder, "sqlite")) : run.RunAsync(Path.Combine(folder, "sqlite")));
         Console.WriteLine();
     }
 
@@ -67,9 +75,13 @@ try
     {
         var where = cluster is null ? "the given database" : "a throwaway local cluster, fsync on";
         var cpu = cluster is null ? null : new PostgresCpu(cluster.ServerProcessId);
-        await new StoreRun($"PostgreSQL store ({where})", StoreKind.Postgres, postgres, cpu).RunAsync(Path.Combine(folder, "postgres"));
-        Console.WriteLine();
-        await NotifyCost.MeasureAsync(postgres);
+        var run = new StoreRun($"PostgreSQL store ({where})", StoreKind.Postgres, postgres, cpu);
+        await (streamsOnly ? run.RunStreamsAsync(Path.Combine(folder, "postgres")) : run.RunAsync(Path.Combine(folder, "postgres")));
+        if (!streamsOnly)
+        {
+            Console.WriteLine();
+            await NotifyCost.MeasureAsync(postgres);
+        }
     }
 
     return 0;

@@ -17,7 +17,6 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
     private const int SignUpClients = 64;
     private const int SignUpsPerClient = 2;
     private const int SignInsPerClient = 3;
-    private static readonly (int Streams, int Writes)[] FanOuts = [(1_000, 100), (10_000, 30)];
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan Measured = TimeSpan.FromSeconds(5);
 
@@ -79,8 +78,6 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
             }
         }
 
-        var fanOuts = await FanOutServer.MeasureAsync(Path.Combine(dataFolder, "fan-out"), kind, connectionString, FanOuts);
-
         foreach (var count in ClientCounts)
         {
             Console.WriteLine($"  {count} concurrent clients, each from its own 127.0.x.y address:");
@@ -104,8 +101,15 @@ internal sealed class StoreRun(string name, StoreKind kind, string connectionStr
         Console.WriteLine($"  password hashes as stored: PBKDF2-HMAC-SHA512, {iterations:N0} iterations");
         Print($"sign-ups, {SignUpClients} clients", signUps);
         Print($"sign-ins, {SignUpClients} clients", signIns);
-        Console.WriteLine("  streams, served by the server as its own process:");
-        fanOuts.ToList().ForEach(line => Console.WriteLine($"    {line}"));
+        await RunStreamsAsync(dataFolder);
+    }
+
+    /// <summary>The stream figures alone, measured against a server of their own.</summary>
+    public async Task RunStreamsAsync(string dataFolder)
+    {
+        var lines = await FanOutServer.MeasureAsync(Path.Combine(dataFolder, "fan-out"), kind, connectionString);
+        Console.WriteLine($"  streams on the {name}, served by the server as its own process:");
+        lines.ToList().ForEach(line => Console.WriteLine($"    {line}"));
     }
 
     private async Task<Dictionary<int, RawFigures>> MeasureRawStoreAsync()

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net.Http.Headers;
-using Mirako.Services.Tests.Support;
 
 /// <summary>
 /// Streams whose readers never read while large writes pour in: the server's resident memory idle, after
@@ -13,7 +12,7 @@ internal static class StreamBacklog
     private const int Writes = 200;
     private static readonly string Filler = new('z', 512 * 1024);
 
-    public static async Task<string> MeasureAsync(ServerProcess server, BenchClient client)
+    public static async Task<string> MeasureAsync(ObservedServer server, BenchClient client)
     {
         var path = $"users/{client.Uid}";
         var idle = server.WorkingSetBytes;
@@ -49,7 +48,7 @@ internal static class StreamBacklog
     }
 
     // The runtime gives memory back on its own schedule: the lowest figure over a few seconds.
-    private static async Task<long> LowestAsync(ServerProcess server)
+    private static async Task<long> LowestAsync(ObservedServer server)
     {
         var lowest = long.MaxValue;
         var clock = Stopwatch.StartNew();

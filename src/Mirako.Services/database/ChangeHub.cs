@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Threading.Channels;
 using Mirako.Services.Hosting;
 
@@ -17,7 +18,7 @@ public sealed class ChangeHub : IDisposable
 
     private readonly ITreeStore _store;
     private readonly Lock _lock = new();
-    private readonly Channel<TreeChange> _changes = Channel.CreateUnbounded<TreeChange>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<(TreeChange Change, long Raised)> _changes = Channel.CreateUnbounded<(TreeChange, long)>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Thread _dispatching;
     private readonly Dictionary<TreePath, Subscription[]> _groups = [];
 
@@ -74,17 +75,18 @@ public sealed class ChangeHub : IDisposable
     }
 
     // The store's thread only hands the change on: fanning out to many streams is not its work.
-    private void OnChanged(TreeChange change) => _changes.Writer.TryWrite(change);
+    private void OnChanged(TreeChange change) => _changes.Writer.TryWrite((change, Stopwatch.GetTimestamp()));
 
     private void Dispatch()
     {
         while (_changes.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
-            while (_changes.Reader.TryRead(out var change))
+            while (_changes.Reader.TryRead(out var raised))
             {
+                var change = raised.Change;
                 foreach (var (path, subscriptions) in Touched(change.Path))
                 {
-                    if (StreamEvent.For(path, change) is { } streamEvent)
+                    if (StreamEvent.For(path, change, raised.Raised) is { } streamEvent)
                     {
                         foreach (var subscription in subscriptions)
                         {

@@ -59,6 +59,12 @@ public static class DatabaseMetrics
     /// <summary>A read's store query, to the node's JSON, its wait for a batch included.</summary>
     public static readonly Histogram<double> ReadStore = Meter.CreateHistogram<double>("mirako.db.read.store", "ms");
 
+    /// <summary>A change this server committed, from durable to read back from PostgreSQL's change log for its streams.</summary>
+    public static readonly Histogram<double> StreamFollowed = Meter.CreateHistogram<double>("mirako.db.stream.followed", "ms");
+
+    /// <summary>A change from reaching the streams' hub to its event written into one stream's response: one sample per stream.</summary>
+    public static readonly Histogram<double> StreamWritten = Meter.CreateHistogram<double>("mirako.db.stream.written", "ms");
+
     /// <summary>Records the time since <paramref name="start"/> (a <see cref="Stopwatch"/> timestamp) and answers now.</summary>
     public static long Since(Histogram<double> histogram, long start)
     {

@@ -95,6 +95,7 @@ internal sealed class DatabaseStreams(
             {
                 // Changes already contained in the first read are not sent twice.
                 yield return next.Item;
+                DatabaseMetrics.Since(DatabaseMetrics.StreamWritten, next.Raised);
             }
         }
     }

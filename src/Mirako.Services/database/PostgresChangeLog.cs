@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Text.Json.Nodes;
 using System.Threading.Channels;
 using Microsoft.Extensions.Logging;
@@ -39,6 +41,9 @@ internal sealed class PostgresChangeLog(NpgsqlDataSource source, Action<TreeChan
     private readonly Channel<bool> _committed = System.Threading.Channels.Channel.CreateBounded<bool>(
         new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite, SingleReader = true });
 
+    // When each of this server's own changes became durable, kept only while the follow delay is timed.
+    private readonly ConcurrentDictionary<long, long> _committedAt = new();
+
     private long _followed;
     private TaskCompletionSource _advanced = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Task _following = Task.CompletedTask;
@@ -55,7 +60,22 @@ internal sealed class PostgresChangeLog(NpgsqlDataSource source, Action<TreeChan
     }
 
     /// <summary>Tells every server's follower that a batch has committed; announcements of a burst are sent as one.</summary>
-    public void Announce() => _committed.Writer.TryWrite(true);
+    public void Announce(IEnumerable<TreeChange?> committed)
+    {
+        if (DatabaseMetrics.StreamFollowed.Enabled)
+        {
+            var now = Stopwatch.GetTimestamp();
+            foreach (var change in committed)
+            {
+                if (change is not null && change.Version > Followed)
+                {
+                    _committedAt[change.Version] = now;
+                }
+            }
+        }
+
+        _committed.Writer.TryWrite(true);
+    }
 
     /// <summary>Waits until <paramref name="version"/>, committed, has been delivered.</summary>
     public async Task WaitForAsync(long version, CancellationToken cancellationToken)
@@ -202,6 +222,11 @@ internal sealed class PostgresChangeLog(NpgsqlDataSource source, Action<TreeChan
                     return (Followed + 1, version - 1);
                 }
 
+                if (_committedAt.TryRemove(version, out var committedAt))
+                {
+                    DatabaseMetrics.Since(DatabaseMetrics.StreamFollowed, committedAt);
+                }
+
                 if (kind != Abandoned)
                 {
                     var segments = path.Split('/');
@@ -218,6 +243,25 @@ internal sealed class PostgresChangeLog(NpgsqlDataSource source, Action<TreeChan
             if (rows.Count > 0)
             {
                 Interlocked.Exchange(ref _advanced, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)).SetResult();
+                ForgetFollowed();
+            }
+        }
+    }
+
+    // A version may be followed before its own batch has said it committed (another server's announcement woke
+    // the follower first): its time is not taken, and not kept either.
+    private void ForgetFollowed()
+    {
+        if (_committedAt.IsEmpty)
+        {
+            return;
+        }
+
+        foreach (var version in _committedAt.Keys)
+        {
+            if (version <= Followed)
+            {
+                _committedAt.TryRemove(version, out _);
             }
         }
     }

@@ -140,7 +140,7 @@ public sealed class PostgresTreeStore : SqlTreeStore
         var flushing = Stopwatch.GetTimestamp();
         await transaction.CommitAsync(cancellationToken);
         DatabaseMetrics.Since(DatabaseMetrics.BatchFlush, flushing);
-        _log.Announce();
+        _log.Announce(changes);
         return changes;
     }
 
@@ -164,7 +164,7 @@ public sealed class PostgresTreeStore : SqlTreeStore
         return await PostgresStatements.ExecuteAsync(batch, writes, cancellationToken);
     }
 
-    protected override void AfterCommit(IReadOnlyList<TreeChange> changes) => _log.Announce();
+    protected override void AfterCommit(IReadOnlyList<TreeChange> changes) => _log.Announce(changes);
 
     // The rows of a whole batch as a handful of set statements in one round trip: one statement per write took
     // 20 ms for a batch of 32, and a 1 MiB write of 68,000 small leaves 4.3 s row by row (holding the write lock).

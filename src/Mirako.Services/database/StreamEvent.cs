@@ -10,8 +10,9 @@ namespace Mirako.Services.Database;
 /// </summary>
 public sealed class StreamEvent
 {
-    private StreamEvent(string name, string path, JsonNode? data, long version)
+    private StreamEvent(string name, string path, JsonNode? data, long version, long raised)
     {
+        Raised = raised;
         Name = name;
         Path = path;
         Data = data;
@@ -27,6 +28,9 @@ public sealed class StreamEvent
 
     public long Version { get; }
 
+    /// <summary>When the change reached the hub (a <see cref="System.Diagnostics.Stopwatch"/> timestamp), to time its way out.</summary>
+    internal long Raised { get; }
+
     /// <summary>The event as sent, <c>{"path": …, "data": …}</c>.</summary>
     internal SseItem<ReadOnlyMemory<byte>> Item { get; }
 
@@ -34,15 +38,18 @@ public sealed class StreamEvent
     public int SizeBytes => Item.Data.Length;
 
     /// <summary>The first event of a stream: the whole node as read at <paramref name="version"/>.</summary>
-    public static StreamEvent Whole(JsonNode? value, long version) => new("put", "/", value, version);
+    public static StreamEvent Whole(JsonNode? value, long version) => new("put", "/", value, version, raised: 0);
 
-    /// <summary>What a committed change means for a stream of <paramref name="streamed"/>, or null when it does not touch it.</summary>
-    public static StreamEvent? For(TreePath streamed, TreeChange change)
+    /// <summary>
+    /// What a committed change means for a stream of <paramref name="streamed"/>, or null when it does not touch it;
+    /// <paramref name="raised"/> is when the change reached the hub.
+    /// </summary>
+    public static StreamEvent? For(TreePath streamed, TreeChange change, long raised)
     {
         if (change.Path.IsAtOrBelow(streamed))
         {
             var relative = "/" + string.Join('/', change.Path.RelativeTo(streamed));
-            return new StreamEvent(change.Kind == WriteKind.Put ? "put" : "patch", relative, change.Data, change.Version);
+            return new StreamEvent(change.Kind == WriteKind.Put ? "put" : "patch", relative, change.Data, change.Version, raised);
         }
 
         if (!streamed.IsAtOrBelow(change.Path))
@@ -56,6 +63,6 @@ public sealed class StreamEvent
             return null;
         }
 
-        return new StreamEvent("put", "/", TreeData.Descend(change.Data, below), change.Version);
+        return new StreamEvent("put", "/", TreeData.Descend(change.Data, below), change.Version, raised);
     }
 }

@@ -41,6 +41,18 @@ public sealed class PostgresChangeLogTests(PostgresCluster cluster) : IAsyncLife
     }
 
     [Fact]
+    public async Task A_change_this_server_committed_is_timed_from_durable_to_followed()
+    {
+        using var followed = new InstrumentRecorder(DatabaseMetrics.StreamFollowed);
+        using var changes = new ChangeRecorder(_store);
+
+        var written = await PutAsync("live/timed", "1");
+
+        Assert.Equal(written.Version, (await changes.NextAsync()).Version);
+        await Eventually.TrueAsync(() => followed.Values.Count(v => v >= 0) >= 1, "the follow delay of the change timed");
+    }
+
+    [Fact]
     public async Task A_change_that_commits_after_one_numbered_later_is_still_delivered_first_and_once()
     {
         using var changes = new ChangeRecorder(_store);

@@ -27,7 +27,7 @@ public sealed class StreamEventTests
     {
         var change = new TreeChange(Path(written), kind == "put" ? WriteKind.Put : WriteKind.Patch, JsonNode.Parse(data), 1);
 
-        var streamEvent = StreamEvent.For(Path(streamed), change);
+        var streamEvent = StreamEvent.For(Path(streamed), change, raised: 0);
 
         Assert.Equal(expected, streamEvent is null ? null : $"{streamEvent.Name} {streamEvent.Path} {streamEvent.Data?.ToJsonString() ?? "null"}");
     }

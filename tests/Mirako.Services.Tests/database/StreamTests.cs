@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json.Nodes;
+using Mirako.Services.Database;
 using Mirako.Services.Tests.Support;
 
 namespace Mirako.Services.Tests.Database;
@@ -62,6 +63,28 @@ public sealed class StreamTests : IAsyncLifetime
             await ExpectAsync(stream, "put", "/NotificationId", "\"t\"");
             await stream.DisposeAsync();
         }
+    }
+
+    [Fact]
+    public async Task Each_stream_times_its_event_from_the_hub_to_its_response()
+    {
+        using var written = new InstrumentRecorder(DatabaseMetrics.StreamWritten);
+        var streams = new List<EventReader>();
+        for (var i = 0; i < 3; i++)
+        {
+            var stream = await Client.StreamAsync(Own, _user.IdToken);
+            await ExpectAsync(stream, "put", "/", "null");
+            streams.Add(stream);
+        }
+
+        await Client.PutAsync(Own + "/NotificationId", "\"t\"", _user.IdToken);
+        foreach (var stream in streams)
+        {
+            await ExpectAsync(stream, "put", "/NotificationId", "\"t\"");
+            await stream.DisposeAsync();
+        }
+
+        await Eventually.TrueAsync(() => written.Values.Count(v => v >= 0) >= streams.Count, "a timing for each stream's event");
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace Mirako.Services.Tests.Support;
 /// <summary>The services program run as a child process, as an operator runs it.</summary>
 public sealed class ServerProcess : IAsyncDisposable
 {
-    private const string ListeningLine = "Mirako services listening on ";
+    /// <summary>What the program prints once it listens, followed by its address.</summary>
+    public const string ListeningLine = "Mirako services listening on ";
     private readonly Process _process;
 
     private ServerProcess(Process process, Uri address)
