@@ -46,31 +46,22 @@ public sealed class StreamTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Every_open_stream_of_a_node_gets_each_change()
-    {
-        var streams = new List<EventReader>();
-        for (var i = 0; i < 3; i++)
-        {
-            var stream = await Client.StreamAsync(Own, _user.IdToken);
-            await ExpectAsync(stream, "put", "/", "null");
-            streams.Add(stream);
-        }
-
-        await Client.PutAsync(Own + "/NotificationId", "\"t\"", _user.IdToken);
-
-        foreach (var stream in streams)
-        {
-            await ExpectAsync(stream, "put", "/NotificationId", "\"t\"");
-            await stream.DisposeAsync();
-        }
-    }
+    public async Task Every_open_stream_of_a_node_gets_each_change() => await PutToOpenStreamsAsync(3);
 
     [Fact]
     public async Task Each_stream_times_its_event_from_the_hub_to_its_response()
     {
         using var written = new InstrumentRecorder(DatabaseMetrics.StreamWritten);
+        await PutToOpenStreamsAsync(3);
+
+        await Eventually.TrueAsync(() => written.Values.Count(v => v >= 0) >= 3, "a timing for each stream's event");
+    }
+
+    /// <summary>Opens <paramref name="count"/> streams of the player's own record, writes it once and waits for the change on each.</summary>
+    private async Task PutToOpenStreamsAsync(int count)
+    {
         var streams = new List<EventReader>();
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < count; i++)
         {
             var stream = await Client.StreamAsync(Own, _user.IdToken);
             await ExpectAsync(stream, "put", "/", "null");
@@ -83,8 +74,6 @@ public sealed class StreamTests : IAsyncLifetime
             await ExpectAsync(stream, "put", "/NotificationId", "\"t\"");
             await stream.DisposeAsync();
         }
-
-        await Eventually.TrueAsync(() => written.Values.Count(v => v >= 0) >= streams.Count, "a timing for each stream's event");
     }
 
     [Fact]
