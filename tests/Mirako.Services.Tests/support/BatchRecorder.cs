@@ -49,8 +49,17 @@ public sealed class BatchRecorder(ITreeStore store, int? batchesInFlight = null,
 
     public async Task<IReadOnlyList<byte[]>> ReadJsonAsync(IReadOnlyList<TreePath> paths, CancellationToken cancellationToken)
     {
-        ReadBatches.Enqueue(paths);
-        var answers = await store.ReadJsonAsync(paths, cancellationToken);
+        // Recorded once read (or failed), so a test that waits for a batch knows a write after that is not in it.
+        IReadOnlyList<byte[]> answers;
+        try
+        {
+            answers = await store.ReadJsonAsync(paths, cancellationToken);
+        }
+        finally
+        {
+            ReadBatches.Enqueue(paths);
+        }
+
         if (Answering is { } answering)
         {
             await answering.Task;
