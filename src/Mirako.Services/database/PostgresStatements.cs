@@ -55,7 +55,7 @@ internal static class PostgresStatements
     public static void AddRows(NpgsqlBatch batch, BatchRows changed)
     {
         Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", changed.Replaced.ToArray()));
-        Add(batch, ClearBelow, ("lo", changed.Replaced.Select(k => k + "/").ToArray()), ("hi", changed.Replaced.Select(k => k + "0").ToArray()));
+        Add(batch, ClearBelow, ("lo", changed.Replaced.Select(SubtreeRange.Low).ToArray()), ("hi", changed.Replaced.Select(SubtreeRange.High).ToArray()));
         if (changed.Leaves.Count > 0)
         {
             Add(batch, "DELETE FROM tree_nodes WHERE path = ANY(@keys)", ("keys", changed.Above.ToArray()));

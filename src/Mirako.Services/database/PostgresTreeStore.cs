@@ -74,7 +74,7 @@ public sealed class PostgresTreeStore : SqlTreeStore
         await using (var connection = await Source.OpenConnectionAsync(cancellationToken))
         {
             DatabaseMetrics.Since(DatabaseMetrics.ReadConnection, start);
-            await using var command = Command(connection, null, ReadNodes, ("p", keys), ("lo", keys.Select(k => k + "/").ToArray()), ("hi", keys.Select(k => k + "0").ToArray()));
+            await using var command = Command(connection, null, ReadNodes, ("p", keys), ("lo", keys.Select(SubtreeRange.Low).ToArray()), ("hi", keys.Select(SubtreeRange.High).ToArray()));
             await using var reader = await command.ExecuteReaderAsync(cancellationToken);
             while (await reader.ReadAsync(cancellationToken))
             {
@@ -104,7 +104,7 @@ public sealed class PostgresTreeStore : SqlTreeStore
                 value = await ReadAsync(connection, transaction, path, cancellationToken);
                 await using var command = Command(connection, transaction,
                     "SELECT max(version) FROM tree_changes WHERE version > @v AND (path = ANY(@around) OR (path > @lo AND path < @hi))",
-                    ("v", followed), ("around", around), ("lo", path.StorageKey + "/"), ("hi", path.StorageKey + "0"));
+                    ("v", followed), ("around", around), ("lo", SubtreeRange.Low(path.StorageKey)), ("hi", SubtreeRange.High(path.StorageKey)));
                 newer = await command.ExecuteScalarAsync(cancellationToken);
                 await transaction.CommitAsync(cancellationToken);
             }

@@ -165,7 +165,7 @@ public abstract class SqlTreeStore(DbDataSource source) : ITreeStore
         var key = path.StorageKey;
         await using var command = Command(connection, transaction,
             "SELECT path, value FROM tree_nodes WHERE path = @p OR (path > @lo AND path < @hi) ORDER BY path",
-            ("p", key), ("lo", key + "/"), ("hi", key + "0"));
+            ("p", key), ("lo", SubtreeRange.Low(key)), ("hi", SubtreeRange.High(key)));
         var rows = new List<(string, string)>();
         await using (var reader = await command.ExecuteReaderAsync(cancellationToken))
         {
